@@ -82,9 +82,11 @@ public sealed class Engine : IDisposable
                 {
                     fixedList.Run(this);
                     float dt = Clock.FixedDeltaTime;
-                    foreach (Scene s in Scenes.LoadedScenes)
+                    List<Scene> scenes = Scenes.LoadedList;
+                    for (int i = 0; i < scenes.Count; i++)
                     {
-                        foreach (ISceneSystem system in s.Systems) system.FixedStep(dt);
+                        List<ISceneSystem> systems = scenes[i].Systems;
+                        for (int j = 0; j < systems.Count; j++) systems[j].FixedStep(dt);
                     }
                 }
                 finally

@@ -30,6 +30,8 @@ public sealed class SceneManager
     /// <summary>Every loaded scene, the persistent one first.</summary>
     public IReadOnlyList<Scene> LoadedScenes => loaded;
 
+    internal List<Scene> LoadedList => loaded;
+
     /// <summary>Frames an asynchronous load spreads over before the swap.</summary>
     public int AsyncLoadFrames { get; set; } = 5;
 
