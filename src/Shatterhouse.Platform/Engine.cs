@@ -31,6 +31,7 @@ public sealed class Engine : IDisposable
         Scheduler = new Scheduler(this);
         Routines = new RoutineRunner(this);
         Scenes = new SceneManager(this);
+        Rendering = new Rendering.RenderWorld(this);
     }
 
     public Log Log { get; }
@@ -44,6 +45,15 @@ public sealed class Engine : IDisposable
     public RoutineRunner Routines { get; }
 
     public SceneManager Scenes { get; }
+
+    /// <summary>This frame's keys, mouse, touches and gamepad; the host writes it, the start of each frame latches it.</summary>
+    public Input.InputState Input { get; } = new();
+
+    /// <summary>What the renderer draws: enabled renderers, lights, cameras and effects of the loaded scenes, and the environment.</summary>
+    public Rendering.RenderWorld Rendering { get; private set; } = null!;
+
+    /// <summary>Layers, the layer collision matrix and solver settings shared by every scene's physics world.</summary>
+    public Physics.PhysicsSettings Physics { get; } = new();
 
     /// <summary>When set, an exception thrown by a component is rethrown after it is logged (tests want faults loud).</summary>
     public bool RethrowComponentExceptions { get; set; }
@@ -67,6 +77,7 @@ public sealed class Engine : IDisposable
         {
             Clock.BeginFrame(realDeltaSeconds);
             RunPendingStarts();
+            Input.BeginFrame(Clock.UnscaledDeltaTime); // latches devices, then delivers interface pointer events
 
             int steps = 0;
             while (Clock.NextFixedStepDue())

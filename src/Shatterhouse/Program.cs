@@ -1,10 +1,90 @@
+using Shatterhouse.App;
+using Shatterhouse.Game.Progress;
+using Shatterhouse.Platform;
+using Shatterhouse.Platform.Diagnostics;
+using Shatterhouse.Platform.Storage;
+
 namespace Shatterhouse;
 
 internal static class Program
 {
+    private const string LogFileName = "shatterhouse.log";
+
     private static int Main(string[] args)
     {
-        Console.WriteLine("Shatterhouse");
-        return 0;
+        CommandLineOptions? options = CommandLine.Parse(args, out string? error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"shatterhouse: {error}");
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (options.CheckPng is (string png, int pw, int ph)) return PngCheck.Run(png, pw, ph);
+
+        string dataFolder = DataFolders.UserDataFolder(options.DataDirectory);
+        using var log = new Log { MinimumLevel = options.LogLevel ?? LogLevel.Info };
+        if (options.LogLevel == LogLevel.Off) log.Enabled = false;
+        log.OpenFile(Path.Combine(dataFolder, LogFileName));
+        log.Info($"Shatterhouse starting; data folder {dataFolder}");
+
+        using SqlitePreferenceStore store = OpenStore(options, log);
+        if (options.ResetProgress)
+        {
+            store.DeleteAll();
+            store.Flush();
+            Console.WriteLine($"shatterhouse: all saved progress erased ({store.FilePath})");
+            log.Info($"saved progress erased on request ({store.FilePath})");
+        }
+
+        string settingsPath = Path.Combine(dataFolder, DesktopSettings.FileName);
+        DesktopSettings settings = DesktopSettings.Load(settingsPath, log);
+
+        string? noDisplay = DesktopApp.DisplayProblem();
+        if (noDisplay != null)
+        {
+            Console.Error.WriteLine($"shatterhouse: {noDisplay}");
+            log.Error(noDisplay);
+            return 1;
+        }
+
+        using var engine = new Engine(log);
+        try
+        {
+            using var app = new DesktopApp(options, settings, settingsPath, log, engine);
+            if (!app.OpenWindow()) return 1;
+            if (options.Bench) return FrameBench.Run(app, engine, log, options.Frames ?? 600);
+
+            DesktopHooks.Start(engine, settings);
+            LoadFirstScene(engine, options);
+            int code = app.Run();
+            log.Info("Shatterhouse closing");
+            return code;
+        }
+        finally
+        {
+            // Whatever happened, what the player earned reaches the disk.
+            store.Flush();
+        }
+    }
+
+    private static SqlitePreferenceStore OpenStore(CommandLineOptions options, Log log)
+    {
+        var store = new SqlitePreferenceStore(DataFolders.StorePath(options.DataDirectory), log);
+        Prefs.Store = store;
+        return store;
+    }
+
+    private static void LoadFirstScene(Engine engine, CommandLineOptions options)
+    {
+        // Until the game's own scenes are registered, the demonstration room stands in for them.
+        engine.Scenes.Register(DemoRoom.SceneName, -1, DemoRoom.Build);
+        engine.Scenes.LoadImmediately(DemoRoom.SceneName);
+        if (options.Level is int level) engine.Log.Info($"--level {level} noted; levels start once the gameplay scene exists");
     }
 }

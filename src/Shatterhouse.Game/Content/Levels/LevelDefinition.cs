@@ -1,0 +1,39 @@
+using System.Numerics;
+using Shatterhouse.Game.Content.Houses;
+using Shatterhouse.Game.Levels;
+
+namespace Shatterhouse.Game.Content.Levels;
+
+/// <summary>The data of one level: its house, clock, waves, rewards and the player's start.</summary>
+public sealed record LevelDefinition
+{
+    public required string Name { get; init; }
+    public required HousePlan House { get; init; }
+    public LevelMode Mode { get; init; } = LevelMode.TimeTrial;
+
+    /// <summary>Starting clock of a count-down level, in seconds; ignored when counting up.</summary>
+    public int Time { get; init; } = 120;
+    public int ThreeStarTime { get; init; } = 80;
+    public int TwoStarTime { get; init; } = 40;
+    public required string StartMessage { get; init; }
+    public required Vector3 PlayerStart { get; init; }
+    public float PlayerYaw { get; init; }
+    public required IReadOnlyList<WaveDefinition> Waves { get; init; }
+    public int HeadShots { get; init; }
+    public int CashPerStar { get; init; } = 200;
+
+    /// <summary>Checks the data; the message names the level and the field.</summary>
+    public void Validate()
+    {
+        if (Waves.Count == 0) throw new InvalidDataException($"level '{Name}': Waves is empty");
+        for (int i = 0; i < Waves.Count; i++)
+        {
+            if (Waves[i].Targets == 0) throw new InvalidDataException($"level '{Name}': wave {i} has no Items");
+        }
+        if (Mode == LevelMode.TimeTrial && !(Time > ThreeStarTime && ThreeStarTime > TwoStarTime && TwoStarTime > 0))
+            throw new InvalidDataException($"level '{Name}': a count-down needs Time > ThreeStarTime > TwoStarTime > 0");
+        if (Mode == LevelMode.FreeTime && !(ThreeStarTime < TwoStarTime))
+            throw new InvalidDataException($"level '{Name}': a count-up needs ThreeStarTime < TwoStarTime");
+        House.Validate();
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Shatterhouse.Game.Levels;
+using Shatterhouse.Platform;
+
+namespace Shatterhouse.Game.FpKit;
+
+/// <summary>Health of a non-player character; its death counts for the level.</summary>
+public class CharacterDamage : Component
+{
+    public float hitPoints = 100f;
+
+    /// <summary>A friendly whose death costs a star.</summary>
+    public bool isFriendly;
+
+    public bool IsDead => hitPoints <= 0f;
+
+    /// <summary>Raised once, when the character dies.</summary>
+    public event Action<CharacterDamage>? Died;
+
+    public void ApplyDamage(float damage, Vector3 attackDir, Vector3 attackerPos, Transform? attacker, bool isPlayer, bool isExplosion, object? hitBody = null, float bodyForce = 0f)
+    {
+        if (hitPoints <= 0f) return;
+        hitPoints -= damage;
+        if (hitPoints > 0f) return;
+
+        LevelsController? level = LevelsController.instence;
+        if (level != null)
+        {
+            if (isFriendly)
+            {
+                if (level.levelsFriendly >= 1)
+                {
+                    level.levelsFriendly -= 1;
+                    level.levelsStar -= 1;
+                }
+            }
+            else
+            {
+                level.wavesEnemy -= 1;
+                level.checkIsLevelComplete();
+            }
+        }
+        Died?.Invoke(this);
+    }
+}

@@ -1,0 +1,76 @@
+using Shatterhouse.Game.Levels;
+using Shatterhouse.Game.Progress;
+using Shatterhouse.Platform;
+
+namespace Shatterhouse.Game.GameplayUI;
+
+public partial class UIController
+{
+    /// <summary>The gameplay scene's name, reloaded by replay and next level.</summary>
+    public const string GameplaySceneName = "Gameplay";
+
+    /// <summary>Shows the game-over screen with <paramref name="message"/>; play freezes a second later.</summary>
+    public void GameOver(string message)
+    {
+        if (gameOverMessage != null) gameOverMessage.Value = message;
+        gameOverDialog?.SetActive(true);
+        Invoke(nameof(timeZero), 1f);
+    }
+
+    /// <summary>Pays and records a won level and shows the level-complete screen.</summary>
+    public void LevelComplete()
+    {
+        LevelsController? level = _levelController;
+        Level? data = level?.currentLevel;
+        if (level == null || data == null) return;
+        int n = PrefsManager.getCurrentLevel();
+
+        levelReward = level.levelsReward * level.levelsStar;
+        headShotReward = data.rewardFor1HeadShot * level.levelsHeadshot;
+        savedFriendlyReward = data.rewardFor1SavedFriendly * level.levelsFriendly;
+        int cash = unchecked(levelReward + headShotReward + savedFriendlyReward);
+        PrefsManager.setTotalCash(cash);
+        PrefsManager.setLevelCompleteStatus(n, PrefsManager.completed);
+
+        int used = SecondsUsed(level, data);
+        int best = PrefsManager.getLevelBestTime(n);
+        // The record keeps the fewest seconds used; 0 means no record yet.
+        if (best == 0 || used < best) PrefsManager.setLevelBestTime(n, used);
+
+        if (PrefsManager.getLevelsStars(n) < level.levelsStar) PrefsManager.setLevelsStars(n, level.levelsStar);
+
+        if (usedTimeText != null) usedTimeText.Value = used.ToString(System.Globalization.CultureInfo.InvariantCulture) + " sec";
+        headshotText?.SetNumber(level.levelsHeadshot);
+        CashText?.SetNumber(cash);
+        for (int i = 0; i < playerLevelStar.Length; i++) playerLevelStar[i]?.SetActive(i < level.levelsStar);
+        levelCompleteDialog?.SetActive(true);
+        if (n >= 14) NextLevelButton?.SetActive(false);
+        if (PrefsManager.getCurrentLevelStatus(n + 1) != PrefsManager.unLocked) PrefsManager.setCurrentLevelStatus(n + 1, PrefsManager.unLocked);
+        PrefsManager.setCurrentLevel(n + 1);
+        Invoke(nameof(timeZero), 1f);
+    }
+
+    /// <summary>Seconds the player took: the clock itself when it counts up; time spent when it counts down.</summary>
+    public int SecondsUsed(LevelsController level, Level data)
+    {
+        if (data.mode == LevelMode.FreeTime) return level.levelsTime;
+        // After an extra-time video the clock restarted at 40: add what was spent before it.
+        if (timeUsedBeforeVideo > 0) return timeUsedBeforeVideo + (40 - level.levelsTime);
+        return data.levelTime - level.levelsTime;
+    }
+
+    public void timeZero() => Time.TimeScale = 0f;
+
+    /// <summary>Replay and next level both load the gameplay scene; the stored current level decides what plays.</summary>
+    public void OnCLickReplay() => Reload();
+
+    public void OnCLickNextLevel() => Reload();
+
+    private void Reload()
+    {
+        PlayClick();
+        Time.TimeScale = 1f;
+        loading?.SetActive(true);
+        Scenes.LoadSceneAsync(GameplaySceneName);
+    }
+}

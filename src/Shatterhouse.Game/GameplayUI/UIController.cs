@@ -1,0 +1,209 @@
+using Shatterhouse.Game.FpKit;
+using Shatterhouse.Game.Levels;
+using Shatterhouse.Game.Progress;
+using Shatterhouse.Platform;
+using Shatterhouse.Platform.Audio;
+using Shatterhouse.Platform.Rendering;
+using Shatterhouse.Platform.UI;
+
+namespace Shatterhouse.Game.GameplayUI;
+
+/// <summary>
+/// The interface of the gameplay scene: the HUD, the level start dialog, the task list of target items,
+/// the headshot flash, and the screens that end play.
+/// </summary>
+public partial class UIController : Component
+{
+    /// <summary>Height of one task-list row, in canvas units.</summary>
+    public const float RowHeight = 76f;
+
+    private static readonly Color Done = new(0f, 1f, 0f, 1f);
+
+    /// <summary>The controller of the loaded gameplay scene.</summary>
+    public static UIController? instence;
+
+    public GameObject? pauseDialog;
+    public AudioSource? source;
+    public AudioClip? clickSound;
+    public GameObject? ItemsList;
+    public Text? playerHealthText;
+    public Text? ammoText;
+    public Text? startLevelText;
+    public Text? hudWaveText;
+    public Text? hudHeadshotText;
+    public Text? hudEnemyText;
+    public Text? hudTimeText;
+    public Text? TotalStarsForHintsText;
+    public GameObject?[] hudLevelStar = Array.Empty<GameObject?>();
+    public Text? gameOverMessage;
+    public GameObject? gameOverDialog;
+    public GameObject? levelCompleteDialog;
+    public Text? CashText;
+    public Text? headshotText;
+    public Text? usedTimeText;
+    public GameObject?[] playerLevelStar = Array.Empty<GameObject?>();
+    public GameObject? loading;
+    public GameObject? levelsStartDialog;
+    public LevelsController? _levelController;
+    public FPSPlayer? player;
+    public PlayerWeapons? playerWeapon;
+    public int timeUsedBeforeVideo;
+    public GameObject? headShotEffect;
+    public GameObject? itemListParent;
+    public GameObject? itemsListPrefab;
+    public GameObject? RewardedVideoButtonForTime;
+    public GameObject? NextLevelButton;
+    public Slider? sensitivitySlider;
+    public int TotalStarsForHints;
+    public List<Constants.itemInfo>? itemList;
+    public GameObject? DoubleRewardButton;
+    public int levelReward;
+    public int headShotReward;
+    public int savedFriendlyReward;
+
+    protected override void Awake()
+    {
+        if (!Prefs.Store.HasKey(PrefKeys.TotalStarsForHints)) Prefs.Store.SetInt(PrefKeys.TotalStarsForHints, 10);
+        TotalStarsForHints = Prefs.Store.GetInt(PrefKeys.TotalStarsForHints, 0);
+        TotalStarsForHintsText?.SetNumber(TotalStarsForHints);
+        if (source != null) source.Clip = clickSound;
+        Time.TimeScale = 1f;
+        instence = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instence == this) instence = null;
+    }
+
+    /// <summary>Registers one more item of <paramref name="itemId"/> in the task list.</summary>
+    public void InitialiseItem(Constants.ItemId itemId)
+    {
+        itemList ??= new List<Constants.itemInfo>();
+        Constants.itemInfo? record = Find(itemId);
+        if (record != null)
+        {
+            record.itemCount += 1;
+            RowLabel(record.item, 1)?.SetNumber(record.itemCount);
+            return;
+        }
+        if (itemsListPrefab == null || itemListParent == null)
+        {
+            Log.Warning($"the task list has no row template or parent; {itemId} is counted without a row");
+        }
+        GameObject? row = null;
+        if (itemsListPrefab != null && itemListParent != null)
+        {
+            row = Instantiate(itemsListPrefab, itemListParent.Transform);
+            row.SetActive(true);
+            if (row.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = rt.AnchoredPosition with { Y = itemList.Count * RowHeight };
+        }
+        record = new Constants.itemInfo
+        {
+            itemCount = 1,
+            itemName = Constants.itemName[(int)itemId],
+            item = row,
+            itemId = itemId,
+        };
+        if (RowLabel(row, 0) is { } name) name.Value = record.itemName;
+        RowLabel(row, 1)?.SetNumber(1);
+        itemList.Add(record);
+    }
+
+    /// <summary>Counts one item of <paramref name="itemId"/> as gone.</summary>
+    public void ItemDestroyed(Constants.ItemId itemId)
+    {
+        Constants.itemInfo? record = Find(itemId);
+        if (record == null) return;
+        record.itemCount = Math.Max(record.itemCount - 1, 0);
+        RowLabel(record.item, 1)?.SetNumber(record.itemCount);
+        if (record.itemCount <= 0 && record.item != null)
+        {
+            if (RowLabel(record.item, 0) is { } name) name.Color = Done;
+            foreach (int child in new[] { 2, 4, 5 })
+            {
+                if (child < record.item.Transform.ChildCount) record.item.Transform.GetChild(child).GameObject.SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>Shows the headshot flash; the flash hides itself.</summary>
+    public void enableHeadShotEffect() => headShotEffect?.SetActive(true);
+
+    /// <summary>Shows the level's start dialog with its message.</summary>
+    public void showStartLevel(string message)
+    {
+        if (startLevelText != null) startLevelText.Value = message;
+        levelsStartDialog?.SetActive(true);
+    }
+
+    /// <summary>Start button of the level start dialog: open the task list, start the clock, freeze play.</summary>
+    public void OnCLickLevelStart()
+    {
+        PlayClick();
+        levelsStartDialog?.SetActive(false);
+        ItemsList?.SetActive(true);
+        LevelsController? level = _levelController ?? LevelsController.instence;
+        if (level?.currentLevel != null)
+        {
+            if (level.currentLevel.mode == LevelMode.FreeTime) level.CountLevelsTime();
+            else level.levelsCountDownTime();
+        }
+        Time.TimeScale = 0f;
+    }
+
+    /// <summary>HUD button: reopen the task list; play freezes while it shows.</summary>
+    public void TasksList()
+    {
+        PlayClick();
+        ItemsList?.SetActive(true);
+        Time.TimeScale = 0f;
+    }
+
+    /// <summary>Close button of the task list.</summary>
+    public void ItemsDialogueClose(GameObject? obj)
+    {
+        PlayClick();
+        obj?.SetActive(false);
+        Time.TimeScale = 1f;
+    }
+
+    protected override void Update()
+    {
+        LevelsController? level = _levelController;
+        if (level == null) return;
+        hudWaveText?.SetNumber(level.levelsWave + 1);
+        hudEnemyText?.SetNumber(level.wavesEnemy);
+        if (player != null) playerHealthText?.SetNumber((int)player.hitPoints);
+        WeaponBehavior? weapon = playerWeapon?.CurrentWeaponBehaviorComponent;
+        if (weapon != null) ammoText?.SetNumbers(weapon.bulletsLeft, "/", weapon.bulletsToReload);
+        int owed = (level.currentLevel?.headShotCount ?? 0) - level.levelsHeadshot;
+        hudHeadshotText?.SetNumber(owed >= 1 ? owed : 0);
+        hudTimeText?.SetNumber(level.levelsTime);
+        for (int i = 0; i < hudLevelStar.Length; i++)
+        {
+            // Same end state as hiding all and showing the first few, without toggling every frame.
+            GameObject? star = hudLevelStar[i];
+            bool show = i < level.levelsStar;
+            if (star != null && star.ActiveSelf != show) star.SetActive(show);
+        }
+    }
+
+    private void PlayClick()
+    {
+        if (source != null && clickSound != null) source.PlayOneShot(clickSound);
+    }
+
+    private Constants.itemInfo? Find(Constants.ItemId id)
+    {
+        if (itemList == null) return null;
+        foreach (Constants.itemInfo r in itemList)
+        {
+            if (r.itemId == id) return r;
+        }
+        return null;
+    }
+
+    private static Text? RowLabel(GameObject? row, int child) =>
+        row != null && child < row.Transform.ChildCount ? row.Transform.GetChild(child).GameObject.GetComponent<Text>() : null;
+}

@@ -1,0 +1,224 @@
+using Shatterhouse.Game.FpKit;
+using Shatterhouse.Game.GameplayUI;
+using Shatterhouse.Game.Progress;
+using Shatterhouse.Platform;
+using Shatterhouse.Platform.UI;
+
+namespace Shatterhouse.Game.Levels;
+
+/// <summary>
+/// Runs one attempt at a level: picks the saved level, opens its house and waves, runs the clock once a
+/// second of game time, counts targets, stars, headshots and friendlies, and decides completion or failure.
+/// </summary>
+[ExecutionOrder(-100)]
+public class LevelsController : Component
+{
+    public const string CountDownTick = nameof(levelsCountDownTime);
+    public const string CountUpTick = nameof(CountLevelsTime);
+
+    /// <summary>The controller of the loaded gameplay scene.</summary>
+    public static LevelsController? instence;
+
+    /// <summary>The attempt has been lost.</summary>
+    public static bool isGameOver;
+
+    /// <summary>The last wave is cleared and the quota met.</summary>
+    public static bool isLevelComplete;
+
+    public bool isClearPrefs;
+    public GameObject?[] levels = Array.Empty<GameObject?>();
+    public Sprite?[] gunsScope = Array.Empty<Sprite?>();
+    public UIController? _UIController;
+    public PlayerWeapons? player;
+    public int levelsWave;
+    public int wavesEnemy;
+    public int levelsFriendly;
+    public int levelsTime;
+    public int levelsMin3StarTime;
+    public int levelsMin2StarTime;
+    public int levelsStar = 3;
+    public int levelsHeadshot;
+    public int levelsReward;
+    public Level? currentLevel;
+    public GameObject? ourPlayer;
+    public GameObject? ennviroment;
+
+    /// <summary>Index of the level being played (the saved one, or the random pick past the list).</summary>
+    public int currentLevelIndex;
+
+    /// <summary>The last failure message handed to the game-over screen (for tools and tests).</summary>
+    public string? lastFailureMessage;
+
+    public int WaveCount => currentLevel?.levelsWave.Length ?? 0;
+
+    protected override void Awake()
+    {
+        ennviroment?.SetActive(true);
+        instence = this;
+        if (isClearPrefs) Prefs.Store.DeleteAll();
+
+        int gun = PrefsManager.getSelectedGun();
+        if (player != null)
+        {
+            player.firstWeapon = gun;
+            ScopeOverlay.Show(player.ZoomImage, (uint)gun < (uint)gunsScope.Length ? gunsScope[gun] : null);
+        }
+
+        foreach (GameObject? l in levels) l?.SetActive(false);
+        if (levels.Length == 0)
+        {
+            Log.Error("the gameplay scene has no levels; nothing to play");
+            return;
+        }
+
+        int index = PrefsManager.getCurrentLevel();
+        if (index < 0 || index >= levels.Length) index = Random.Range(0, levels.Length);
+        currentLevelIndex = index;
+        GameObject levelObject = levels[index]!;
+        levelObject.SetActive(true);
+        currentLevel = levelObject.GetComponent<Level>();
+        if (currentLevel == null || currentLevel.levelsWave.Length == 0)
+        {
+            Log.Error($"level object '{levelObject.Name}' has no level with waves; nothing to play");
+            return;
+        }
+
+        levelsWave = 0;
+        levelsStar = 3;
+        wavesEnemy = currentLevel.levelsWave[0].levelsProp;
+        levelsFriendly = 0;
+        foreach (Level.Wave w in currentLevel.levelsWave) levelsFriendly += w.levelsFriendly;
+        levelsTime = currentLevel.levelTime;
+        levelsMin3StarTime = currentLevel.time3Star;
+        levelsMin2StarTime = currentLevel.time2Star;
+        levelsReward = currentLevel.cashFor1Star;
+
+        currentLevel.house?.SetActive(true);
+        if (ourPlayer != null && currentLevel.playerStartPosition != null)
+        {
+            ourPlayer.Transform.Root.Rotation = currentLevel.playerStartPosition.Rotation;
+            ourPlayer.Transform.Position = currentLevel.playerStartPosition.Position;
+        }
+
+        foreach (Level.Wave w in currentLevel.levelsWave) w.waveParent?.SetActive(false);
+        currentLevel.levelsWave[0].waveParent?.SetActive(true);
+    }
+
+    protected override void OnEnable()
+    {
+        isGameOver = false;
+        isLevelComplete = false;
+    }
+
+    protected override void Start()
+    {
+        // No ads manager exists in this build, so the "GamePlay" analytics event is skipped.
+        if (currentLevel != null) _UIController?.showStartLevel(currentLevel.LevelStartMessage);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instence == this) instence = null;
+    }
+
+    /// <summary>One second of a count-down clock; schedules the next.</summary>
+    public void levelsCountDownTime()
+    {
+        // A second caller (the extra-time reward) must never leave two chains of ticks running.
+        CancelInvoke(CountDownTick);
+        if (levelsStar <= 0)
+        {
+            Fail("Try Not To Hit Freindly");
+            isGameOver = true;
+            return;
+        }
+        if (levelsTime >= 1)
+        {
+            if (isLevelComplete || isGameOver) return;
+            if (levelsTime == levelsMin3StarTime) levelsStar -= 1;
+            else if (levelsTime == levelsMin2StarTime) levelsStar = 1;
+            levelsTime -= 1;
+            Invoke(CountDownTick, 1f);
+            return;
+        }
+        if (!isLevelComplete && !isGameOver)
+        {
+            Fail("You Need To Be More Fast");
+            isGameOver = true;
+        }
+    }
+
+    /// <summary>One second of a count-up clock; schedules the next.</summary>
+    public void CountLevelsTime()
+    {
+        CancelInvoke(CountUpTick);
+        if (isLevelComplete || isGameOver) return;
+        if (levelsTime == levelsMin3StarTime) levelsStar -= 1;
+        else if (levelsTime == levelsMin2StarTime) levelsStar = 1;
+        levelsTime += 1;
+        Invoke(CountUpTick, 1f);
+    }
+
+    /// <summary>Starts the clock of the level's mode (its first tick happens at once).</summary>
+    public void StartClock()
+    {
+        if (currentLevel == null) return;
+        if (currentLevel.mode == LevelMode.FreeTime) CountLevelsTime();
+        else levelsCountDownTime();
+    }
+
+    /// <summary>After a target is destroyed or an enemy killed (the caller lowers <see cref="wavesEnemy"/> first).</summary>
+    public void checkIsLevelComplete()
+    {
+        if (currentLevel == null) return;
+        if (levelsWave >= currentLevel.levelsWave.Length)
+        {
+            // The attempt is already decided; a leftover target only must not drive the count negative.
+            if (wavesEnemy < 0) wavesEnemy = 0;
+            return;
+        }
+        if (wavesEnemy > 0) return;
+
+        levelsWave += 1;
+        if (levelsWave == currentLevel.levelsWave.Length)
+        {
+            int shortfall = currentLevel.headShotCount - levelsHeadshot;
+            if (shortfall > 0)
+            {
+                Fail("Take " + shortfall.ToString(System.Globalization.CultureInfo.InvariantCulture) + " Enemy With Headshot");
+                // Every wave is cleared, so the attempt cannot be won: stop the clock like any other loss.
+                isGameOver = true;
+                return;
+            }
+            FPSPlayer? fps = _UIController?.player;
+            if (fps != null && fps.GameObject.ActiveInHierarchy) fps.StartCoroutine(fps.ActivateBulletTime(0.8f));
+            LevelComplete();
+            return;
+        }
+        Level.Wave next = currentLevel.levelsWave[levelsWave];
+        next.waveParent?.SetActive(true);
+        wavesEnemy = next.levelsProp;
+    }
+
+    public void LevelComplete()
+    {
+        isLevelComplete = true;
+        Invoke(nameof(setLevelComplete), 1.5f);
+    }
+
+    public void setLevelComplete() => _UIController?.LevelComplete();
+
+    public void LevelFaild()
+    {
+        isGameOver = true;
+        Invoke(nameof(setLevelFaild), 0.5f);
+    }
+
+    public void setLevelFaild() => Fail("Next Time Be Ready");
+
+    private void Fail(string message)
+    {
+        lastFailureMessage = message;
+        _UIController?.GameOver(message);
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Shatterhouse.Game.GameplayUI;
+using Shatterhouse.Platform;
+using Shatterhouse.Platform.Audio;
+using Shatterhouse.Platform.Physics;
+using Shatterhouse.Platform.Rendering;
+
+namespace Shatterhouse.Game.Levels;
+
+/// <summary>What the four breakable target items share: reporting to the level, the highlight, the scatter of chunks.</summary>
+public abstract class TargetItem : Component
+{
+    /// <summary>Set once the item has broken: it reports and counts only once, however often it is hit.</summary>
+    [NonSerialized] public bool isBroken;
+
+    /// <summary>The item kind this object counts as.</summary>
+    public abstract Constants.ItemId Kind { get; }
+
+    /// <summary>Breaks the item.</summary>
+    public abstract void Crushing();
+
+    protected void Register() => UIController.instence?.InitialiseItem(Kind);
+
+    protected void ReportDestroyed() => UIController.instence?.ItemDestroyed(Kind);
+
+    /// <summary>Takes one target off the current wave and asks whether the wave or level is done.</summary>
+    protected static void CountTarget()
+    {
+        LevelsController? level = LevelsController.instence;
+        if (level == null) return;
+        level.wavesEnemy -= 1;
+        level.checkIsLevelComplete();
+    }
+
+    /// <summary>Switches off the highlight on the item itself, or else on its outline carrier.</summary>
+    protected void HighlightOff(GameObject? outlineObject)
+    {
+        Outline? own = GetComponent<Outline>();
+        if (own != null) own.Enabled = false;
+        else if (outlineObject?.GetComponent<Outline>() is { } other) other.Enabled = false;
+    }
+
+    protected void RandomPitch(AudioSource? source, float min, float max)
+    {
+        if (source != null) source.Pitch = Random.Range(min, max);
+    }
+
+    /// <summary>Switches off the item's own renderer and collider.</summary>
+    protected void HideIntact()
+    {
+        MeshRenderer? r = GetComponent<MeshRenderer>();
+        if (r != null) r.Enabled = false;
+        Collider? c = GetComponent<Collider>();
+        if (c != null) c.Enabled = false;
+    }
+
+    protected static void SetAll(GameObject?[]? objects, bool active)
+    {
+        if (objects == null) return;
+        foreach (GameObject? o in objects) o?.SetActive(active);
+    }
+
+    /// <summary>Activates each chunk and pushes and spins it in its own axes.</summary>
+    protected void ScatterChunks(GameObject?[] chunks, float explosionForce, float chunksRotation)
+    {
+        foreach (GameObject? chunk in chunks)
+        {
+            if (chunk == null) continue;
+            chunk.SetActive(true);
+            Rigidbody? rb = chunk.GetComponent<Rigidbody>();
+            if (rb == null) continue;
+            // Forward is −Z: a force of −explosionForce along it pushes the piece out of the back of its frame.
+            Vector3 forward = -Vector3.UnitZ;
+            rb.AddRelativeForce(forward * -explosionForce);
+            rb.AddRelativeTorque(forward * (-chunksRotation * Random.Range(-5f, 5f)));
+            rb.AddRelativeTorque(Vector3.UnitX * (-chunksRotation * Random.Range(-5f, 5f)));
+        }
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Shatterhouse.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private static readonly IComparer<RaycastHit> byDistance = Comparer<RaycastHit>.Create(static (a, b) => a.Distance.CompareTo(b.Distance));
+
+    // Filters are built once and read the current query's settings from these fields: no allocation per cast.
+    private readonly DynamicTree.RayCastFilterPre rayPreFilter;
+    private int queryMask;
+    private bool queryTriggers;
+
+    /// <summary>
+    /// Casts a ray and reports the nearest collider it meets within <paramref name="maxDistance"/> (infinite
+    /// by default) on a layer of <paramref name="layerMask"/>; triggers count when <paramref name="hitTriggers"/>
+    /// says so (by default as <see cref="PhysicsSettings.QueriesHitTriggers"/>). A ray starting inside a
+    /// collider does not hit that collider.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = PhysicsSettings.DefaultRaycastLayers, bool? hitTriggers = null)
+    {
+        hit = default;
+        if (!PrepareRay(ref direction, maxDistance)) return false;
+        SyncTransforms();
+        queryMask = layerMask;
+        queryTriggers = hitTriggers ?? Settings.QueriesHitTriggers;
+        float limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        if (!jitter.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), limit, rayPreFilter, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)) return false;
+        if (proxy is not RigidBodyShape shape || shape.RigidBody.Tag is not PhysicsBody pb || pb.FindCollider(shape) is not Collider c) return false;
+        hit = new RaycastHit(c, origin + direction * lambda, normal.ToV(), lambda);
+        return true;
+    }
+
+    /// <summary>
+    /// Casts a ray and adds every collider it meets to <paramref name="results"/>, nearest first (the list is
+    /// cleared first). Returns how many were found.
+    /// </summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = PhysicsSettings.DefaultRaycastLayers, bool? hitTriggers = null)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!PrepareRay(ref direction, maxDistance)) return 0;
+        SyncTransforms();
+        queryMask = layerMask;
+        queryTriggers = hitTriggers ?? Settings.QueriesHitTriggers;
+        JVector o = origin.ToJ(), d = direction.ToJ();
+        treeHits.Clear();
+        jitter.DynamicTree.Query(treeHits, o, d);
+        for (int i = 0; i < treeHits.Count; i++)
+        {
+            IDynamicTreeProxy proxy = treeHits[i];
+            if (!RayPreFilter(proxy) || proxy is not RigidBodyShape shape) continue;
+            if (!shape.RayCast(o, d, out JVector normal, out float lambda) || lambda > maxDistance) continue;
+            Collider c = ((PhysicsBody)shape.RigidBody.Tag!).FindCollider(shape)!;
+            results.Add(new RaycastHit(c, origin + direction * lambda, normal.ToV(), lambda));
+        }
+        treeHits.Clear();
+        if (results.Count > 1) results.Sort(byDistance);
+        return results.Count;
+    }
+
+    /// <summary>Adds every collider on a layer of <paramref name="layerMask"/> that overlaps the sphere to <paramref name="results"/> (cleared first).</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = PhysicsSettings.AllLayers, bool? hitTriggers = null)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!(radius >= 0f) || !float.IsFinite(radius)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "radius must be zero or positive");
+        SyncTransforms();
+        queryMask = layerMask;
+        queryTriggers = hitTriggers ?? Settings.QueriesHitTriggers;
+        JVector c = center.ToJ();
+        var box = new JBoundingBox(c - new JVector(radius), c + new JVector(radius));
+        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
+        JQuaternion identity = JQuaternion.Identity;
+        treeHits.Clear();
+        jitter.DynamicTree.Query(treeHits, box);
+        for (int i = 0; i < treeHits.Count; i++)
+        {
+            IDynamicTreeProxy proxy = treeHits[i];
+            if (!RayPreFilter(proxy) || proxy is not RigidBodyShape shape) continue;
+            JQuaternion orientation = shape.RigidBody.Orientation;
+            JVector position = shape.RigidBody.Position;
+            if (!NarrowPhase.Overlap(sphere, shape, identity, orientation, c, position)) continue;
+            results.Add(((PhysicsBody)shape.RigidBody.Tag!).FindCollider(shape)!);
+        }
+        treeHits.Clear();
+        return results.Count;
+    }
+
+    /// <summary>True when some collider on a layer of <paramref name="layerMask"/> overlaps the sphere.</summary>
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = PhysicsSettings.AllLayers, bool? hitTriggers = null)
+    {
+        List<Collider> found = scratchColliders;
+        bool any = OverlapSphere(center, radius, found, layerMask, hitTriggers) > 0;
+        found.Clear();
+        return any;
+    }
+
+    private static bool PrepareRay(ref Vector3 direction, float maxDistance)
+    {
+        if (float.IsNaN(maxDistance) || maxDistance <= 0f) return false;
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !float.IsFinite(length)) return false;
+        direction /= length;
+        return true;
+    }
+
+    private bool RayPreFilter(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape || shape.RigidBody.Tag is not PhysicsBody pb) return false;
+        Collider? c = pb.FindCollider(shape);
+        if (c == null || (queryMask & (1 << c.Layer)) == 0) return false;
+        return queryTriggers || !c.IsTrigger;
+    }
+}

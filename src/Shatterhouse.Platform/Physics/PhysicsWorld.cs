@@ -1,0 +1,430 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Shatterhouse.Platform.Physics;
+
+/// <summary>
+/// The physics world of one scene, over a Jitter2 world. Created by the first collider or rigid body that
+/// enables in the scene (<see cref="For(Scene)"/>); stepped by the engine after every fixed update, so a time
+/// scale of 0 stops it. Before a step it reads the transforms game code moved; after it, it writes back the
+/// dynamic bodies' poses and delivers collision and trigger events. Queries (ray casts, overlaps) see the
+/// state after the last step plus every collider added or moved since.
+/// </summary>
+public sealed partial class PhysicsWorld : ISceneSystem
+{
+    private readonly World jitter;
+    private readonly List<PhysicsBody> bodies = new();
+    private readonly List<Rigidbody> forceQueue = new();
+    private readonly List<Collider> scratchColliders = new();
+    private bool disposed;
+    private bool stepping;
+
+    public PhysicsWorld(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        Scene = scene;
+        Settings = scene.Engine.Physics;
+        jitter = new World();
+        jitter.Gravity = Settings.Gravity.ToJ();
+        jitter.SubstepCount = Settings.Substeps;
+        jitter.SolverIterations = (Settings.SolverIterations, jitter.SolverIterations.Item2);
+        jitter.BroadPhaseFilter = new PairFilter(this);
+        onBeginCollide = OnBeginCollide;
+        onEndCollide = OnEndCollide;
+        rayPreFilter = RayPreFilter;
+        sweepPreFilter = SweepPreFilter;
+        motorRayFilter = SweepPreFilter;
+    }
+
+    /// <summary>The physics world of <paramref name="scene"/>, created on first use.</summary>
+    public static PhysicsWorld For(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return scene.FindSystem<PhysicsWorld>() ?? scene.AddSystem(new PhysicsWorld(scene));
+    }
+
+    /// <summary>The physics world of the scene <paramref name="component"/> runs in.</summary>
+    public static PhysicsWorld For(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        Scene scene = component.GameObject.Scene ?? throw new InvalidOperationException($"'{component.Name}' is not in a scene");
+        return For(scene);
+    }
+
+    public Scene Scene { get; }
+
+    /// <summary>The engine's layer names, collision matrix and solver settings.</summary>
+    public PhysicsSettings Settings { get; }
+
+    /// <summary>Steps taken so far.</summary>
+    public int StepCount { get; private set; }
+
+    /// <summary>Bodies in the world (rigid bodies, motors and static colliders).</summary>
+    public int BodyCount => bodies.Count;
+
+    public Vector3 Gravity
+    {
+        get => jitter.Gravity.ToV();
+        set => jitter.Gravity = value.ToJ();
+    }
+
+    internal World Jitter => jitter;
+
+    // ---- membership ----
+
+    internal void AddCollider(Collider c)
+    {
+        if (disposed || c.body != null) return;
+        c.world = this;
+        c.owner = c.GameObject;
+        PhysicsBody target;
+        if (c is CharacterMotor)
+        {
+            target = CreateBody(c.Transform, null, carrier: true);
+            // A resting motor must keep its contacts and trigger overlaps awake.
+            target.Body.DeactivationTime = TimeSpan.FromDays(1);
+        }
+        else
+        {
+            Rigidbody? rb = FindRigidbody(c);
+            target = rb?.body ?? CreateBody(c.Transform, null, carrier: false);
+        }
+        Attach(c, target);
+        target.Owner?.body?.Body.SetMassInertia(target.Owner.MassValue);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        PhysicsBody? pb = c.body;
+        if (pb == null) return;
+        Detach(c);
+        if (pb.Owner == null)
+        {
+            RemoveBody(pb);
+        }
+        else if (!pb.Removed)
+        {
+            pb.Body.SetMassInertia(pb.Owner.MassValue);
+        }
+    }
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        if (disposed || rb.body != null) return;
+        rb.world = this;
+        PhysicsBody pb = CreateBody(rb.Transform, rb, carrier: false);
+        RigidBody b = pb.Body;
+        b.AffectedByGravity = rb.UseGravityValue;
+        b.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        b.EnableCcd = rb.ContinuousCollision;
+        rb.body = pb;
+        rb.dampingStep = -1f;
+
+        // The colliders below it that have no nearer rigid body now move with it.
+        scratchColliders.Clear();
+        rb.GameObject.GetComponentsInChildren(scratchColliders);
+        foreach (Collider c in scratchColliders)
+        {
+            if (c.body == null || c.body == pb || c is CharacterMotor || FindRigidbody(c) != rb) continue;
+            PhysicsBody old = c.body;
+            Detach(c);
+            if (old.Owner == null) RemoveBody(old);
+            else if (!old.Removed) old.Body.SetMassInertia(old.Owner.MassValue);
+            Attach(c, pb);
+        }
+        scratchColliders.Clear();
+
+        b.SetMassInertia(rb.MassValue);
+        if (rb.IsKinematic)
+        {
+            b.MotionType = MotionType.Kinematic;
+        }
+        else
+        {
+            b.Velocity = rb.StoredVelocity.ToJ();
+            if (!rb.FreezeRotation) b.AngularVelocity = rb.StoredAngularVelocity.ToJ();
+        }
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        PhysicsBody? pb = rb.body;
+        if (pb == null) return;
+        if (!pb.Removed)
+        {
+            rb.StoredVelocity = pb.Body.Velocity.ToV();
+            rb.StoredAngularVelocity = pb.Body.AngularVelocity.ToV();
+        }
+        rb.forcesQueued = false;
+        forceQueue.Remove(rb);
+
+        scratchColliders.Clear();
+        scratchColliders.AddRange(pb.Colliders);
+        foreach (Collider c in scratchColliders) Detach(c);
+        RemoveBody(pb);
+        rb.body = null;
+        rb.world = null;
+
+        // Colliders that stay in play become static (or join a rigid body further up).
+        foreach (Collider c in scratchColliders)
+        {
+            if (StaysInPlay(c)) AddCollider(c);
+        }
+        scratchColliders.Clear();
+    }
+
+    internal void OnKinematicChanged(Rigidbody rb)
+    {
+        PhysicsBody? pb = rb.body;
+        if (pb == null || pb.Removed) return;
+        RigidBody b = pb.Body;
+        if (rb.IsKinematic)
+        {
+            b.MotionType = MotionType.Kinematic;
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+        }
+        else
+        {
+            b.MotionType = MotionType.Dynamic;
+            b.SetMassInertia(rb.MassValue);
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+            b.SetActivationState(true);
+        }
+        rb.dampingStep = -1f;
+        // The object may have been moved while kinematic: start from where it stands.
+        Teleport(pb, force: true);
+    }
+
+    internal void OnTriggerFlagChanged(Collider c)
+    {
+        // Re-adding drops the contacts it had as a solid (or the overlaps it had as a trigger).
+        if (c.body == null) return;
+        RemoveCollider(c);
+        AddCollider(c);
+    }
+
+    internal void QueueForces(Rigidbody rb) => forceQueue.Add(rb);
+
+    private static bool StaysInPlay(Collider c)
+    {
+        GameObject? go = c.owner;
+        if (go == null || go.IsDestroyed || go.DestroyQueued || !go.ActiveInHierarchy) return false;
+        return c.IsActiveAndEnabled && (c.flags & ComponentFlags.DestroyQueued) == 0;
+    }
+
+    private static Rigidbody? FindRigidbody(Collider c)
+    {
+        for (Transform? t = c.Transform; t != null; t = t.Parent)
+        {
+            Rigidbody? rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb != null) return rb.body != null ? rb : null;
+        }
+        return null;
+    }
+
+    private PhysicsBody CreateBody(Transform transform, Rigidbody? owner, bool carrier)
+    {
+        RigidBody b = jitter.CreateRigidBody();
+        // Jitter wants the pose before the shapes.
+        b.Position = transform.Position.ToJ();
+        b.Orientation = transform.Rotation.ToJ();
+        if (owner == null) b.MotionType = carrier ? MotionType.Kinematic : MotionType.Static;
+        var pb = new PhysicsBody(b, transform, owner, carrier) { SeenVersion = transform.Version, Index = bodies.Count };
+        bodies.Add(pb);
+        b.BeginCollide += onBeginCollide;
+        b.EndCollide += onEndCollide;
+        return pb;
+    }
+
+    private void RemoveBody(PhysicsBody pb)
+    {
+        if (pb.Removed) return;
+        pb.Removed = true;
+        int last = bodies.Count - 1;
+        PhysicsBody moved = bodies[last];
+        bodies[pb.Index] = moved;
+        moved.Index = pb.Index;
+        bodies.RemoveAt(last);
+        pb.Index = -1;
+        pb.Body.BeginCollide -= onBeginCollide;
+        pb.Body.EndCollide -= onEndCollide;
+        if (!disposed) jitter.Remove(pb.Body);
+    }
+
+    private void Attach(Collider c, PhysicsBody pb)
+    {
+        RigidBodyShape shape = BuildShape(c, pb);
+        c.shape = shape;
+        c.body = pb;
+        c.attachStamp++;
+        pb.Colliders.Add(c);
+        pb.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        if (c.IsTrigger) triggers.Add(c);
+    }
+
+    /// <summary>Swaps a collider's shape after a change of size, keeping its contacts' and overlaps' identity.</summary>
+    internal void Reshape(Collider c)
+    {
+        PhysicsBody? pb = c.body;
+        if (pb == null || pb.Removed || disposed) return;
+        RigidBodyShape shape = BuildShape(c, pb);
+        if (c.shape != null) pb.Body.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
+        c.shape = shape;
+        pb.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        if (pb.Owner != null) pb.Body.SetMassInertia(pb.Owner.MassValue);
+    }
+
+    private static RigidBodyShape BuildShape(Collider c, PhysicsBody pb)
+    {
+        Transform bt = pb.Transform;
+        Transform ct = c.Transform;
+        Quaternion inverseBody = Quaternion.Inverse(bt.Rotation);
+        Vector3 offset = Vector3.Transform(ct.TransformPoint(c.Center) - bt.Position, inverseBody);
+        Quaternion turn = Quaternion.Normalize(inverseBody * ct.Rotation * c.ShapeRotation);
+
+        RigidBodyShape shape = c.CreateShape(ct.LossyScale);
+        bool turned = MathF.Abs(MathF.Abs(turn.W) - 1f) > 1e-6f;
+        if (offset.LengthSquared() > 1e-12f || turned)
+        {
+            shape = new TransformedShape(shape, offset.ToJ(), JMatrix.CreateFromQuaternion(turn.ToJ()));
+        }
+        return shape;
+    }
+
+    private void Detach(Collider c)
+    {
+        PhysicsBody? pb = c.body;
+        if (pb == null) return;
+        if (c.IsTrigger) triggers.Remove(c);
+        if (!pb.Removed && !disposed && c.shape != null) pb.Body.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
+        pb.Colliders.Remove(c);
+        c.body = null;
+        c.shape = null;
+        c.attachStamp++;
+    }
+
+    // ---- transforms ----
+
+    /// <summary>
+    /// Reads every transform that game code moved since the world last saw it. Runs before each step and
+    /// before each query; call it yourself only to make Jitter-level state current for some other reason.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        List<PhysicsBody> list = bodies;
+        for (int i = 0; i < list.Count; i++)
+        {
+            PhysicsBody pb = list[i];
+            if (pb.Transform.Version != pb.SeenVersion) Teleport(pb, force: false);
+        }
+    }
+
+    private void Teleport(PhysicsBody pb, bool force)
+    {
+        Transform t = pb.Transform;
+        pb.SeenVersion = t.Version;
+        RigidBody b = pb.Body;
+        JVector position = t.Position.ToJ();
+        JQuaternion rotation = t.Rotation.ToJ();
+        if (!force && b.Position == position && b.Orientation == rotation) return;
+        b.Position = position;
+        b.Orientation = rotation;
+        if (!pb.IsDynamic && !pb.IsStatic)
+        {
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+        }
+        else if (pb.IsDynamic)
+        {
+            b.SetActivationState(true);
+        }
+        // Outside a step the tree's boxes are stale until the next one: refresh them for queries now.
+        if (!stepping)
+        {
+            var shapes = b.Shapes;
+            for (int i = 0; i < shapes.Count; i++) jitter.DynamicTree.Update(shapes[i]);
+        }
+    }
+
+    private void WriteBack()
+    {
+        List<PhysicsBody> list = bodies;
+        for (int i = 0; i < list.Count; i++)
+        {
+            PhysicsBody pb = list[i];
+            if (!pb.IsDynamic || !pb.Body.IsActive) continue;
+            pb.Transform.SetPositionAndRotation(pb.Body.Position.ToV(), pb.Body.Orientation.ToV());
+            pb.SeenVersion = pb.Transform.Version;
+        }
+    }
+
+    // ---- stepping ----
+
+    void ISceneSystem.FixedStep(float deltaTime) => Step(deltaTime);
+
+    /// <summary>Advances the world by <paramref name="deltaTime"/> seconds; the engine calls it once per fixed step.</summary>
+    public void Step(float deltaTime)
+    {
+        if (disposed) throw new ObjectDisposedException(nameof(PhysicsWorld));
+        if (!(deltaTime > 0f) || !float.IsFinite(deltaTime)) return;
+        SyncTransforms();
+        for (int i = 0; i < forceQueue.Count; i++) forceQueue[i].ApplyQueuedForces(deltaTime);
+        forceQueue.Clear();
+        List<PhysicsBody> list = bodies;
+        for (int i = 0; i < list.Count; i++) list[i].Owner?.UpdateDamping(deltaTime);
+
+        stepping = true;
+        try
+        {
+            jitter.Step(deltaTime, Settings.Multithreaded);
+        }
+        finally
+        {
+            stepping = false;
+        }
+        StepCount++;
+        WriteBack();
+        DetectTriggers();
+        DispatchCollisions();
+        DispatchTriggers();
+    }
+
+    void ISceneSystem.Unload()
+    {
+        if (disposed) return;
+        foreach (PhysicsBody pb in bodies.ToArray())
+        {
+            foreach (Collider c in pb.Colliders.ToArray()) Detach(c);
+            if (pb.Owner != null) pb.Owner.body = null;
+            RemoveBody(pb);
+        }
+        disposed = true;
+        pairs.Clear();
+        pairsByArbiter.Clear();
+        triggerPairs.Clear();
+        triggerPairsByKey.Clear();
+        jitter.Dispose();
+    }
+
+    /// <summary>Rejects trigger pairs (triggers never push) and layer pairs the matrix keeps apart. Runs on worker threads.</summary>
+    private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+            if (a.RigidBody == b.RigidBody) return false;
+            if (a.RigidBody.Tag is not PhysicsBody pa || b.RigidBody.Tag is not PhysicsBody pb) return true;
+            Collider? ca = pa.FindCollider(a);
+            Collider? cb = pb.FindCollider(b);
+            if (ca == null || cb == null) return true;
+            if (ca.IsTrigger || cb.IsTrigger) return false;
+            return owner.Settings.Collides(ca.Layer, cb.Layer);
+        }
+    }
+}

@@ -1,0 +1,10 @@
+namespace Shatterhouse.Platform.UI;
+
+/// <summary>The look a widget is in.</summary>
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

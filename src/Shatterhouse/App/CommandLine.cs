@@ -1,0 +1,135 @@
+using System.Globalization;
+using Shatterhouse.Platform.Diagnostics;
+
+namespace Shatterhouse.App;
+
+/// <summary>Parses the program's options; a mistake gives a one-line message naming the option.</summary>
+internal static class CommandLine
+{
+    public const string Usage = """
+        Usage: Shatterhouse [options]
+
+          --help                  show this help and exit
+          --windowed              start in a window (overrides the saved setting)
+          --fullscreen            start full screen (F11 toggles while playing)
+          --size WxH              window size in pixels, e.g. 1920x1080
+          --data-dir DIR          keep progress, settings and the log in DIR
+          --reset-progress        erase all saved progress (asks nothing), then start
+          --level N               start level N (0-based)
+          --screenshot FILE       render on a fixed 1/60 s clock, save a PNG of the window after --frames, exit
+          --frames N              frames to run before the screenshot or before quitting (default 30)
+          --render-scale S        3D resolution as a fraction of the window, 0.25 to 1
+          --bench                 measure frame times of three test scenes and print them (--frames each, default 600)
+          --log-level LEVEL       debug, info, warning, error or off
+          --check-png FILE W H    check that FILE is a W×H PNG that is not a single colour, then exit
+        """;
+
+    /// <summary>The options, or null with <paramref name="error"/> set.</summary>
+    public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new CommandLineOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help" or "-h" or "-?":
+                    o.Help = true;
+                    break;
+                case "--windowed":
+                    if (o.Fullscreen == true) return Fail(out error, "--windowed and --fullscreen exclude each other");
+                    o.Fullscreen = false;
+                    break;
+                case "--fullscreen":
+                    if (o.Fullscreen == false) return Fail(out error, "--windowed and --fullscreen exclude each other");
+                    o.Fullscreen = true;
+                    break;
+                case "--data-dir":
+                    o.DataDirectory = Next();
+                    if (string.IsNullOrWhiteSpace(o.DataDirectory)) return Fail(out error, "--data-dir needs a folder");
+                    break;
+                case "--reset-progress":
+                    o.ResetProgress = true;
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = Next();
+                    if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) return Fail(out error, "--screenshot needs a file name");
+                    break;
+                case "--frames":
+                    if (!TryInt(Next(), 1, 1_000_000, out int frames)) return Fail(out error, "--frames needs a whole number from 1 to 1000000");
+                    o.Frames = frames;
+                    break;
+                case "--level":
+                    if (!TryInt(Next(), 0, 999, out int level)) return Fail(out error, "--level needs a level number of 0 or more");
+                    o.Level = level;
+                    break;
+                case "--render-scale":
+                    string? s = Next();
+                    if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float scale) || !(scale >= 0.25f && scale <= 1f))
+                        return Fail(out error, $"--render-scale needs a number from 0.25 to 1, not '{s}'");
+                    o.RenderScale = scale;
+                    break;
+                case "--size":
+                    string? size = Next();
+                    if (!TryParseSize(size, out int w, out int h)) return Fail(out error, $"--size needs WIDTHxHEIGHT (at least 320x200), not '{size}'");
+                    o.WindowSize = (w, h);
+                    break;
+                case "--bench":
+                    o.Bench = true;
+                    break;
+                case "--log-level":
+                    string? lv = Next();
+                    if (!TryLevel(lv, out LogLevel level2)) return Fail(out error, $"--log-level needs debug, info, warning, error or off, not '{lv}'");
+                    o.LogLevel = level2;
+                    break;
+                case "--check-png":
+                    string? file = Next();
+                    if (file == null || !TryInt(Next(), 1, 100_000, out int cw) || !TryInt(Next(), 1, 100_000, out int ch))
+                        return Fail(out error, "--check-png needs FILE WIDTH HEIGHT");
+                    o.CheckPng = (file, cw, ch);
+                    break;
+                default:
+                    return Fail(out error, a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'");
+            }
+        }
+        if (o.Bench && o.ScreenshotPath != null) return Fail(out error, "--bench and --screenshot exclude each other");
+        return o;
+    }
+
+    public static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        if (text == null) return false;
+        string[] parts = text.Split('x', 'X');
+        return parts.Length == 2 && TryInt(parts[0], 320, 16384, out width) && TryInt(parts[1], 200, 16384, out height);
+    }
+
+    private static bool TryInt(string? text, int min, int max, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+
+    private static bool TryLevel(string? text, out LogLevel level)
+    {
+        level = LogLevel.Info;
+        switch (text?.ToLowerInvariant())
+        {
+            case "debug": level = LogLevel.Debug; return true;
+            case "info": level = LogLevel.Info; return true;
+            case "warning" or "warn": level = LogLevel.Warning; return true;
+            case "error": level = LogLevel.Error; return true;
+            case "off": level = LogLevel.Off; return true;
+            default: return false;
+        }
+    }
+
+    private static CommandLineOptions? Fail(out string? error, string message)
+    {
+        error = message;
+        return null;
+    }
+}

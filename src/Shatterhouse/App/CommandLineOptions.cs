@@ -1,0 +1,37 @@
+using Shatterhouse.Platform.Diagnostics;
+
+namespace Shatterhouse.App;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed class CommandLineOptions
+{
+    public bool Help { get; set; }
+
+    /// <summary>True for --fullscreen, false for --windowed, null to use the saved setting.</summary>
+    public bool? Fullscreen { get; set; }
+
+    public string? DataDirectory { get; set; }
+
+    public bool ResetProgress { get; set; }
+
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Frames to run before the screenshot (or before quitting, or of each benchmark scene).</summary>
+    public int? Frames { get; set; }
+
+    public int? Level { get; set; }
+
+    public LogLevel? LogLevel { get; set; }
+
+    public bool Bench { get; set; }
+
+    public float? RenderScale { get; set; }
+
+    public (int Width, int Height)? WindowSize { get; set; }
+
+    /// <summary>--check-png FILE W H: verify a saved screenshot and exit.</summary>
+    public (string Path, int Width, int Height)? CheckPng { get; set; }
+
+    /// <summary>Runs on a fixed 1/60 s clock: screenshots and benchmarks repeat exactly.</summary>
+    public bool FixedClock => ScreenshotPath != null || Bench;
+}

@@ -1,0 +1,99 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Shatterhouse.Platform.Diagnostics;
+
+namespace Shatterhouse.App;
+
+/// <summary>
+/// The player's desktop settings, kept as a small JSON file beside the preference store. Values out of range are
+/// pulled back into range; a file that cannot be read is moved aside (never deleted) and defaults are used.
+/// </summary>
+internal sealed class DesktopSettings
+{
+    public const string FileName = "settings.json";
+
+    private static readonly JsonSerializerOptions json = new()
+    {
+        WriteIndented = true,
+        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public int WindowWidth { get; set; } = 1280;
+    public int WindowHeight { get; set; } = 720;
+    public bool Fullscreen { get; set; }
+    public bool VSync { get; set; } = true;
+
+    /// <summary>Frames per second at most; 0 for no cap beyond vsync.</summary>
+    public int FrameRateCap { get; set; } = 0;
+
+    /// <summary>3D resolution as a fraction of the window.</summary>
+    public float RenderScale { get; set; } = 1f;
+
+    /// <summary>0 (silent) to 1.</summary>
+    public float MasterVolume { get; set; } = 1f;
+
+    public float LookSensitivity { get; set; } = 1f;
+    public bool InvertY { get; set; }
+    public OnScreenControlsMode OnScreenControls { get; set; } = OnScreenControlsMode.Auto;
+
+    /// <summary>Reads <paramref name="path"/>; a missing file gives defaults, a broken one is moved aside first.</summary>
+    public static DesktopSettings Load(string path, Log log)
+    {
+        if (!File.Exists(path)) return new DesktopSettings();
+        try
+        {
+            DesktopSettings s = JsonSerializer.Deserialize<DesktopSettings>(File.ReadAllText(path), json) ?? new DesktopSettings();
+            s.Clamp();
+            return s;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            string aside = path + ".bad";
+            try
+            {
+                File.Move(path, aside, overwrite: true);
+                log.Warning($"settings file {path} is unreadable ({e.Message}); moved it to {aside} and using default settings");
+            }
+            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"settings file {path} is unreadable ({e.Message}) and cannot be moved aside ({e2.Message}); using default settings without saving over it");
+                return new DesktopSettings { readOnly = true };
+            }
+            return new DesktopSettings();
+        }
+    }
+
+    [JsonIgnore] private bool readOnly;
+
+    /// <summary>Writes the settings through a temporary file, so a crash never leaves half a file. Failures are logged.</summary>
+    public void Save(string path, Log log)
+    {
+        if (readOnly) return;
+        Clamp();
+        string temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            File.WriteAllText(temp, JsonSerializer.Serialize(this, json));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"cannot save settings to {path}: {e.Message}; they stay as they were on disk");
+        }
+    }
+
+    public void Clamp()
+    {
+        WindowWidth = Math.Clamp(WindowWidth, 320, 16384);
+        WindowHeight = Math.Clamp(WindowHeight, 200, 16384);
+        FrameRateCap = FrameRateCap <= 0 ? 0 : Math.Clamp(FrameRateCap, 30, 1000);
+        RenderScale = float.IsFinite(RenderScale) ? Math.Clamp(RenderScale, 0.25f, 1f) : 1f;
+        MasterVolume = float.IsFinite(MasterVolume) ? Math.Clamp(MasterVolume, 0f, 1f) : 1f;
+        LookSensitivity = float.IsFinite(LookSensitivity) ? Math.Clamp(LookSensitivity, 0.05f, 20f) : 1f;
+        if (!Enum.IsDefined(OnScreenControls)) OnScreenControls = OnScreenControlsMode.Auto;
+    }
+}

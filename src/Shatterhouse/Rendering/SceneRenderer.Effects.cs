@@ -1,0 +1,147 @@
+using System.Numerics;
+using Raylib_cs;
+using Shatterhouse.Platform.Rendering;
+using Camera = Shatterhouse.Platform.Rendering.Camera;
+using Transform = Shatterhouse.Platform.Transform;
+using RlColor = Raylib_cs.Color;
+
+namespace Shatterhouse.Rendering;
+
+internal sealed partial class SceneRenderer
+{
+    /// <summary>Outline hulls never grow a part by more than this factor along an axis (thin parts would balloon).</summary>
+    private const float MaxHullScale = 3f;
+
+    private RenderWorld? currentWorld;
+
+    private void DrawParticles(RenderWorld world, Camera cam, Camera3D view)
+    {
+        IReadOnlyList<ParticleBurst> bursts = world.ParticleBursts;
+        for (int i = 0; i < bursts.Count; i++)
+        {
+            ParticleBurst p = bursts[i];
+            if (p.AliveCount == 0 || !cam.SeesLayer(p.GameObject.Layer)) continue;
+            foreach (ref readonly Particle q in p.Particles)
+            {
+                Raylib.DrawBillboard(view, textures.White, q.Position, p.SizeOf(q), ToRl(p.ColorOf(q)));
+            }
+            Stats.Particles += p.AliveCount;
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>
+    /// Each outlined part is drawn again slightly larger, in the outline colour, showing only its back faces: the
+    /// part itself covers the middle and a rim of constant on-screen width is left around it. Depth is respected,
+    /// so walls hide outlines as they hide the objects.
+    /// </summary>
+    private unsafe void DrawOutlines(RenderWorld world, Camera cam, Vector3 eye, int screenHeight)
+    {
+        IReadOnlyList<Outline> outlines = world.Outlines;
+        if (outlines.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(0); // cull front faces
+        float pixelToWorldAtUnitDistance = 2f * MathF.Tan(cam.FieldOfView * 0.5f * Platform.MathUtil.Deg2Rad) / 1080f;
+        for (int i = 0; i < outlines.Count; i++)
+        {
+            Outline o = outlines[i];
+            flatMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(o.OutlineColor);
+            IReadOnlyList<MeshRenderer> parts = o.Renderers;
+            for (int k = 0; k < parts.Count; k++)
+            {
+                MeshRenderer r = parts[k];
+                Platform.Rendering.Mesh? mesh = r.Mesh;
+                if (mesh == null || !r.IsActiveAndEnabled || !cam.SeesLayer(r.Layer)) continue;
+                Bounds wb = r.WorldBounds;
+                if (!visible.Frustum.Intersects(wb)) continue;
+                float distance = MathF.Max(Vector3.Distance(eye, wb.Center), cam.NearClipPlane);
+                float width = o.OutlineWidth * pixelToWorldAtUnitDistance * distance;
+                Matrix4x4 m = Matrix4x4.Transpose(HullMatrix(mesh.Bounds, r.Transform, width));
+                GpuMesh g = meshes.Get(mesh);
+                foreach (Raylib_cs.Mesh[] sub in g.Parts)
+                {
+                    foreach (Raylib_cs.Mesh part in sub)
+                    {
+                        Raylib.DrawMesh(part, flatMaterial, m);
+                        Stats.DrawCalls++;
+                        Stats.OutlineDraws++;
+                    }
+                }
+            }
+        }
+        Rlgl.SetCullFace(1);
+    }
+
+    /// <summary>The part's matrix with its mesh grown about the mesh's centre by <paramref name="worldWidth"/> on every side.</summary>
+    private static Matrix4x4 HullMatrix(Bounds local, Transform t, float worldWidth)
+    {
+        Vector3 size = local.Size;
+        Vector3 scale = t.LossyScale;
+        Vector3 k = new(Grow(size.X, scale.X, worldWidth), Grow(size.Y, scale.Y, worldWidth), Grow(size.Z, scale.Z, worldWidth));
+        Vector3 c = local.Center;
+        return Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(k) * Matrix4x4.CreateTranslation(c) * t.LocalToWorldMatrix;
+    }
+
+    private static float Grow(float localSize, float axisScale, float worldWidth)
+    {
+        float worldSize = MathF.Abs(localSize * axisScale);
+        if (worldSize < 1e-4f) return 1f;
+        return MathF.Min(1f + 2f * worldWidth / worldSize, MaxHullScale);
+    }
+
+    private int CollectEffects(RenderWorld world, Camera cam)
+    {
+        cameraEffects.Clear();
+        IReadOnlyList<PostEffect> all = world.PostEffects;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (ReferenceEquals(all[i].GameObject, cam.GameObject)) cameraEffects.Add(all[i]);
+        }
+        // Few effects: insertion sort keeps it allocation-free.
+        for (int i = 1; i < cameraEffects.Count; i++)
+        {
+            PostEffect e = cameraEffects[i];
+            int j = i - 1;
+            while (j >= 0 && cameraEffects[j].Order > e.Order)
+            {
+                cameraEffects[j + 1] = cameraEffects[j];
+                j--;
+            }
+            cameraEffects[j + 1] = e;
+        }
+        return cameraEffects.Count;
+    }
+
+    /// <summary>Runs the camera's effects, each from the front image into the back one, then swaps them.</summary>
+    private void RunEffects(Camera cam, int w, int h)
+    {
+        foreach (PostEffect effect in cameraEffects)
+        {
+            PostShader? shader = postEffects.Find(effect.ShaderName);
+            if (shader == null) continue;
+            Raylib.BeginTextureMode(back!.Target);
+            Raylib.BeginShaderMode(shader.Shader);
+            foreach (KeyValuePair<string, float> f in effect.Floats)
+            {
+                int loc = shader.Location(f.Key);
+                if (loc >= 0) Raylib.SetShaderValue(shader.Shader, loc, f.Value, ShaderUniformDataType.Float);
+            }
+            foreach (KeyValuePair<string, Platform.Rendering.Color> c in effect.Colors)
+            {
+                int loc = shader.Location(c.Key);
+                if (loc >= 0) Raylib.SetShaderValue(shader.Shader, loc, new Vector4(c.Value.R, c.Value.G, c.Value.B, c.Value.A), ShaderUniformDataType.Vec4);
+            }
+            bool depth = shader.WantsDepth && cam.DepthTexture;
+            if (shader.HasDepth >= 0) Raylib.SetShaderValue(shader.Shader, shader.HasDepth, depth ? 1 : 0, ShaderUniformDataType.Int);
+            if (depth && shader.DepthTexture >= 0) Raylib.SetShaderValueTexture(shader.Shader, shader.DepthTexture, front!.Depth);
+            if (shader.NearFar >= 0) Raylib.SetShaderValue(shader.Shader, shader.NearFar, new Vector2(cam.NearClipPlane, cam.FarClipPlane), ShaderUniformDataType.Vec2);
+            if (shader.TargetSize >= 0) Raylib.SetShaderValue(shader.Shader, shader.TargetSize, new Vector2(w, h), ShaderUniformDataType.Vec2);
+            Raylib.DrawTextureRec(front!.Color, new Rectangle(0, 0, w, -h), Vector2.Zero, RlColor.White);
+            Raylib.EndShaderMode();
+            Raylib.EndTextureMode();
+            (front, back) = (back, front);
+            Stats.PostPasses++;
+            Stats.DrawCalls++;
+        }
+    }
+}

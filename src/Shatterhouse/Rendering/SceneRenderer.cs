@@ -1,0 +1,171 @@
+using System.Numerics;
+using Raylib_cs;
+using Shatterhouse.Platform.Diagnostics;
+using Shatterhouse.Platform.Rendering;
+using Camera = Shatterhouse.Platform.Rendering.Camera;
+using Transform = Shatterhouse.Platform.Transform;
+using RlColor = Raylib_cs.Color;
+
+namespace Shatterhouse.Rendering;
+
+/// <summary>
+/// Draws an engine's <see cref="RenderWorld"/>: every camera in depth order into an off-screen image (at the 3D
+/// render scale), each with its clear, its layers, the merged static batches and the culled dynamic renderers in
+/// one lit shader, particles and outlines, then that camera's post effects; finally the image is scaled onto the
+/// screen, where the interface is drawn after it. Needs a window (an OpenGL context).
+/// </summary>
+internal sealed partial class SceneRenderer : IDisposable
+{
+    private readonly Log log;
+    private readonly Shader lit;
+    private readonly Shader flat;
+    private Raylib_cs.Material litMaterial;
+    private Raylib_cs.Material flatMaterial;
+    private readonly MeshUploadCache<GpuMesh> meshes;
+    private readonly TextureCache textures = new();
+    private readonly StaticBatcher batcher = new();
+    private readonly VisibleSet visible = new();
+    private readonly PostEffectLibrary postEffects;
+    private readonly List<PostEffect> cameraEffects = new();
+    private RenderTarget? front;
+    private RenderTarget? back;
+    private bool targetFailed;
+
+    public SceneRenderer(Log log)
+    {
+        this.log = log;
+        lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        flat = Raylib.LoadShaderFromMemory(ShaderSources.FlatVertex, ShaderSources.FlatFragment);
+        if (!Raylib.IsShaderValid(lit) || !Raylib.IsShaderValid(flat)) throw new InvalidOperationException("the scene shaders did not compile (OpenGL 3.3 is needed)");
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = lit;
+        flatMaterial = Raylib.LoadMaterialDefault();
+        flatMaterial.Shader = flat;
+        FindLitLocations();
+        meshes = new MeshUploadCache<GpuMesh>(GpuMesh.Upload, static g => g.Release());
+        postEffects = new PostEffectLibrary(log);
+    }
+
+    /// <summary>Fraction of the window's pixels the 3D image has (0.25 to 1); the interface always gets full resolution.</summary>
+    public float RenderScale { get; set; } = 1f;
+
+    public RenderStats Stats { get; } = new();
+
+    /// <summary>GPU uploads so far (first uploads and re-uploads after a mesh changed).</summary>
+    public int MeshUploads => meshes.UploadCount;
+
+    public int StaticBatchCount => batcher.Batches.Count;
+
+    /// <summary>Draws the scene onto the screen; call between BeginDrawing and the interface.</summary>
+    public void Render(RenderWorld world, int screenWidth, int screenHeight)
+    {
+        Stats.Reset();
+        currentWorld = world;
+        if (screenWidth <= 0 || screenHeight <= 0) return;
+        UpdateStaticBatches(world);
+
+        float scale = Math.Clamp(RenderScale, 0.25f, 1f);
+        int w = Math.Max(1, (int)MathF.Round(screenWidth * scale));
+        int h = Math.Max(1, (int)MathF.Round(screenHeight * scale));
+        if (!EnsureTargets(w, h))
+        {
+            Raylib.ClearBackground(RlColor.Black);
+            return;
+        }
+
+        IReadOnlyList<Camera> cameras = world.Cameras;
+        Raylib.BeginTextureMode(front!.Target);
+        if (cameras.Count == 0 || cameras[0].ClearFlags != CameraClearFlags.SolidColor) Raylib.ClearBackground(RlColor.Black);
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            Camera cam = cameras[i];
+            DrawCamera(world, cam, w, h, screenHeight);
+            if (!SkipPost && CollectEffects(world, cam) > 0)
+            {
+                Raylib.EndTextureMode();
+                RunEffects(cam, w, h);
+                Raylib.BeginTextureMode(front!.Target);
+            }
+        }
+        Raylib.EndTextureMode();
+
+        Raylib.DrawTexturePro(front!.Color, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, RlColor.White);
+        Stats.DrawCalls++;
+        meshes.EndFrame();
+    }
+
+    private void UpdateStaticBatches(RenderWorld world)
+    {
+        if (!batcher.Update(world)) return;
+        foreach (StaticBatch old in batcher.Retired) meshes.Release(old.Mesh);
+        batcher.ClearRetired();
+        log.Debug($"static geometry merged: {world.StaticRenderers.Count} renderers into {batcher.Batches.Count} batches");
+    }
+
+    private bool EnsureTargets(int w, int h)
+    {
+        if (front != null && front.Width == w && front.Height == h) return true;
+        if (targetFailed && front == null) return false;
+        front?.Dispose();
+        back?.Dispose();
+        front = RenderTarget.Create(w, h, out string? e1);
+        back = RenderTarget.Create(w, h, out string? e2);
+        if (front == null || back == null)
+        {
+            log.Error($"cannot create the off-screen image: {e1 ?? e2}; the 3D view stays black");
+            front?.Dispose();
+            back?.Dispose();
+            front = back = null;
+            targetFailed = true;
+            return false;
+        }
+        return true;
+    }
+
+    private void DrawCamera(RenderWorld world, Camera cam, int w, int h, int screenHeight)
+    {
+        switch (cam.ClearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ToRl(cam.BackgroundColor));
+                break;
+            case CameraClearFlags.Depth:
+                // glClear honours the colour mask: with colour writes off only depth is cleared.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+
+        Transform t = cam.Transform;
+        Vector3 eye = t.Position;
+        var view = new Camera3D(eye, eye + t.Forward, t.Up, Math.Clamp(cam.FieldOfView, 1f, 179f), CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
+        float aspect = (float)w / h;
+        visible.Collect(world, batcher, cam, aspect);
+        Stats.Culled += visible.CulledCount;
+
+        Raylib.BeginMode3D(view);
+        SetFrameUniforms(world, eye);
+        DrawVisible();
+        DrawParticles(world, cam, view);
+        DrawOutlines(world, cam, eye, screenHeight);
+        Raylib.EndMode3D();
+    }
+
+    public void Dispose()
+    {
+        meshes.Clear();
+        textures.Dispose();
+        postEffects.Dispose();
+        front?.Dispose();
+        back?.Dispose();
+        // The materials' map arrays are raylib's; the shaders are ours and unloaded on their own.
+        Raylib.UnloadShader(lit);
+        Raylib.UnloadShader(flat);
+    }
+
+    private static RlColor ToRl(Platform.Rendering.Color c) =>
+        new(Platform.Rendering.Color.ToByte(c.R), Platform.Rendering.Color.ToByte(c.G), Platform.Rendering.Color.ToByte(c.B), Platform.Rendering.Color.ToByte(c.A));
+}

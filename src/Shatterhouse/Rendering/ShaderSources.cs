@@ -1,0 +1,138 @@
+namespace Shatterhouse.Rendering;
+
+/// <summary>GLSL 330 sources of the renderer's shaders.</summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Ambient (a little brighter from above so flat faces read apart), one sun, up to eight point lights with a
+    // smooth fall-off to zero at their range, emission on top, then distance fog.
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 ambientColor;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform int pointCount;
+        uniform vec4 pointPositionRange[8];
+        uniform vec3 pointColor[8];
+        uniform vec3 emissionColor;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 light = ambientColor * (0.8 + 0.2 * n.y) + sunColor * max(dot(n, -sunDirection), 0.0);
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 d = pointPositionRange[i].xyz - fragPosition;
+                float dist = length(d);
+                float att = clamp(1.0 - dist / pointPositionRange[i].w, 0.0, 1.0);
+                light += pointColor[i] * (att * att) * max(dot(n, d / max(dist, 1e-4)), 0.0);
+            }
+            vec3 color = base.rgb * light + emissionColor;
+            float fog = clamp((length(viewPosition - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor, fog), base.a);
+        }
+        """;
+
+    public const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string FlatFragment = """
+        #version 330
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = colDiffuse;
+        }
+        """;
+
+    // Sobel on luminance and on linear depth (relative to the centre's depth, so far walls do not turn solid);
+    // edges are blended towards the outline colour by its alpha.
+    public const string SobelFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D depthTexture;
+        uniform float _ResX;
+        uniform float _ResY;
+        uniform vec4 _Outline;
+        uniform vec2 nearFar;
+        uniform vec2 targetSize;
+        uniform int hasDepth;
+        out vec4 finalColor;
+        float luma(vec2 uv) { return dot(texture(texture0, uv).rgb, vec3(0.299, 0.587, 0.114)); }
+        float depthAt(vec2 uv)
+        {
+            float z = texture(depthTexture, uv).r * 2.0 - 1.0;
+            return (2.0 * nearFar.x * nearFar.y) / (nearFar.y + nearFar.x - z * (nearFar.y - nearFar.x));
+        }
+        void main()
+        {
+            vec2 res = vec2(_ResX > 0.0 ? _ResX : targetSize.x, _ResY > 0.0 ? _ResY : targetSize.y);
+            vec2 px = 1.0 / max(res, vec2(1.0));
+            float l[9];
+            float d[9];
+            int k = 0;
+            for (int y = -1; y <= 1; y++)
+            {
+                for (int x = -1; x <= 1; x++)
+                {
+                    vec2 uv = fragTexCoord + vec2(x, y) * px;
+                    l[k] = luma(uv);
+                    d[k] = hasDepth != 0 ? depthAt(uv) : 0.0;
+                    k++;
+                }
+            }
+            float lx = (l[2] + 2.0 * l[5] + l[8]) - (l[0] + 2.0 * l[3] + l[6]);
+            float ly = (l[6] + 2.0 * l[7] + l[8]) - (l[0] + 2.0 * l[1] + l[2]);
+            float dx = (d[2] + 2.0 * d[5] + d[8]) - (d[0] + 2.0 * d[3] + d[6]);
+            float dy = (d[6] + 2.0 * d[7] + d[8]) - (d[0] + 2.0 * d[1] + d[2]);
+            float lumaEdge = smoothstep(0.35, 0.8, sqrt(lx * lx + ly * ly));
+            float depthEdge = hasDepth != 0 ? smoothstep(0.12, 0.3, sqrt(dx * dx + dy * dy) / max(d[4], 1e-3)) : 0.0;
+            float edge = max(lumaEdge, depthEdge) * _Outline.a;
+            vec4 src = texture(texture0, fragTexCoord);
+            finalColor = vec4(mix(src.rgb, _Outline.rgb, edge), 1.0);
+        }
+        """;
+}

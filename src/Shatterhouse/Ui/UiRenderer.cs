@@ -1,0 +1,150 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Shatterhouse.Platform;
+using Shatterhouse.Platform.Diagnostics;
+using Shatterhouse.Platform.UI;
+using Color = Shatterhouse.Platform.Rendering.Color;
+using Image = Shatterhouse.Platform.UI.Image;
+using Rect = Shatterhouse.Platform.UI.Rect;
+using RlColor = Raylib_cs.Color;
+
+namespace Shatterhouse.Ui;
+
+/// <summary>
+/// Draws the interface: every enabled root canvas of the loaded scenes, lowest sort order first, each graphic
+/// in hierarchy order with its canvas groups' alpha and its widget's state tint. Images are textured quads
+/// (rotated when their transform is), filled images are cut to their strip or radial wedge; labels are laid
+/// out once per change and drawn from cached UTF-8 lines, so unchanged text costs no allocation.
+/// </summary>
+internal sealed partial class UiRenderer : IDisposable
+{
+    private readonly Log log;
+    private readonly UiFonts fonts;
+    private readonly ConditionalWeakTable<Text, TextLayout> layouts = new();
+    private readonly Dictionary<Sprite, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Vector2[] fan = new Vector2[8];
+    private readonly Vector2[] fanUv = new Vector2[8];
+
+    public UiRenderer(Log log)
+    {
+        this.log = log ?? throw new ArgumentNullException(nameof(log));
+        fonts = new UiFonts(log);
+    }
+
+    /// <summary>
+    /// Call once per frame inside BeginDrawing/EndDrawing, after the 3D view and its post effects: draws every
+    /// canvas over it, laid out for a drawable area of <paramref name="screenWidth"/> × <paramref name="screenHeight"/> pixels.
+    /// </summary>
+    public void Draw(Engine engine, int screenWidth, int screenHeight)
+    {
+        EventSystem events = EventSystem.Of(engine);
+        IReadOnlyList<Canvas> canvases = events.Canvases;
+        if (canvases.Count == 0) return;
+        var screen = new Vector2(Math.Max(1, screenWidth), Math.Max(1, screenHeight));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            Canvas canvas = canvases[c];
+            canvas.Refresh(screen);
+            float scale = canvas.ScaleFactor;
+            foreach (UiDrawItem item in canvas.DrawItems)
+            {
+                switch (item.Graphic)
+                {
+                    case Image image: DrawImage(image, item.Alpha, scale); break;
+                    case Text text: DrawText(text, item.Alpha, scale); break;
+                }
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawImage(Image image, float groupAlpha, float scale)
+    {
+        Color color = image.DrawColor;
+        float alpha = color.A * groupAlpha;
+        if (alpha <= 0.002f || image.IsEmpty) return;
+        RlColor tint = ToRaylib(color, alpha);
+        Matrix3x2 toScreen = image.RectTransform.LocalToCanvas * Matrix3x2.CreateScale(scale);
+        uint texture = Rlgl.GetTextureIdDefault();
+        if (image.Sprite is Sprite sprite && TextureFor(sprite) is Texture2D tex) texture = tex.Id;
+
+        if (image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360)
+        {
+            int n = image.GetRadialFan(fan, fanUv);
+            if (n < 3) return;
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+            Vector2 centre = Vector2.Transform(fan[0], toScreen);
+            for (int i = 1; i < n - 1; i++)
+            {
+                Vertex(centre, fanUv[0]);
+                Vertex(Vector2.Transform(fan[i], toScreen), fanUv[i]);
+                Vertex(Vector2.Transform(fan[i + 1], toScreen), fanUv[i + 1]);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            return;
+        }
+
+        image.GetFillRect(out Rect area, out Rect uv);
+        if (area.Width <= 0f || area.Height <= 0f) return;
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        // raylib's quad order: top-left, bottom-left, bottom-right, top-right.
+        Vertex(Vector2.Transform(area.Min, toScreen), uv.Min);
+        Vertex(Vector2.Transform(new Vector2(area.X, area.Y + area.Height), toScreen), new Vector2(uv.X, uv.Y + uv.Height));
+        Vertex(Vector2.Transform(area.Max, toScreen), uv.Max);
+        Vertex(Vector2.Transform(new Vector2(area.X + area.Width, area.Y), toScreen), new Vector2(uv.X + uv.Width, uv.Y));
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 p, Vector2 uv)
+    {
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private unsafe Texture2D? TextureFor(Sprite sprite)
+    {
+        if (textures.TryGetValue(sprite, out Texture2D cached)) return Raylib.IsTextureValid(cached) ? cached : null;
+        Texture2D tex;
+        fixed (byte* pixels = sprite.Pixels)
+        {
+            var img = new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = sprite.Width,
+                Height = sprite.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        if (Raylib.IsTextureValid(tex)) Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        else log.Warning($"interface: sprite {sprite} could not be uploaded; it draws as its colour");
+        textures[sprite] = tex;
+        return Raylib.IsTextureValid(tex) ? tex : null;
+    }
+
+    private static RlColor ToRaylib(Color c, float alpha) =>
+        new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(alpha));
+
+    /// <summary>Unloads fonts and sprite textures; call before the window closes.</summary>
+    public void Dispose()
+    {
+        foreach (Texture2D t in textures.Values)
+        {
+            if (Raylib.IsTextureValid(t)) Raylib.UnloadTexture(t);
+        }
+        textures.Clear();
+        fonts.Dispose();
+    }
+}

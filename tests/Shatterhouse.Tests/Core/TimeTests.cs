@@ -1,0 +1,218 @@
+using System.Collections;
+using Shatterhouse.Platform;
+
+namespace Shatterhouse.Tests.Core;
+
+public class TimeTests
+{
+    [Fact]
+    public void DelayedCallIsFrozenAtTimeScaleZeroAndStretchedAtHalfSpeed()
+    {
+        var t = new TestEngine();
+        var c = t.CreateScene().CreateObject("clock").AddComponent<Ticker>();
+        c.Invoke(nameof(Ticker.Tick), 1f);
+
+        t.Engine.Clock.TimeScale = 0f;
+        t.Seconds(5);
+        Assert.Equal(0, c.Ticks);
+        Assert.True(c.IsInvoking(nameof(Ticker.Tick)));
+
+        t.Engine.Clock.TimeScale = 0.5f;
+        t.Seconds(1.95);
+        Assert.Equal(0, c.Ticks);
+        t.Seconds(0.1);
+        Assert.Equal(1, c.Ticks);
+        Assert.False(c.IsInvoking(nameof(Ticker.Tick)));
+    }
+
+    [Fact]
+    public void CancelRemovesEveryPendingCallOfThatNameOnly()
+    {
+        var t = new TestEngine();
+        var c = t.CreateScene().CreateObject("clock").AddComponent<Ticker>();
+        c.Invoke(nameof(Ticker.Tick), 0.5f);
+        c.Invoke(nameof(Ticker.Tick), 1f);
+        c.Invoke(nameof(Ticker.Other), 1f);
+        c.CancelInvoke(nameof(Ticker.Tick));
+        Assert.False(c.IsInvoking(nameof(Ticker.Tick)));
+        Assert.True(c.IsInvoking(nameof(Ticker.Other)));
+        t.Seconds(2);
+        Assert.Equal(0, c.Ticks);
+        Assert.Equal(1, c.Others);
+    }
+
+    [Fact]
+    public void SelfRenewingTickRunsOncePerSecondOfGameTime()
+    {
+        var t = new TestEngine();
+        var c = t.CreateScene().CreateObject("clock").AddComponent<Ticker>();
+        c.Renew = true;
+        c.Invoke(nameof(Ticker.Tick), 1f);
+        t.Seconds(10.01, 0.02);
+        Assert.Equal(10, c.Ticks);
+    }
+
+    [Fact]
+    public void DelayedCallsEndWithTheirComponentButSurviveDeactivation()
+    {
+        var t = new TestEngine();
+        Scene s = t.CreateScene();
+        var a = s.CreateObject("a").AddComponent<Ticker>();
+        var b = s.CreateObject("b").AddComponent<Ticker>();
+        a.Invoke(nameof(Ticker.Tick), 0.5f);
+        b.Invoke(nameof(Ticker.Tick), 0.5f);
+        a.GameObject.SetActive(false);
+        t.Engine.Destroy(b.GameObject);
+        t.Seconds(1);
+        Assert.Equal(1, a.Ticks);
+        Assert.Equal(0, b.Ticks);
+    }
+
+    [Fact]
+    public void UnknownOperationIsLoggedAndNothingIsScheduled()
+    {
+        var t = new TestEngine();
+        var c = t.CreateScene().CreateObject("clock").AddComponent<Ticker>();
+        c.Invoke("NoSuchOperation", 1f);
+        Assert.False(c.IsInvoking("NoSuchOperation"));
+        Assert.Contains(t.Lines, l => l.StartsWith("[Error]") && l.Contains("NoSuchOperation"));
+    }
+
+    [Fact]
+    public void RoutineWaitingOneSecondResumesOnceAndStopsWithItsObject()
+    {
+        var t = new TestEngine();
+        var c = t.CreateScene().CreateObject("r").AddComponent<Ticker>();
+        Routine r = c.StartCoroutine(c.WaitThenTick(1f));
+        Assert.True(r.IsRunning);
+        t.Seconds(0.95);
+        Assert.Equal(0, c.Ticks);
+        t.Seconds(0.1);
+        Assert.Equal(1, c.Ticks);
+        t.Seconds(3);
+        Assert.Equal(1, c.Ticks);
+        Assert.False(r.IsRunning);
+
+        Routine again = c.StartCoroutine(c.WaitThenTick(1f));
+        c.GameObject.SetActive(false);
+        t.Seconds(2);
+        Assert.False(again.IsRunning);
+        Assert.Equal(1, c.Ticks);
+    }
+
+    [Fact]
+    public void RoutineOnAnInactiveObjectDoesNothingAndSaysSo()
+    {
+        var t = new TestEngine();
+        GameObject go = t.CreateScene().CreateObject("sleeper");
+        var c = go.AddComponent<Ticker>();
+        go.SetActive(false);
+        Routine r = c.StartCoroutine(c.WaitThenTick(0f));
+        Assert.False(r.IsRunning);
+        t.Frames(3);
+        Assert.Equal(0, c.Ticks);
+        Assert.Contains(t.Lines, l => l.StartsWith("[Warning]") && l.Contains("'sleeper' is inactive"));
+    }
+
+    [Fact]
+    public void RoutineYieldsFramesConditionsAndNestedRoutines()
+    {
+        var t = new TestEngine();
+        var c = t.CreateScene().CreateObject("r").AddComponent<Ticker>();
+        bool gate = false;
+        var steps = new List<string>();
+        IEnumerator Inner()
+        {
+            steps.Add("inner");
+            yield return null;
+            steps.Add("inner done");
+        }
+        IEnumerator Outer()
+        {
+            steps.Add("start");
+            yield return null;
+            steps.Add("frame");
+            yield return new WaitUntil(() => gate);
+            steps.Add("gate");
+            yield return Inner();
+            steps.Add("end");
+        }
+        c.StartCoroutine(Outer());
+        Assert.Equal(new[] { "start" }, steps);
+        t.Frames(1);
+        Assert.Equal(new[] { "start", "frame" }, steps);
+        t.Frames(5);
+        Assert.Equal(2, steps.Count);
+        gate = true;
+        t.Frames(1);
+        Assert.Equal(new[] { "start", "frame", "gate", "inner" }, steps);
+        t.Frames(1);
+        Assert.Equal(new[] { "start", "frame", "gate", "inner", "inner done", "end" }, steps);
+    }
+
+    [Fact]
+    public void FixedStepsFollowScaledTime()
+    {
+        var t = new TestEngine();
+        var c = t.CreateScene().CreateObject("f").AddComponent<Ticker>();
+        t.Seconds(1, 0.01); // 100 frames of 10 ms: 50 steps of 20 ms
+        Assert.Equal(50, c.FixedSteps);
+
+        t.Engine.Clock.TimeScale = 0f;
+        t.Seconds(1);
+        Assert.Equal(50, c.FixedSteps);
+
+        t.Engine.Clock.TimeScale = 0.5f;
+        t.Seconds(1, 0.01);
+        Assert.Equal(75, c.FixedSteps);
+        Assert.Equal(1.5f, t.Engine.Clock.Time, 3);
+        Assert.Equal(0.02f, c.FixedDelta);
+        Assert.Equal(260, t.Engine.Clock.FrameCount);
+    }
+
+    [Fact]
+    public void ClocksSeparateScaledUnscaledAndRealTime()
+    {
+        var t = new TestEngine();
+        t.Engine.Clock.TimeScale = 0.25f;
+        t.Frames(10, 0.1);
+        GameClock clock = t.Engine.Clock;
+        Assert.Equal(0.25f, clock.Time, 4);
+        Assert.Equal(1f, clock.UnscaledTime, 4);
+        Assert.Equal(0.025f, clock.DeltaTime, 4);
+        Assert.Equal(0.1f, clock.UnscaledDeltaTime, 4);
+        t.Frames(1, 2.0); // a stall is capped in game time, not in real time
+        Assert.Equal(3.0, clock.RealtimeSinceStartup, 4);
+        Assert.Equal(1f + clock.MaximumDeltaTime, clock.UnscaledTime, 4);
+        Assert.Throws<ArgumentOutOfRangeException>(() => clock.TimeScale = -1f);
+    }
+
+    internal sealed class Ticker : Component
+    {
+        public int Ticks;
+        public int Others;
+        public int FixedSteps;
+        public float FixedDelta;
+        public bool Renew;
+
+        public void Tick()
+        {
+            Ticks++;
+            if (Renew) Invoke(nameof(Tick), 1f);
+        }
+
+        public void Other() => Others++;
+
+        protected override void FixedUpdate()
+        {
+            FixedSteps++;
+            FixedDelta = Time.DeltaTime;
+        }
+
+        public IEnumerator WaitThenTick(float seconds)
+        {
+            yield return new WaitForSeconds(seconds);
+            Ticks++;
+        }
+    }
+}

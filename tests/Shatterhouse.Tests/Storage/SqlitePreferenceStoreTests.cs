@@ -1,0 +1,245 @@
+using Microsoft.Data.Sqlite;
+using Shatterhouse.Platform.Diagnostics;
+using Shatterhouse.Platform.Storage;
+
+namespace Shatterhouse.Tests.Storage;
+
+public sealed class SqlitePreferenceStoreTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly RecordingLog log = new();
+
+    private string StorePath => folder.File(DataFolders.StoreFileName);
+
+    public void Dispose() => folder.Dispose();
+
+    private SqlitePreferenceStore OpenStore() => new(StorePath, log.Log);
+
+    [Fact]
+    public void ValuesSurviveDisposeAndReopenExactly()
+    {
+        float[] floats = [0.1f, -0f, float.Epsilon, float.MaxValue, float.NegativeInfinity, float.NaN, 1f / 3f];
+        using (SqlitePreferenceStore store = OpenStore())
+        {
+            store.SetInt("Level1Stars", 3);
+            store.SetInt("Level10Stars", 1);
+            store.SetInt("Min", int.MinValue);
+            store.SetInt("Max", int.MaxValue);
+            store.SetString("Empty", "");
+            store.SetString("Text", "Grüße, 射撃 \"quoted\" 'x'; DROP TABLE prefs; --");
+            for (int i = 0; i < floats.Length; i++) store.SetFloat($"F{i}", floats[i]);
+            store.SetInt("Gone", 7);
+            store.Flush();
+            store.DeleteKey("Gone");
+            // Dispose must save the delete without an explicit flush.
+        }
+
+        using SqlitePreferenceStore reopened = OpenStore();
+        Assert.Equal(3, reopened.GetInt("Level1Stars"));
+        Assert.Equal(1, reopened.GetInt("Level10Stars"));
+        Assert.Equal(int.MinValue, reopened.GetInt("Min"));
+        Assert.Equal(int.MaxValue, reopened.GetInt("Max"));
+        Assert.True(reopened.HasKey("Empty"));
+        Assert.Equal("", reopened.GetString("Empty", "default"));
+        Assert.Equal("Grüße, 射撃 \"quoted\" 'x'; DROP TABLE prefs; --", reopened.GetString("Text"));
+        for (int i = 0; i < floats.Length; i++)
+            Assert.Equal(BitConverter.SingleToInt32Bits(floats[i]), BitConverter.SingleToInt32Bits(reopened.GetFloat($"F{i}")));
+        Assert.False(reopened.HasKey("Gone"));
+        Assert.False(reopened.HasKey("Level01Stars"));
+        Assert.Null(reopened.MovedAsidePath);
+        Assert.Empty(log.AtLeast(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void OnlyFlushedChangesReachTheFileInOrder()
+    {
+        using (SqlitePreferenceStore seed = OpenStore())
+        {
+            seed.SetInt("Kept", 1);
+            seed.SetInt("Erased", 2);
+        }
+
+        using SqlitePreferenceStore store = OpenStore();
+        store.DeleteAll();
+        store.SetInt("AfterErase", 3);
+        store.SetString("Kept", "now a string");
+        Assert.True(store.HasUnsavedChanges);
+
+        using (SqlitePreferenceStore onDisk = OpenStore())
+        {
+            Assert.Equal(1, onDisk.GetInt("Kept"));
+            Assert.Equal(2, onDisk.GetInt("Erased"));
+            Assert.False(onDisk.HasKey("AfterErase"));
+        }
+
+        store.Flush();
+        Assert.False(store.HasUnsavedChanges);
+
+        using (SqlitePreferenceStore onDisk = OpenStore())
+        {
+            Assert.Equal("now a string", onDisk.GetString("Kept"));
+            Assert.False(onDisk.HasKey("Erased"));
+            Assert.Equal(3, onDisk.GetInt("AfterErase"));
+        }
+    }
+
+    public static TheoryData<string> DamageKinds => ["truncated", "cut inside the header", "garbage", "foreign database", "table missing"];
+
+    [Theory]
+    [MemberData(nameof(DamageKinds))]
+    public void DamagedFileIsMovedAsideAndStoreStartsEmpty(string damage)
+    {
+        WriteDamagedFile(damage);
+        byte[] damagedBytes = File.ReadAllBytes(StorePath);
+
+        using (SqlitePreferenceStore store = OpenStore())
+        {
+            Assert.False(store.HasKey("Key0"));
+            Assert.True(store.IsPersistent);
+            Assert.NotNull(store.MovedAsidePath);
+            Assert.Equal(damagedBytes, File.ReadAllBytes(store.MovedAsidePath));
+            string warning = Assert.Single(log.AtLeast(LogLevel.Warning));
+            Assert.Contains(StorePath, warning);
+            Assert.Contains($"moved it to {store.MovedAsidePath}", warning);
+            Assert.Contains("starting with empty progress", warning);
+
+            store.SetInt("Fresh", 5);
+        }
+
+        using SqlitePreferenceStore reopened = OpenStore();
+        Assert.Equal(5, reopened.GetInt("Fresh"));
+        Assert.Null(reopened.MovedAsidePath);
+    }
+
+    private void WriteDamagedFile(string damage)
+    {
+        switch (damage)
+        {
+            case "truncated":
+                using (SqlitePreferenceStore store = OpenStore())
+                {
+                    for (int i = 0; i < 200; i++) store.SetString($"Key{i}", new string('x', 200));
+                }
+                byte[] whole = File.ReadAllBytes(StorePath);
+                File.WriteAllBytes(StorePath, whole[..(whole.Length / 2)]);
+                break;
+            case "garbage":
+                var bytes = new byte[10_000];
+                new Random(7).NextBytes(bytes);
+                File.WriteAllBytes(StorePath, bytes);
+                break;
+            case "foreign database":
+                using (var other = new SqliteConnection($"Data Source={StorePath};Pooling=False"))
+                {
+                    other.Open();
+                    using SqliteCommand create = other.CreateCommand();
+                    create.CommandText = "CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('a', 1);";
+                    create.ExecuteNonQuery();
+                }
+                break;
+            case "cut inside the header":
+                WriteDamagedFile("truncated");
+                File.WriteAllBytes(StorePath, File.ReadAllBytes(StorePath)[..60]);
+                break;
+            case "table missing":
+                using (SqlitePreferenceStore store = OpenStore())
+                {
+                    store.SetInt("Key0", 1);
+                }
+                using (var other = new SqliteConnection($"Data Source={StorePath};Pooling=False"))
+                {
+                    other.Open();
+                    using SqliteCommand drop = other.CreateCommand();
+                    drop.CommandText = "ALTER TABLE prefs RENAME TO old_prefs";
+                    drop.ExecuteNonQuery();
+                }
+                break;
+        }
+        log.Lines.Clear();
+    }
+
+    [Fact]
+    public void UnreadableEntriesAreSkippedAndTheRestLoads()
+    {
+        using (SqlitePreferenceStore store = OpenStore())
+        {
+            store.SetInt("Good", 1);
+            store.SetInt("TooBig", 0);
+        }
+        using (var raw = new SqliteConnection($"Data Source={StorePath};Pooling=False"))
+        {
+            raw.Open();
+            using SqliteCommand edit = raw.CreateCommand();
+            edit.CommandText = "UPDATE prefs SET value = 4294967296 WHERE key = 'TooBig'; INSERT INTO prefs VALUES ('TextAsInt', 1, 'x');";
+            edit.ExecuteNonQuery();
+        }
+
+        using SqlitePreferenceStore reopened = OpenStore();
+        Assert.Equal(1, reopened.GetInt("Good"));
+        Assert.False(reopened.HasKey("TooBig"));
+        Assert.False(reopened.HasKey("TextAsInt"));
+        Assert.Null(reopened.MovedAsidePath);
+        Assert.Contains(log.AtLeast(LogLevel.Warning), m => m.Contains("skipped 2 unreadable entries"));
+    }
+
+    [Fact]
+    public void FailedFlushIsLoggedAndItsChangesAreWrittenByTheNextFlush()
+    {
+        using SqlitePreferenceStore store = OpenStore();
+        store.SetInt("Before", 1);
+        store.Flush();
+
+        using (var other = new SqliteConnection($"Data Source={StorePath};Pooling=False;Default Timeout=1"))
+        {
+            other.Open();
+            using SqliteTransaction exclusive = other.BeginTransaction();
+            using SqliteCommand lockIt = other.CreateCommand();
+            lockIt.Transaction = exclusive;
+            lockIt.CommandText = "DELETE FROM prefs WHERE key = 'nothing'";
+            lockIt.ExecuteNonQuery();
+
+            store.SetInt("During", 2);
+            store.DeleteKey("Before");
+            store.Flush();
+
+            Assert.True(store.HasUnsavedChanges);
+            string error = Assert.Single(log.AtLeast(LogLevel.Error));
+            Assert.Contains("kept in memory", error);
+            exclusive.Rollback();
+        }
+
+        store.Flush();
+        Assert.False(store.HasUnsavedChanges);
+        using SqlitePreferenceStore reopened = OpenStore();
+        Assert.Equal(2, reopened.GetInt("During"));
+        Assert.False(reopened.HasKey("Before"));
+    }
+
+    [Fact]
+    public void FileThatCannotBeOpenedIsLeftAloneAndPlayContinuesInMemory()
+    {
+        // A folder where the file should be: out of reach rather than damaged, so nothing is moved.
+        Directory.CreateDirectory(StorePath);
+
+        using SqlitePreferenceStore store = OpenStore();
+        Assert.False(store.IsPersistent);
+        Assert.Null(store.MovedAsidePath);
+        store.SetInt("Cash", 10);
+        store.Flush();
+        store.Flush();
+        Assert.Equal(10, store.GetInt("Cash"));
+        Assert.True(Directory.Exists(StorePath));
+        Assert.Equal(2, log.AtLeast(LogLevel.Warning).Count());
+    }
+
+    [Fact]
+    public void DisposedStoreRefusesUse()
+    {
+        SqlitePreferenceStore store = OpenStore();
+        store.Dispose();
+        store.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => store.GetInt("a"));
+        Assert.Throws<ObjectDisposedException>(() => store.SetInt("a", 1));
+        Assert.Throws<ObjectDisposedException>(store.Flush);
+    }
+}
