@@ -27,6 +27,9 @@ public sealed class Transform
 
     public GameObject GameObject { get; }
 
+    /// <summary>The highest <see cref="Version"/> handed out to any transform: unchanged means nothing anywhere moved.</summary>
+    internal static long GlobalVersion => Interlocked.Read(ref versionCounter);
+
     public Transform? Parent { get; private set; }
 
     public int ChildCount => children.Count;

@@ -64,14 +64,15 @@ public static class ItemGalleryScene
             foreach ((ItemModel model, float w) in slots)
             {
                 float slot = SlotWidth(w);
-                var intactAt = new Vector3(x + w * 0.5f + 0.2f, 0f, rowZ[r]);
-                var brokenAt = new Vector3(x + w * 1.5f + 0.7f, 0f, rowZ[r]);
+                // The camera looks along +Z, so the row runs towards −X to read left to right, intact first.
+                var intactAt = new Vector3(-(x + w * 0.5f + 0.2f), 0f, rowZ[r]);
+                var brokenAt = new Vector3(-(x + w * 1.5f + 0.7f), 0f, rowZ[r]);
                 Place(scene, model, intactAt, brokenAt, plain);
                 if (model.Kind == focus)
                 {
                     focusPoint = (intactAt + brokenAt) * 0.5f + new Vector3(0f, model.Intact.Bounds.Center.Y, 0f);
                     if (model.Kind == Constants.ItemId.ceilingBulb) focusPoint.Y = BeamHeight - 0.3f;
-                    focusSize = brokenAt.X - intactAt.X + w;
+                    focusSize = intactAt.X - brokenAt.X + w;
                 }
                 x += slot;
             }
@@ -100,9 +101,9 @@ public static class ItemGalleryScene
         camera.BackgroundColor = new Color(0.16f, 0.14f, 0.13f);
         if (focus != null)
         {
-            // Close to the distance a player meets the item at: about twice the pair's width, at least 1.2 m.
-            float distance = MathF.Max(1.2f, focusSize * 1.25f);
-            cameraObject.Transform.Position = focusPoint + new Vector3(0f, distance * 0.45f + 0.3f, -distance);
+            // Close enough that the pair fills the view.
+            float distance = MathF.Max(0.7f, focusSize * 0.9f);
+            cameraObject.Transform.Position = focusPoint + new Vector3(0f, distance * 0.35f + 0.1f, -distance);
             cameraObject.Transform.LookAt(focusPoint);
         }
         else
@@ -153,7 +154,7 @@ public static class ItemGalleryScene
     {
         var b = new MeshBuilder();
         b.WithColor(Color.FromHex("#5C4430"));
-        float x0 = from.X - 0.35f, x1 = to.X + 0.35f;
+        float x0 = MathF.Min(from.X, to.X) - 0.35f, x1 = MathF.Max(from.X, to.X) + 0.35f;
         b.Box(new Vector3(0.06f, BeamHeight + 0.06f, 0.06f), new Vector3(x0, (BeamHeight + 0.06f) * 0.5f, from.Z));
         b.Box(new Vector3(0.06f, BeamHeight + 0.06f, 0.06f), new Vector3(x1, (BeamHeight + 0.06f) * 0.5f, from.Z));
         b.Box(new Vector3(x1 - x0 + 0.06f, 0.06f, 0.12f), new Vector3((x0 + x1) * 0.5f, BeamHeight + 0.03f, from.Z));

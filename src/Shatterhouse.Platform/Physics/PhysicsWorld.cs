@@ -317,6 +317,11 @@ public sealed partial class PhysicsWorld : ISceneSystem
     /// </summary>
     public void SyncTransforms()
     {
+        // Many queries in one frame: only the first one after a change anywhere pays for the walk.
+        long global = Transform.GlobalVersion;
+        if (global == syncedGlobalVersion && syncedBodyCount == bodies.Count) return;
+        syncedGlobalVersion = global;
+        syncedBodyCount = bodies.Count;
         List<PhysicsBody> list = bodies;
         for (int i = 0; i < list.Count; i++)
         {
@@ -324,6 +329,9 @@ public sealed partial class PhysicsWorld : ISceneSystem
             if (pb.Transform.Version != pb.SeenVersion) Teleport(pb, force: false);
         }
     }
+
+    private long syncedGlobalVersion = -1;
+    private int syncedBodyCount = -1;
 
     private void Teleport(PhysicsBody pb, bool force)
     {

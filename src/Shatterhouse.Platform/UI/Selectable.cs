@@ -14,6 +14,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     private Graphic? targetGraphic;
     private ColorBlock colors = ColorBlock.Default;
 
+    [NonSerialized] private RectTransform? rectTransform;
     [NonSerialized] internal bool groupsAllowInteraction = true;
     [NonSerialized] private int hoverCount;
     [NonSerialized] private int pressCount;
@@ -45,6 +46,8 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         get => colors;
         set => colors = value;
     }
+
+    public RectTransform RectTransform => rectTransform ??= GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
     /// <summary>Interactable itself, enabled, and not inside a non-interactable canvas group.</summary>
     public bool IsInteractable() => interactable && groupsAllowInteraction && IsActiveAndEnabled;

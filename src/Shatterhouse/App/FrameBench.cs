@@ -46,6 +46,7 @@ internal static class FrameBench
             };
             for (int i = 0; i < WarmupFrames; i++) runner.RunFrame();
             drawMs = swapMs = 0;
+            Rendering.SceneRenderer.ProfStatic = Rendering.SceneRenderer.ProfDynamic = Rendering.SceneRenderer.ProfCollect = Rendering.SceneRenderer.ProfPost = 0;
             int uploadsBefore = app.Renderer.MeshUploads;
             long prev = Stopwatch.GetTimestamp();
             for (int i = 0; i < frames; i++)
@@ -56,6 +57,9 @@ internal static class FrameBench
                 prev = now;
             }
             Array.Sort(times);
+            double f = 1000.0 / Stopwatch.Frequency / frames;
+            Console.WriteLine($"    prof static {Rendering.SceneRenderer.ProfStatic * f:0.00} dynamic {Rendering.SceneRenderer.ProfDynamic * f:0.00} collect {Rendering.SceneRenderer.ProfCollect * f:0.00} post {Rendering.SceneRenderer.ProfPost * f:0.00}");
+            Rendering.SceneRenderer.ProfStatic = Rendering.SceneRenderer.ProfDynamic = Rendering.SceneRenderer.ProfCollect = Rendering.SceneRenderer.ProfPost = 0;
             double median = times[frames / 2];
             double p95 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.95) - 1)];
             medians[s] = median;

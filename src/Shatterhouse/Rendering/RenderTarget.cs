@@ -58,6 +58,8 @@ internal sealed class RenderTarget : IDisposable
         Raylib.SetTextureFilter(colorTex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(colorTex, TextureWrap.Clamp);
         Raylib.SetTextureWrap(depthTex, TextureWrap.Clamp);
+        // The edge pass reads depth between texels.
+        Raylib.SetTextureFilter(depthTex, TextureFilter.Bilinear);
         return new RenderTarget(new RenderTexture2D { Id = fbo, Texture = colorTex, Depth = depthTex }, depthTex);
     }
 

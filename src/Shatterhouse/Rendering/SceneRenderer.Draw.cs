@@ -8,16 +8,23 @@ namespace Shatterhouse.Rendering;
 internal sealed partial class SceneRenderer
 {
     private readonly Light?[] selectedLights = new Light?[RenderWorld.MaxPointLights];
+    private readonly Vector4[] framePositionRange = new Vector4[RenderWorld.MaxPointLights];
+    private readonly Vector3[] frameColor = new Vector3[RenderWorld.MaxPointLights];
     private readonly Vector4[] pointPositionRange = new Vector4[RenderWorld.MaxPointLights];
     private readonly Vector3[] pointColor = new Vector3[RenderWorld.MaxPointLights];
+    private int frameLightCount;
+    private int lastLightMask = -1;
+    private MeshRenderer[] sortedRenderers = new MeshRenderer[64];
+    private StaticBatch[] sortedBatches = new StaticBatch[16];
+    private float[] sortKeys = new float[64];
     private int locAmbient, locSunDirection, locSunColor, locPointCount, locPointPositionRange, locPointColor;
     private int locEmission, locViewPosition, locFogColor, locFogRange;
     private Vector3 lastEmission = new(float.NaN);
     private bool cullingOff;
 
-    private static readonly string skip = Environment.GetEnvironmentVariable("SH_SKIP") ?? "";
-    private static readonly bool SkipStatic = skip.Contains("static"), SkipDynamic = skip.Contains("dynamic"), SkipPost = skip.Contains("post");
-
+    private static readonly bool NoStatic = Environment.GetEnvironmentVariable("SH_NOSTATIC") == "1";
+    private static readonly bool AllLights = Environment.GetEnvironmentVariable("SH_ALL") == "1";
+    public static long ProfStatic, ProfDynamic, ProfCollect, ProfPost, ProfTotal;
     private void FindLitLocations()
     {
         locAmbient = Raylib.GetShaderLocation(lit, "ambientColor");
@@ -46,16 +53,12 @@ internal sealed partial class SceneRenderer
         for (int i = 0; i < count; i++)
         {
             Light l = selectedLights[i]!;
-            pointPositionRange[i] = new Vector4(l.Transform.Position, l.Range);
-            pointColor[i] = Rgb(l.Color) * l.Intensity;
+            framePositionRange[i] = new Vector4(l.Transform.Position, l.Range);
+            frameColor[i] = Rgb(l.Color) * l.Intensity;
         }
+        frameLightCount = count;
+        lastLightMask = -1;
         Stats.PointLights = count;
-        Raylib.SetShaderValue(lit, locPointCount, count, ShaderUniformDataType.Int);
-        if (count > 0)
-        {
-            Raylib.SetShaderValueV(lit, locPointPositionRange, pointPositionRange, ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(lit, locPointColor, pointColor, ShaderUniformDataType.Vec3, count);
-        }
 
         Raylib.SetShaderValue(lit, locViewPosition, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, locFogColor, Rgb(world.FogColor), ShaderUniformDataType.Vec3);
@@ -64,14 +67,68 @@ internal sealed partial class SceneRenderer
         lastEmission = new Vector3(float.NaN);
     }
 
-    private void DrawVisible()
+    /// <summary>
+    /// Of the frame's point lights, passes to the shader only those whose range reaches <paramref name="bounds"/>:
+    /// most surfaces of a house see two or three, and every light skipped saves work on each of their pixels.
+    /// </summary>
+    private void UseLightsFor(in Bounds bounds)
     {
-        List<StaticBatch> batches = visible.Batches;
-        for (int i = 0; i < batches.Count && !SkipStatic; i++)
+        int mask = 0;
+        for (int i = 0; i < frameLightCount; i++)
         {
-            StaticBatch b = batches[i];
+            Vector4 pr = framePositionRange[i];
+            var p = new Vector3(pr.X, pr.Y, pr.Z);
+            Vector3 nearest = Vector3.Clamp(p, bounds.Min, bounds.Max);
+            if (Vector3.DistanceSquared(nearest, p) < pr.W * pr.W) mask |= 1 << i;
+        }
+        if (AllLights) mask = (1 << frameLightCount) - 1;
+        if (mask == lastLightMask) return;
+        lastLightMask = mask;
+        int n = 0;
+        for (int i = 0; i < frameLightCount; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            pointPositionRange[n] = framePositionRange[i];
+            pointColor[n] = frameColor[i];
+            n++;
+        }
+        Raylib.SetShaderValue(lit, locPointCount, n, ShaderUniformDataType.Int);
+        if (n > 0)
+        {
+            Raylib.SetShaderValueV(lit, locPointPositionRange, pointPositionRange, ShaderUniformDataType.Vec4, n);
+            Raylib.SetShaderValueV(lit, locPointColor, pointColor, ShaderUniformDataType.Vec3, n);
+        }
+    }
+
+    /// <summary>Nearest first, so the depth test spares the shading of hidden pixels.</summary>
+    private int SortFrontToBack<T>(List<T> items, ref T[] sorted, Vector3 eye, Func<T, Bounds> bounds)
+    {
+        int n = items.Count;
+        if (sorted.Length < n) sorted = new T[Math.Max(n, sorted.Length * 2)];
+        if (sortKeys.Length < n) sortKeys = new float[Math.Max(n, sortKeys.Length * 2)];
+        for (int i = 0; i < n; i++)
+        {
+            sorted[i] = items[i];
+            Bounds b = bounds(items[i]);
+            sortKeys[i] = Vector3.DistanceSquared(Vector3.Clamp(eye, b.Min, b.Max), eye);
+        }
+        Array.Sort(sortKeys, sorted, 0, n);
+        return n;
+    }
+
+    private static readonly Func<StaticBatch, Bounds> batchBounds = static b => b.Bounds;
+    private static readonly Func<MeshRenderer, Bounds> rendererBounds = static r => r.WorldBounds;
+
+    private void DrawVisible(Vector3 eye)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        int batchCount = SortFrontToBack(visible.Batches, ref sortedBatches, eye, batchBounds);
+        for (int i = 0; i < batchCount && !NoStatic; i++)
+        {
+            StaticBatch b = sortedBatches[i];
             GpuMesh g = meshes.Get(b.Mesh);
             ApplyMaterial(b.Material);
+            UseLightsFor(b.Bounds);
             // Batches are already in world space.
             foreach (Raylib_cs.Mesh[] sub in g.Parts)
             {
@@ -80,15 +137,19 @@ internal sealed partial class SceneRenderer
                     Raylib.DrawMesh(part, litMaterial, Matrix4x4.Identity);
                     Stats.DrawCalls++;
                     Stats.StaticBatchDraws++;
+                    Stats.Triangles += part.TriangleCount;
                 }
             }
         }
 
-        List<MeshRenderer> renderers = visible.Renderers;
-        for (int i = 0; i < renderers.Count && !SkipDynamic; i++)
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        ProfStatic += t1 - t0;
+        int rendererCount = SortFrontToBack(visible.Renderers, ref sortedRenderers, eye, rendererBounds);
+        for (int i = 0; i < rendererCount; i++)
         {
-            MeshRenderer r = renderers[i];
+            MeshRenderer r = sortedRenderers[i];
             GpuMesh g = meshes.Get(r.Mesh!);
+            UseLightsFor(r.WorldBounds);
             // raylib reads the translation from the last column: hand it the transpose of the row-vector matrix.
             Matrix4x4 m = Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix);
             for (int s = 0; s < g.Parts.Length; s++)
@@ -101,9 +162,14 @@ internal sealed partial class SceneRenderer
                     Raylib.DrawMesh(part, litMaterial, m);
                     Stats.DrawCalls++;
                     Stats.RendererDraws++;
+                    Stats.Triangles += part.TriangleCount;
                 }
             }
         }
+        ProfDynamic += System.Diagnostics.Stopwatch.GetTimestamp() - t1;
+        // Keep no references to last frame's objects.
+        Array.Clear(sortedRenderers, 0, rendererCount);
+        Array.Clear(sortedBatches, 0, batchCount);
         SetCulling(true);
     }
 

@@ -80,10 +80,12 @@ internal sealed partial class SceneRenderer : IDisposable
         {
             Camera cam = cameras[i];
             DrawCamera(world, cam, w, h, screenHeight);
-            if (!SkipPost && CollectEffects(world, cam) > 0)
+            if (CollectEffects(world, cam) > 0)
             {
+                long p0 = System.Diagnostics.Stopwatch.GetTimestamp();
                 Raylib.EndTextureMode();
                 RunEffects(cam, w, h);
+                ProfPost += System.Diagnostics.Stopwatch.GetTimestamp() - p0;
                 Raylib.BeginTextureMode(front!.Target);
             }
         }
@@ -143,12 +145,14 @@ internal sealed partial class SceneRenderer : IDisposable
         var view = new Camera3D(eye, eye + t.Forward, t.Up, Math.Clamp(cam.FieldOfView, 1f, 179f), CameraProjection.Perspective);
         Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
         float aspect = (float)w / h;
+        long c0 = System.Diagnostics.Stopwatch.GetTimestamp();
         visible.Collect(world, batcher, cam, aspect);
+        ProfCollect += System.Diagnostics.Stopwatch.GetTimestamp() - c0;
         Stats.Culled += visible.CulledCount;
 
         Raylib.BeginMode3D(view);
         SetFrameUniforms(world, eye);
-        DrawVisible();
+        DrawVisible(eye);
         DrawParticles(world, cam, view);
         DrawOutlines(world, cam, eye, screenHeight);
         Raylib.EndMode3D();

@@ -86,8 +86,9 @@ internal static class ShaderSources
         }
         """;
 
-    // Sobel on luminance and on linear depth (relative to the centre's depth, so far walls do not turn solid);
-    // edges are blended towards the outline colour by its alpha.
+    // Sobel on luminance and on linear depth (relative to the local depth, so far walls do not turn solid);
+    // edges are blended towards the outline colour by its alpha. Four bilinear taps half a pixel off the centre
+    // give the full 3×3 Sobel sums (each tap averages a 2×2 block), at under half the texture reads.
     public const string SobelFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -110,29 +111,23 @@ internal static class ShaderSources
         void main()
         {
             vec2 res = vec2(_ResX > 0.0 ? _ResX : targetSize.x, _ResY > 0.0 ? _ResY : targetSize.y);
-            vec2 px = 1.0 / max(res, vec2(1.0));
-            float l[9];
-            float d[9];
-            int k = 0;
-            for (int y = -1; y <= 1; y++)
+            vec2 h = 0.5 / max(res, vec2(1.0));
+            vec2 tl = fragTexCoord + vec2(-h.x, h.y), tr = fragTexCoord + h;
+            vec2 bl = fragTexCoord - h, br = fragTexCoord + vec2(h.x, -h.y);
+            float lTL = luma(tl), lTR = luma(tr), lBL = luma(bl), lBR = luma(br);
+            float lx = 4.0 * ((lTR + lBR) - (lTL + lBL));
+            float ly = 4.0 * ((lTL + lTR) - (lBL + lBR));
+            float edge = smoothstep(0.35, 0.8, sqrt(lx * lx + ly * ly));
+            if (hasDepth != 0)
             {
-                for (int x = -1; x <= 1; x++)
-                {
-                    vec2 uv = fragTexCoord + vec2(x, y) * px;
-                    l[k] = luma(uv);
-                    d[k] = hasDepth != 0 ? depthAt(uv) : 0.0;
-                    k++;
-                }
+                float dTL = depthAt(tl), dTR = depthAt(tr), dBL = depthAt(bl), dBR = depthAt(br);
+                float dx = 4.0 * ((dTR + dBR) - (dTL + dBL));
+                float dy = 4.0 * ((dTL + dTR) - (dBL + dBR));
+                float centre = 0.25 * (dTL + dTR + dBL + dBR);
+                edge = max(edge, smoothstep(0.12, 0.3, sqrt(dx * dx + dy * dy) / max(centre, 1e-3)));
             }
-            float lx = (l[2] + 2.0 * l[5] + l[8]) - (l[0] + 2.0 * l[3] + l[6]);
-            float ly = (l[6] + 2.0 * l[7] + l[8]) - (l[0] + 2.0 * l[1] + l[2]);
-            float dx = (d[2] + 2.0 * d[5] + d[8]) - (d[0] + 2.0 * d[3] + d[6]);
-            float dy = (d[6] + 2.0 * d[7] + d[8]) - (d[0] + 2.0 * d[1] + d[2]);
-            float lumaEdge = smoothstep(0.35, 0.8, sqrt(lx * lx + ly * ly));
-            float depthEdge = hasDepth != 0 ? smoothstep(0.12, 0.3, sqrt(dx * dx + dy * dy) / max(d[4], 1e-3)) : 0.0;
-            float edge = max(lumaEdge, depthEdge) * _Outline.a;
             vec4 src = texture(texture0, fragTexCoord);
-            finalColor = vec4(mix(src.rgb, _Outline.rgb, edge), 1.0);
+            finalColor = vec4(mix(src.rgb, _Outline.rgb, edge * _Outline.a), 1.0);
         }
         """;
 }

@@ -40,29 +40,33 @@ public sealed class PrefsManagerTests
     }
 
     // Each setter, the exact key it must write, the value stored there, and the getter that reads it back.
-    public static TheoryData<string, Action, string, object, Func<object>> Setters => new()
+    private static readonly Dictionary<string, (Action Set, string Key, object Value, Func<object> Get)> SetterCases = new()
     {
-        { "stars", () => PrefsManager.setLevelsStars(4, 2), "Level4Stars", 2, () => PrefsManager.getLevelsStars(4) },
-        { "best time", () => PrefsManager.setLevelBestTime(4, 95), "Level4BestTime", 95, () => PrefsManager.getLevelBestTime(4) },
-        { "first run", () => PrefsManager.setFirstTimePlay("No"), "FirstTimePlayer", "No", () => PrefsManager.getFirstTimePlay() },
-        { "cash", () => PrefsManager.setTotalCash(5000), "PlayerTotalCash", 5000, () => PrefsManager.getTotalCash() },
-        { "current level", () => PrefsManager.setCurrentLevel(6), "CurrentLevel", 6, () => PrefsManager.getCurrentLevel() },
-        { "completion", () => PrefsManager.setLevelCompleteStatus(4, "Completed"), "Level4CompleteStatus", "Completed", () => PrefsManager.getLevelCompleteStatus(4) },
-        { "unlock", () => PrefsManager.setCurrentLevelStatus(5, "Unlocked"), "CurrentLevel5Status", "Unlocked", () => PrefsManager.getCurrentLevelStatus(5) },
-        { "gun", () => PrefsManager.setSelectedGun(2), "SelectedGun", 2, () => PrefsManager.getSelectedGun() },
-        { "gun owned", () => PrefsManager.setGunStatus(2, "Unlocked"), "SetGun2Status", "Unlocked", () => PrefsManager.getGunStatus(2) },
-        { "secondary", () => PrefsManager.setSelectedSecondary(1), "SelectedSecondaryGun", 1, () => PrefsManager.getSelectedSecondary() },
-        { "secondary owned", () => PrefsManager.setSecondaryStatus(0, "Unlocked"), "SetSecondary0Status", "Unlocked", () => PrefsManager.getSecondaryStatus(0) },
-        { "grenades", () => PrefsManager.setGrenadesAmount(1), "Grenades", 4, () => PrefsManager.getGrenadesAmount() },
+        ["stars"] = (() => PrefsManager.setLevelsStars(4, 2), "Level4Stars", 2, () => PrefsManager.getLevelsStars(4)),
+        ["best time"] = (() => PrefsManager.setLevelBestTime(4, 95), "Level4BestTime", 95, () => PrefsManager.getLevelBestTime(4)),
+        ["first run"] = (() => PrefsManager.setFirstTimePlay("No"), "FirstTimePlayer", "No", () => PrefsManager.getFirstTimePlay()),
+        ["cash"] = (() => PrefsManager.setTotalCash(5000), "PlayerTotalCash", 5000, () => PrefsManager.getTotalCash()),
+        ["current level"] = (() => PrefsManager.setCurrentLevel(6), "CurrentLevel", 6, () => PrefsManager.getCurrentLevel()),
+        ["completion"] = (() => PrefsManager.setLevelCompleteStatus(4, "Completed"), "Level4CompleteStatus", "Completed", () => PrefsManager.getLevelCompleteStatus(4)),
+        ["unlock"] = (() => PrefsManager.setCurrentLevelStatus(5, "Unlocked"), "CurrentLevel5Status", "Unlocked", () => PrefsManager.getCurrentLevelStatus(5)),
+        ["gun"] = (() => PrefsManager.setSelectedGun(2), "SelectedGun", 2, () => PrefsManager.getSelectedGun()),
+        ["gun owned"] = (() => PrefsManager.setGunStatus(2, "Unlocked"), "SetGun2Status", "Unlocked", () => PrefsManager.getGunStatus(2)),
+        ["secondary"] = (() => PrefsManager.setSelectedSecondary(1), "SelectedSecondaryGun", 1, () => PrefsManager.getSelectedSecondary()),
+        ["secondary owned"] = (() => PrefsManager.setSecondaryStatus(0, "Unlocked"), "SetSecondary0Status", "Unlocked", () => PrefsManager.getSecondaryStatus(0)),
+        ["grenades"] = (() => PrefsManager.setGrenadesAmount(1), "Grenades", 4, () => PrefsManager.getGrenadesAmount()),
     };
+
+    public static TheoryData<string> Setters => new(SetterCases.Keys);
 
     [Theory]
     [MemberData(nameof(Setters))]
-    public void SetterWritesItsKeyAndFlushes(string name, Action set, string key, object value, Func<object> get)
+    public void SetterWritesItsKeyAndFlushes(string setter)
     {
+        (Action set, string key, object value, Func<object> get) = SetterCases[setter];
+
         set();
 
-        Assert.True(1 == store.FlushCount, $"{name} flushed {store.FlushCount} times");
+        Assert.Equal(1, store.FlushCount);
         Assert.Equal(1, store.Count);
         object stored = value is int ? store.GetInt(key, int.MinValue) : store.GetString(key, "<absent>");
         Assert.Equal(value, stored);

@@ -41,7 +41,8 @@ public static partial class ItemModels
         pieces.Piece().WithColor(Color.FromHex("#4A3B28")).At(new Vector3(0f, 0.1025f, 0f)).Cylinder(0.018f, 0.045f, 10);
         ItemShapes.ShatterLathe(pieces, BulbProfile, 0.0015f, 12, [(0, 3, 1), (3, 7, 3)], _ => FrostedGlass, _ => FrostedGlass, new Random(612), 0.3f);
 
-        return new ItemModel(Constants.ItemId.ceilingBulb, intact.ToMesh("ceiling bulb"), pieces.ToChunks(new Vector3(0f, 0.05f, 0f)), ItemBreakStyle.MeshSwap, BreakSound.Glass)
+        Mesh intactMesh = intact.ToMesh("ceiling bulb");
+        return new ItemModel(Constants.ItemId.ceilingBulb, intactMesh, pieces.ToChunks(intactMesh.Bounds.Center), ItemBreakStyle.MeshSwap, BreakSound.Glass)
         {
             Broken = broken.ToMesh("ceiling bulb broken"),
             EmissionColor = BulbEmission,
@@ -141,7 +142,8 @@ public static partial class ItemModels
         bulb.Transform = Matrix4x4.CreateTranslation(0f, 0.045f, 0f) * shade;
         bulb.WithColor(FrostedGlass).Sphere(0.03f, 8, 5);
 
-        return new ItemModel(Constants.ItemId.Desk, intact.ToMesh("desk lamp"), pieces.ToChunks(new Vector3(0.04f, 0.18f, 0f)), ItemBreakStyle.LampModelSwap, BreakSound.ElectricPop)
+        Mesh intactMesh = intact.ToMesh("desk lamp");
+        return new ItemModel(Constants.ItemId.Desk, intactMesh, pieces.ToChunks(intactMesh.Bounds.Center), ItemBreakStyle.LampModelSwap, BreakSound.ElectricPop)
         {
             Broken = broken.ToMesh("desk lamp broken"),
             EmissionColor = BulbEmission,

@@ -21,9 +21,9 @@ public static partial class ItemModels
 
     private static ItemModel Melon()
     {
-        // A cantaloupe: round, tan netted skin with faint ribs, orange flesh.
-        Vector2[] profile = Ellipse(0.085f, 0.155f, 8);
-        Color skin = Color.FromHex("#C9B27A"), rib = Color.FromHex("#A8965E"), flesh = Color.FromHex("#F29A4A");
+        // A yellow melon: a little taller than wide, bright smooth skin with faint ribs, pale flesh.
+        Vector2[] profile = Ellipse(0.08f, 0.18f, 8);
+        Color skin = Color.FromHex("#E6C53A"), rib = Color.FromHex("#CFAE2C"), flesh = Color.FromHex("#F1EBC2");
         const int segments = 16, wedges = 6;
         Func<int, int, Color> skinColor = (_, j) => j % 4 == 0 ? rib : skin;
         return Fruit(Constants.ItemId.Melon, profile, segments, wedges, skinColor, flesh, Matrix4x4.Identity, Color.FromHex("#6E5A2E"));

@@ -34,7 +34,7 @@ public static partial class ItemModels
     private static ItemModel Cup()
     {
         Vector2[] profile = [new(0f, 0f), new(0.032f, 0f), new(0.036f, 0.004f), new(0.038f, 0.03f), new(0.040f, 0.06f), new(0.041f, 0.09f)];
-        Color glaze = Color.FromHex("#EFE8DA"), band = Color.FromHex("#C8552E"), inner = Color.FromHex("#D9D0C0");
+        Color glaze = Color.FromHex("#D9A331"), band = Color.FromHex("#F1E9D8"), inner = Color.FromHex("#EFE6D4");
         Func<float, Color> outside = y => y > 0.055f && y < 0.075f ? band : glaze;
         Func<float, Color> inside = _ => inner;
         const float wall = 0.005f;

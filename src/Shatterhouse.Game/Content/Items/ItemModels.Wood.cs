@@ -61,7 +61,7 @@ public static partial class ItemModels
             {
                 float angle = MathF.Atan2(height - 0.06f, 2f * half - 2f * post - 0.04f);
                 b.Transform = Matrix4x4.CreateRotationZ(angle) * Matrix4x4.CreateTranslation(0f, height * 0.5f, half + 0.0075f) * Matrix4x4.CreateFromQuaternion(turn);
-                b.WithColor(Grain(PineDark, random)).Box(new Vector3(0.56f, 0.08f, 0.015f));
+                b.WithColor(Grain(PineDark, random)).Box(new Vector3(0.54f, 0.07f, 0.015f));
             }
         }
         foreach (float y in (ReadOnlySpan<float>)[height - board * 0.5f, board * 0.5f])

@@ -27,7 +27,7 @@ public static partial class BreakSounds
 
     public static IEnumerable<SynthClip> All => kinds.Select(Get);
 
-    private static short[] Render(BreakSound sound) => sound switch
+    internal static short[] Render(BreakSound sound) => sound switch
     {
         BreakSound.Glass => Glass(),
         BreakSound.Ceramic => Ceramic(),
@@ -87,16 +87,16 @@ public static partial class BreakSounds
     private static short[] Wood()
     {
         var s = new Synth(1.0f, 0x3D00Du);
-        s.Tone(0f, 165f, 1.0f, 0.09f, 0.9f, 0.08f);
-        s.Tone(0f, 315f, 0.6f, 0.06f);
+        s.Tone(0f, 165f, 0.8f, 0.09f, 0.9f, 0.08f);
+        s.Tone(0f, 315f, 0.5f, 0.06f);
         s.Tone(0f, 530f, 0.35f, 0.04f);
-        s.NoiseBurst(0.012f, 0.9f, 0.03f, 1500f, 0.8f);
-        s.NoiseBurst(0.06f, 0.5f, 0.02f, 1100f, 1f);
+        s.NoiseBurst(0.012f, 1.6f, 0.03f, 1500f, 0.8f);
+        s.NoiseBurst(0.06f, 0.9f, 0.02f, 1100f, 1f);
         for (int i = 0; i < 36; i++)
         {
             float t = 0.05f + 0.7f * MathF.Pow(s.Range(0f, 1f), 1.7f);
             float amp = s.Range(0.15f, 0.4f) * (1f - t);
-            s.NoiseBurst(t, amp, 0.008f, s.Range(600f, 2200f), 5f);
+            s.NoiseBurst(t, amp * 2f, 0.008f, s.Range(600f, 2200f), 5f);
             if (i % 3 == 0) s.Tone(t, s.Range(240f, 700f), amp * 0.8f, 0.02f);
         }
         return s.ToPcm();

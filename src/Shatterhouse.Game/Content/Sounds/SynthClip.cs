@@ -5,6 +5,8 @@ namespace Shatterhouse.Game.Content.Sounds;
 /// <summary>A sound made in code: 16-bit mono PCM samples at <see cref="SampleRate"/>.</summary>
 public sealed class SynthClip
 {
+    private AudioClip? audioClip;
+
     public SynthClip(string name, short[] samples, int sampleRate)
     {
         ArgumentNullException.ThrowIfNull(name);
@@ -23,8 +25,6 @@ public sealed class SynthClip
     public int SampleRate { get; }
 
     public float Duration => Samples.Length / (float)SampleRate;
-
-    private AudioClip? audioClip;
 
     /// <summary>The engine's clip of this sound (mono), made once.</summary>
     public AudioClip ToAudioClip() => audioClip ??= new AudioClip(Name, (short[])Samples.Clone(), 1, SampleRate);

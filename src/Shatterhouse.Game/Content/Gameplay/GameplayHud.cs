@@ -1,0 +1,271 @@
+using System.Numerics;
+using Shatterhouse.Game.GameplayUI;
+using Shatterhouse.Platform;
+using Shatterhouse.Platform.Rendering;
+using Shatterhouse.Platform.UI;
+
+namespace Shatterhouse.Game.Content.Gameplay;
+
+/// <summary>
+/// Builds the gameplay interface on a 1920×1080 canvas and wires it into a <see cref="UIController"/>:
+/// the clock and stars at the top, wave, targets and headshots owed on the left, health and ammunition at
+/// the bottom, and the start dialog, task list, headshot flash and result screens in the middle.
+/// </summary>
+public static class GameplayHud
+{
+    private static readonly Color PanelColor = new(0.07f, 0.08f, 0.1f, 0.72f);
+    private static readonly Color DialogColor = new(0.1f, 0.11f, 0.14f, 0.96f);
+    private static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
+    private static readonly Color Accent = new(1f, 0.74f, 0.22f);
+    private static readonly Color Soft = new(0.78f, 0.8f, 0.84f);
+    private static readonly Color StarOn = new(1f, 0.8f, 0.2f);
+    private static readonly Color GoColor = new(0.2f, 0.62f, 0.32f, 1f);
+
+    private static readonly Vector2 TopLeft = new(0f, 0f), Top = new(0.5f, 0f), TopRight = new(1f, 0f);
+    private static readonly Vector2 BottomLeft = new(0f, 1f), BottomRight = new(1f, 1f), Center = new(0.5f, 0.5f);
+
+    public static UIController Build(Scene scene, GameObject host)
+    {
+        Canvas canvas = UiFactory.CreateCanvas(scene, "Gameplay UI", sortOrder: 0);
+        Transform root = canvas.Transform;
+        UIController ui = host.AddComponent<UIController>();
+
+        BuildCrosshair(root);
+
+        // Clock and stars, top centre.
+        Image clockPanel = Panel(root, "Clock", Top, new Vector2(300f, 150f), new Vector2(0f, 24f));
+        Label(clockPanel.Transform, "Caption", "TIME", 26f, new Vector2(300f, 36f), new Vector2(0f, 10f), Soft);
+        ui.hudTimeText = Label(clockPanel.Transform, "Value", "0", 72f, new Vector2(300f, 84f), new Vector2(0f, 40f), Color.White);
+        var stars = new GameObject?[3];
+        for (int i = 0; i < 3; i++)
+        {
+            Image s = UiFactory.CreateImage(root, "Star " + (i + 1), new Vector2(52f, 52f), StarOn, UiSprites.Star);
+            s.RectTransform.Place(Top, new Vector2(52f, 52f), new Vector2((i - 1) * 62f, 182f));
+            s.RectTransform.Pivot = new Vector2(0.5f, 0f);
+            stars[i] = s.GameObject;
+        }
+        ui.hudLevelStar = stars;
+
+        // Wave, targets and headshots owed, top left.
+        Image left = Panel(root, "Counters", TopLeft, new Vector2(420f, 230f), new Vector2(28f, 24f));
+        ui.hudWaveText = Counter(left.Transform, "Wave", "WAVE", 0);
+        ui.hudEnemyText = Counter(left.Transform, "Targets", "TARGETS LEFT", 1);
+        ui.hudHeadshotText = Counter(left.Transform, "Headshots", "HEADSHOTS OWED", 2);
+
+        // Task list button and hint stars, top right.
+        Button tasks = UiFactory.CreateButton(root, "Tasks Button", "TASKS  [Tab]", new Vector2(300f, 84f), 34f);
+        tasks.GetComponent<RectTransform>()!.Place(TopRight, new Vector2(300f, 84f), new Vector2(-28f, 24f));
+        tasks.OnClick.AddListener(ui.TasksList);
+        Image hints = Panel(root, "Hint Stars", TopRight, new Vector2(300f, 70f), new Vector2(-28f, 122f));
+        Image hintIcon = UiFactory.CreateImage(hints.Transform, "Icon", new Vector2(44f, 44f), StarOn, UiSprites.Star);
+        hintIcon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(44f, 44f), new Vector2(18f, 0f));
+        ui.TotalStarsForHintsText = Label(hints.Transform, "Value", "0", 38f, new Vector2(180f, 60f), new Vector2(80f, 5f), Color.White, TextAnchor.MiddleLeft, TopLeft);
+
+        // Health, bottom left; ammunition, bottom right.
+        Image health = Panel(root, "Health", BottomLeft, new Vector2(280f, 110f), new Vector2(28f, -28f));
+        Image cross = UiFactory.CreateImage(health.Transform, "Icon", new Vector2(60f, 60f), new Color(0.92f, 0.3f, 0.28f), UiSprites.Cross);
+        cross.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Vector2(24f, 0f));
+        ui.playerHealthText = Label(health.Transform, "Value", "100", 64f, new Vector2(170f, 90f), new Vector2(100f, 10f), Color.White, TextAnchor.MiddleLeft, TopLeft);
+        Image ammo = Panel(root, "Ammo", BottomRight, new Vector2(300f, 110f), new Vector2(-28f, -28f));
+        Image bullet = UiFactory.CreateImage(ammo.Transform, "Icon", new Vector2(40f, 60f), Accent, UiSprites.Bullet);
+        bullet.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(40f, 60f), new Vector2(26f, 0f));
+        ui.ammoText = Label(ammo.Transform, "Value", "0/0", 60f, new Vector2(220f, 90f), new Vector2(76f, 10f), Color.White, TextAnchor.MiddleLeft, TopLeft);
+
+        ui.headShotEffect = BuildHeadshotFlash(root);
+        BuildStartDialog(root, ui);
+        BuildTaskList(root, ui);
+        BuildGameOver(root, ui);
+        BuildLevelComplete(root, ui);
+        ui.loading = Overlay(root, "Loading", Color.Black).GameObject;
+        Label(ui.loading.Transform, "Text", "LOADING...", 64f, new Vector2(800f, 100f), Vector2.Zero, Color.White, TextAnchor.MiddleCenter, Center);
+        ui.loading.SetActive(false);
+        return ui;
+    }
+
+    /// <summary>The row template of the task list; its children are addressed by position.</summary>
+    public static GameObject BuildRowTemplate()
+    {
+        var row = new GameObject("Task Row");
+        var rt = row.AddComponent<RectTransform>();
+        rt.AnchorMin = new Vector2(0f, 0f);
+        rt.AnchorMax = new Vector2(1f, 0f);
+        rt.Pivot = new Vector2(0.5f, 0f);
+        rt.SizeDelta = new Vector2(0f, UIController.RowHeight - 8f);
+        row.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.06f);
+
+        Text name = UiFactory.CreateText(row.Transform, "Name", "", 36f, Vector2.Zero, TextAnchor.MiddleLeft, Color.White);
+        name.RectTransform.Stretch();
+        name.RectTransform.OffsetMin = new Vector2(64f, 0f);
+        Text count = UiFactory.CreateText(row.Transform, "Count", "0", 40f, new Vector2(90f, 60f), TextAnchor.MiddleRight, Accent);
+        count.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(90f, 60f), new Vector2(-24f, 0f));
+        Image dot = UiFactory.CreateImage(row.Transform, "Bullet", new Vector2(22f, 22f), Accent, UiSprites.Disc);
+        dot.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(22f, 22f), new Vector2(24f, 0f));
+        Image line = UiFactory.CreateImage(row.Transform, "Separator", new Vector2(0f, 2f), new Color(1f, 1f, 1f, 0.12f));
+        line.RectTransform.AnchorMin = new Vector2(0f, 1f);
+        line.RectTransform.AnchorMax = new Vector2(1f, 1f);
+        line.RectTransform.SizeDelta = new Vector2(0f, 2f);
+        Text times = UiFactory.CreateText(row.Transform, "Times", "x", 30f, new Vector2(40f, 60f), TextAnchor.MiddleRight, Soft);
+        times.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(40f, 60f), new Vector2(-118f, 0f));
+        Text togo = UiFactory.CreateText(row.Transform, "To Go", "TO FIND", 22f, new Vector2(140f, 40f), TextAnchor.MiddleRight, Soft);
+        togo.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(140f, 40f), new Vector2(-168f, 0f));
+        row.SetActive(false);
+        return row;
+    }
+
+    private static void BuildCrosshair(Transform root)
+    {
+        RectTransform c = UiFactory.CreateRect(root, "Crosshair", new Vector2(40f, 40f));
+        c.Place(Center, new Vector2(40f, 40f), Vector2.Zero);
+        foreach (var (size, offset) in new[] { (new Vector2(4f, 12f), new Vector2(0f, -13f)), (new Vector2(4f, 12f), new Vector2(0f, 13f)), (new Vector2(12f, 4f), new Vector2(-13f, 0f)), (new Vector2(12f, 4f), new Vector2(13f, 0f)) })
+        {
+            Image bar = UiFactory.CreateImage(c.Transform, "Bar", size, new Color(1f, 1f, 1f, 0.9f));
+            bar.RaycastTarget = false;
+            bar.RectTransform.Place(Center, size, offset);
+        }
+    }
+
+    private static GameObject BuildHeadshotFlash(Transform root)
+    {
+        RectTransform flash = UiFactory.CreateRect(root, "Headshot Flash", new Vector2(900f, 140f));
+        flash.Place(Top, new Vector2(900f, 140f), new Vector2(0f, 300f));
+        flash.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        Text t = UiFactory.CreateText(flash.Transform, "Text", "HEADSHOT!", 96f, Vector2.Zero, TextAnchor.MiddleCenter, new Color(1f, 0.35f, 0.2f));
+        t.RectTransform.Stretch();
+        flash.GameObject.AddComponent<HeadshotFlash>();
+        flash.GameObject.SetActive(false);
+        return flash.GameObject;
+    }
+
+    private static void BuildStartDialog(Transform root, UIController ui)
+    {
+        Image overlay = Overlay(root, "Level Start Dialog", Dim);
+        Image box = Dialog(overlay.Transform, "Panel", new Vector2(1000f, 560f));
+        Label(box.Transform, "Title", "READY?", 64f, new Vector2(1000f, 90f), new Vector2(0f, 40f), Accent);
+        ui.startLevelText = Label(box.Transform, "Message", "", 40f, new Vector2(860f, 250f), new Vector2(0f, 150f), Color.White);
+        ui.startLevelText.Wrap = true;
+        Button start = UiFactory.CreateButton(box.Transform, "Start Button", "START  [Enter]", new Vector2(420f, 100f), 42f);
+        start.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(420f, 100f), new Vector2(0f, -40f));
+        Tint(start, GoColor);
+        start.OnClick.AddListener(ui.OnCLickLevelStart);
+        ui.levelsStartDialog = overlay.GameObject;
+        overlay.GameObject.SetActive(false);
+    }
+
+    private static void BuildTaskList(Transform root, UIController ui)
+    {
+        Image overlay = Overlay(root, "Task List", Dim);
+        Image box = Dialog(overlay.Transform, "Panel", new Vector2(860f, 860f));
+        Label(box.Transform, "Title", "TASK LIST", 60f, new Vector2(860f, 90f), new Vector2(0f, 30f), Accent);
+        Label(box.Transform, "Hint", "Shoot every item on the list", 30f, new Vector2(860f, 50f), new Vector2(0f, 110f), Soft);
+        RectTransform rows = UiFactory.CreateRect(box.Transform, "Rows", Vector2.Zero);
+        rows.Stretch();
+        rows.OffsetMin = new Vector2(50f, 180f);
+        rows.OffsetMax = new Vector2(-50f, -150f);
+        ui.itemListParent = rows.GameObject;
+        ui.itemsListPrefab = BuildRowTemplate();
+        Button play = UiFactory.CreateButton(box.Transform, "Close Button", "PLAY  [Enter]", new Vector2(400f, 96f), 42f);
+        play.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(400f, 96f), new Vector2(0f, -36f));
+        Tint(play, GoColor);
+        GameObject list = overlay.GameObject;
+        play.OnClick.AddListener(() => ui.ItemsDialogueClose(list));
+        ui.ItemsList = list;
+        list.SetActive(false);
+    }
+
+    private static void BuildGameOver(Transform root, UIController ui)
+    {
+        Image overlay = Overlay(root, "Game Over Dialog", Dim);
+        Image box = Dialog(overlay.Transform, "Panel", new Vector2(1000f, 520f));
+        Label(box.Transform, "Title", "LEVEL FAILED", 72f, new Vector2(1000f, 110f), new Vector2(0f, 40f), new Color(0.95f, 0.35f, 0.3f));
+        ui.gameOverMessage = Label(box.Transform, "Message", "", 44f, new Vector2(900f, 160f), new Vector2(0f, 170f), Color.White);
+        ui.gameOverMessage.Wrap = true;
+        Button replay = UiFactory.CreateButton(box.Transform, "Replay Button", "TRY AGAIN", new Vector2(420f, 100f), 42f);
+        replay.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(420f, 100f), new Vector2(0f, -40f));
+        Tint(replay, GoColor);
+        replay.OnClick.AddListener(ui.OnCLickReplay);
+        ui.gameOverDialog = overlay.GameObject;
+        overlay.GameObject.SetActive(false);
+    }
+
+    private static void BuildLevelComplete(Transform root, UIController ui)
+    {
+        Image overlay = Overlay(root, "Level Complete Dialog", Dim);
+        Image box = Dialog(overlay.Transform, "Panel", new Vector2(1000f, 720f));
+        Label(box.Transform, "Title", "LEVEL COMPLETE", 72f, new Vector2(1000f, 110f), new Vector2(0f, 36f), Accent);
+        var stars = new GameObject?[3];
+        for (int i = 0; i < 3; i++)
+        {
+            Image back = UiFactory.CreateImage(box.Transform, "Star Slot " + (i + 1), new Vector2(110f, 110f), new Color(1f, 1f, 1f, 0.15f), UiSprites.Star);
+            back.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(110f, 110f), new Vector2((i - 1) * 130f, 160f));
+            Image s = UiFactory.CreateImage(back.Transform, "Star", Vector2.Zero, StarOn, UiSprites.Star);
+            s.RectTransform.Stretch();
+            stars[i] = s.GameObject;
+        }
+        ui.playerLevelStar = stars;
+        ui.CashText = Stat(box.Transform, "Cash", "CASH", 0);
+        ui.headshotText = Stat(box.Transform, "Headshots", "HEADSHOTS", 1);
+        ui.usedTimeText = Stat(box.Transform, "Time", "TIME USED", 2);
+        Button next = UiFactory.CreateButton(box.Transform, "Next Level Button", "NEXT LEVEL", new Vector2(380f, 100f), 42f);
+        next.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(380f, 100f), new Vector2(210f, -40f));
+        Tint(next, GoColor);
+        next.OnClick.AddListener(ui.OnCLickNextLevel);
+        ui.NextLevelButton = next.GameObject;
+        Button replay = UiFactory.CreateButton(box.Transform, "Replay Button", "REPLAY", new Vector2(380f, 100f), 42f);
+        replay.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(380f, 100f), new Vector2(-210f, -40f));
+        replay.OnClick.AddListener(ui.OnCLickReplay);
+        ui.levelCompleteDialog = overlay.GameObject;
+        overlay.GameObject.SetActive(false);
+    }
+
+    private static Text Stat(Transform parent, string name, string caption, int row)
+    {
+        float y = 310f + row * 74f;
+        Label(parent, name + " Caption", caption, 38f, new Vector2(400f, 64f), new Vector2(-210f, y), Soft, TextAnchor.MiddleLeft, new Vector2(0.5f, 0f));
+        return Label(parent, name, "0", 46f, new Vector2(400f, 64f), new Vector2(210f, y), Color.White, TextAnchor.MiddleRight, new Vector2(0.5f, 0f));
+    }
+
+    private static Text Counter(Transform parent, string name, string caption, int row)
+    {
+        float y = 14f + row * 70f;
+        Label(parent, name + " Caption", caption, 30f, new Vector2(300f, 64f), new Vector2(24f, y), Soft, TextAnchor.MiddleLeft, TopLeft);
+        return Label(parent, name, "0", 48f, new Vector2(100f, 64f), new Vector2(-24f, y), Color.White, TextAnchor.MiddleRight, TopRight);
+    }
+
+    private static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 offset)
+    {
+        Image p = UiFactory.CreateImage(parent, name, size, PanelColor);
+        p.RectTransform.Place(anchor, size, offset);
+        p.RaycastTarget = false;
+        return p;
+    }
+
+    private static Image Overlay(Transform parent, string name, Color color)
+    {
+        Image o = UiFactory.CreatePanel(parent, name, color);
+        return o;
+    }
+
+    private static Image Dialog(Transform parent, string name, Vector2 size)
+    {
+        Image d = UiFactory.CreateImage(parent, name, size, DialogColor);
+        d.RectTransform.Place(Center, size, Vector2.Zero);
+        Image band = UiFactory.CreateImage(d.Transform, "Band", new Vector2(0f, 8f), Accent);
+        band.RectTransform.AnchorMin = new Vector2(0f, 0f);
+        band.RectTransform.AnchorMax = new Vector2(1f, 0f);
+        band.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        band.RectTransform.SizeDelta = new Vector2(0f, 8f);
+        return d;
+    }
+
+    private static Text Label(Transform parent, string name, string text, float size, Vector2 box, Vector2 offset, Color color, TextAnchor align = TextAnchor.MiddleCenter, Vector2? anchor = null)
+    {
+        Text t = UiFactory.CreateText(parent, name, text, size, box, align, color);
+        t.RectTransform.Place(anchor ?? Top, box, offset);
+        return t;
+    }
+
+    private static void Tint(Button b, Color c)
+    {
+        if (b.TargetGraphic != null) b.TargetGraphic.Color = c;
+    }
+}

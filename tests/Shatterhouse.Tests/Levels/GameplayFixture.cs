@@ -1,0 +1,80 @@
+using Shatterhouse.Game;
+using Shatterhouse.Game.Content;
+using Shatterhouse.Game.Content.Levels;
+using Shatterhouse.Game.GameplayUI;
+using Shatterhouse.Game.Levels;
+using Shatterhouse.Game.Progress;
+using Shatterhouse.Platform;
+using Shatterhouse.Platform.Diagnostics;
+using Shatterhouse.Platform.Storage;
+
+namespace Shatterhouse.Tests.Levels;
+
+/// <summary>The real gameplay scene, built by its builder over an in-memory store and pumped on a fixed 20 ms step.</summary>
+internal sealed class GameplayFixture
+{
+    public const double Step = 0.02;
+
+    public GameplayFixture(IReadOnlyList<LevelDefinition>? levels = null, int currentLevel = 0, Action<Scene>? afterBuild = null, MemoryPreferenceStore? store = null)
+    {
+        Store = store ?? new MemoryPreferenceStore();
+        Prefs.Store = Store;
+        if (currentLevel != 0) Store.SetInt(PrefKeys.CurrentLevel, currentLevel);
+        Log = Log.Silent();
+        Log.Written += (level, message) => { if (level >= LogLevel.Warning) Warnings.Add(message); };
+        Engine = new Engine(Log, seed: 7) { RethrowComponentExceptions = true };
+        Engine.Scenes.Register(GameplayScene.Name, GameplayScene.BuildIndex, s =>
+        {
+            GameplayScene.Build(s, levels ?? LevelCatalog.All);
+            afterBuild?.Invoke(s);
+        });
+        Engine.Scenes.LoadImmediately(GameplayScene.Name);
+        Frames(2);
+    }
+
+    public MemoryPreferenceStore Store { get; }
+
+    public Log Log { get; }
+
+    public List<string> Warnings { get; } = new();
+
+    public Engine Engine { get; }
+
+    public LevelsController Controller => LevelsController.instence ?? throw new InvalidOperationException("no level controller");
+
+    public UIController Ui => UIController.instence ?? throw new InvalidOperationException("no interface controller");
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Engine.Frame(Step);
+    }
+
+    public void Seconds(double s) => Frames((int)Math.Round(s / Step));
+
+    /// <summary>Runs until <paramref name="condition"/> holds; fails after <paramref name="maxSeconds"/> of frames.</summary>
+    public void RunUntil(Func<bool> condition, double maxSeconds = 300)
+    {
+        int max = (int)(maxSeconds / Step);
+        for (int i = 0; i < max && !condition(); i++) Engine.Frame(Step);
+        Assert.True(condition(), "the condition never held");
+    }
+
+    /// <summary>Presses start on the level dialog and closes the task list, as a player does.</summary>
+    public void StartPlaying()
+    {
+        Ui.OnCLickLevelStart();
+        Frames(1);
+        Ui.ItemsDialogueClose(Ui.ItemsList);
+        Frames(1);
+    }
+
+    public TargetItem[] ItemsOfWave(int wave) =>
+        Controller.currentLevel!.levelsWave[wave].waveParent!.GetComponentsInChildren<TargetItem>(includeInactive: true);
+
+    /// <summary>The text of a task-list row's child label.</summary>
+    public string RowText(string name, int child)
+    {
+        Constants.itemInfo row = Ui.itemList!.Single(r => r.itemName == name);
+        return row.item!.Transform.GetChild(child).GameObject.GetComponent<Platform.UI.Text>()!.Value;
+    }
+}

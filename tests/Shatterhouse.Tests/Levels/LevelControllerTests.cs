@@ -1,0 +1,185 @@
+using System.Numerics;
+using Shatterhouse.Game;
+using Shatterhouse.Game.Content.Levels;
+using Shatterhouse.Game.FpKit;
+using Shatterhouse.Game.Levels;
+using Shatterhouse.Game.Progress;
+using Shatterhouse.Platform;
+using static Shatterhouse.Game.Constants;
+
+namespace Shatterhouse.Tests.Levels;
+
+[Collection("Game")]
+public class LevelControllerTests
+{
+    [Fact]
+    public void CountDownLosesStarsAtItsThresholdsAndTimesOutOneSecondAfterZero()
+    {
+        var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle }) });
+        LevelsController c = g.Controller;
+        Assert.Equal(120, c.levelsTime);
+        g.Ui.OnCLickLevelStart();
+        Assert.Equal(119, c.levelsTime);
+        g.Frames(1);
+        Assert.Equal("119", g.Ui.hudTimeText!.Value);
+        g.Ui.ItemsDialogueClose(g.Ui.ItemsList);
+
+        g.RunUntil(() => c.levelsTime == 80);
+        Assert.Equal(3, c.levelsStar);
+        g.RunUntil(() => c.levelsTime == 79);
+        Assert.Equal(2, c.levelsStar);
+        g.RunUntil(() => c.levelsTime == 40);
+        Assert.Equal(2, c.levelsStar);
+        g.RunUntil(() => c.levelsTime == 39);
+        Assert.Equal(1, c.levelsStar);
+
+        g.RunUntil(() => c.levelsTime == 0);
+        g.Frames(1);
+        Assert.Equal("0", g.Ui.hudTimeText.Value);
+        Assert.False(LevelsController.isGameOver);
+        g.Seconds(1.02);
+        Assert.True(LevelsController.isGameOver);
+        Assert.Equal("You Need To Be More Fast", g.Ui.gameOverMessage!.Value);
+        Assert.True(g.Ui.gameOverDialog!.ActiveSelf);
+    }
+
+    [Fact]
+    public void CountUpLosesStarsAtItsThresholdsAndNeverTimesOut()
+    {
+        var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.FreeTime, 0, 60, 120, new[] { ItemId.bottle }) });
+        LevelsController c = g.Controller;
+        g.StartPlaying();
+        Assert.Equal(1, c.levelsTime);
+        g.RunUntil(() => c.levelsTime == 61);
+        Assert.Equal(2, c.levelsStar);
+        g.RunUntil(() => c.levelsTime == 121);
+        Assert.Equal(1, c.levelsStar);
+        g.Seconds(100);
+        Assert.False(LevelsController.isGameOver);
+        Assert.True(c.levelsTime > 200);
+    }
+
+    [Fact]
+    public void ThreeFriendlyDeathsEndACountDownWithinASecond()
+    {
+        var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle }) });
+        LevelsController c = g.Controller;
+        c.levelsFriendly = 3;
+        g.StartPlaying();
+        Scene scene = g.Engine.Scenes.ActiveScene!;
+        for (int i = 0; i < 3; i++)
+        {
+            var friendly = scene.CreateObject("Friendly " + i).AddComponent<CharacterDamage>();
+            friendly.isFriendly = true;
+            friendly.ApplyDamage(500f, Vector3.UnitZ, Vector3.Zero, null, true, false);
+            friendly.ApplyDamage(500f, Vector3.UnitZ, Vector3.Zero, null, true, false); // already dead: nothing
+        }
+        Assert.Equal(0, c.levelsStar);
+        Assert.Equal(0, c.levelsFriendly);
+        g.Seconds(1.02);
+        Assert.True(LevelsController.isGameOver);
+        Assert.Equal("Try Not To Hit Freindly", g.Ui.gameOverMessage!.Value);
+    }
+
+    [Fact]
+    public void HeadshotShortfallEndsTheAttemptWithTheNumberOwedAndStopsTheClock()
+    {
+        var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle }) });
+        LevelsController c = g.Controller;
+        c.currentLevel!.headShotCount = 3;
+        g.StartPlaying();
+        var head = g.Engine.Scenes.ActiveScene!.CreateObject("Head").AddComponent<LocationDamage>();
+        head.isHead = true;
+        head.ApplyDamage(1f, Vector3.UnitZ, Vector3.Zero, null, true, false);
+        Assert.Equal(1, c.levelsHeadshot);
+        Assert.True(g.Ui.headShotEffect!.ActiveSelf);
+
+        g.ItemsOfWave(0)[0].Crushing();
+        Assert.Equal("Take 2 Enemy With Headshot", g.Ui.gameOverMessage!.Value);
+        Assert.False(LevelsController.isLevelComplete);
+        int clock = c.levelsTime;
+        g.Seconds(3);
+        Assert.Equal(clock, c.levelsTime);
+        Assert.False(g.Ui.headShotEffect.ActiveSelf); // the flash ended itself
+    }
+
+    [Fact]
+    public void AClearedWaveOpensTheNextWhoseItemsRegisterOnlyThen()
+    {
+        var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle, ItemId.cup }, new[] { ItemId.plate, ItemId.plate, ItemId.Melon }) });
+        LevelsController c = g.Controller;
+        g.StartPlaying();
+        Assert.Equal(new[] { "BOTTLE", "CUP" }, g.Ui.itemList!.Select(r => r.itemName));
+        Assert.False(g.Controller.currentLevel!.levelsWave[1].waveParent!.ActiveSelf);
+
+        foreach (TargetItem item in g.ItemsOfWave(0)) item.Crushing();
+        Assert.Equal(1, c.levelsWave);
+        Assert.Equal(3, c.wavesEnemy);
+        g.Frames(2);
+        Assert.Equal(new[] { "BOTTLE", "CUP", "PLATE", "MELON" }, g.Ui.itemList!.Select(r => r.itemName));
+        Assert.Equal("2", g.RowText("PLATE", 1));
+        Assert.Equal("2", g.Ui.hudWaveText!.Value);
+        Assert.Equal("3", g.Ui.hudEnemyText!.Value);
+    }
+
+    [Fact]
+    public void CompletionStartsSlowMotionAtOnceAndTheResultOneAndAHalfSecondsOfGameTimeLater()
+    {
+        var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle }) });
+        g.StartPlaying();
+        FPSPlayer player = g.Ui.player!;
+        double before = g.Engine.Clock.TimeAsDouble;
+        g.ItemsOfWave(0)[0].Crushing();
+        Assert.True(LevelsController.isLevelComplete);
+        Assert.True(player.bulletTimeActive);
+        g.Frames(3);
+        Assert.True(g.Engine.Clock.TimeScale < 1f);
+
+        g.RunUntil(() => g.Ui.levelCompleteDialog!.ActiveSelf, 10);
+        double gameTime = g.Engine.Clock.TimeAsDouble - before;
+        Assert.InRange(gameTime, 1.5, 1.56);
+        Assert.True(g.Engine.Clock.RealtimeSinceStartup > 0);
+        Assert.Equal(1, PrefsManager.getCurrentLevel());
+        Assert.Equal(PrefsManager.completed, PrefsManager.getLevelCompleteStatus(0));
+        Assert.Equal(PrefsManager.unLocked, PrefsManager.getCurrentLevelStatus(1));
+        Assert.Equal(3, PrefsManager.getLevelsStars(0));
+        Assert.Equal(600, PrefsManager.getTotalCash()); // 3 stars × 200
+    }
+
+    [Fact]
+    public void ASavedLevelPastTheListPlaysARandomLevelAndKeepsTheSave()
+    {
+        var seen = new HashSet<int>();
+        for (int run = 0; run < 6; run++)
+        {
+            var g = new GameplayFixture(currentLevel: 2);
+            Assert.InRange(g.Controller.currentLevelIndex, 0, 1);
+            Assert.Same(g.Controller.levels[g.Controller.currentLevelIndex]!.GetComponent<Level>(), g.Controller.currentLevel);
+            Assert.Equal(2, PrefsManager.getCurrentLevel());
+            seen.Add(g.Controller.currentLevelIndex);
+        }
+        Assert.NotEmpty(seen);
+    }
+
+    [Fact]
+    public void ClearPrefsEmptiesTheStoreBeforeTheLevelIsChosen()
+    {
+        var store = new Shatterhouse.Platform.Storage.MemoryPreferenceStore();
+        store.SetInt(PrefKeys.PlayerTotalCash, 900);
+        var g = new GameplayFixture(currentLevel: 1, store: store, afterBuild: s => s.Find("Levels Controller")!.GetComponent<LevelsController>()!.isClearPrefs = true);
+        Assert.Equal(0, g.Controller.currentLevelIndex);
+        Assert.False(store.HasKey(PrefKeys.PlayerTotalCash));
+        Assert.False(store.HasKey(PrefKeys.CurrentLevel));
+    }
+
+    [Fact]
+    public void PlayerDeathFailsOnlyWhileTheAttemptIsOpen()
+    {
+        var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle }) });
+        g.StartPlaying();
+        g.Ui.player!.ApplyDamage(150f);
+        Assert.True(LevelsController.isGameOver);
+        g.Seconds(0.6);
+        Assert.Equal("Next Time Be Ready", g.Ui.gameOverMessage!.Value);
+    }
+}
