@@ -50,7 +50,7 @@ public sealed class Engine : IDisposable
     public Input.InputState Input { get; } = new();
 
     /// <summary>What the renderer draws: enabled renderers, lights, cameras and effects of the loaded scenes, and the environment.</summary>
-    public Rendering.RenderWorld Rendering { get; private set; } = null!;
+    public Rendering.RenderWorld Rendering { get; }
 
     /// <summary>Layers, the layer collision matrix and solver settings shared by every scene's physics world.</summary>
     public Physics.PhysicsSettings Physics { get; } = new();

@@ -1,4 +1,7 @@
 using Shatterhouse.App;
+using Shatterhouse.Game;
+using Shatterhouse.Game.Content;
+using Shatterhouse.Game.Content.Gameplay;
 using Shatterhouse.Game.Progress;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Diagnostics;
@@ -60,7 +63,6 @@ internal static class Program
             if (!app.OpenWindow()) return 1;
             if (options.Bench) return FrameBench.Run(app, engine, log, options.Frames ?? 600);
 
-            DesktopHooks.Start(engine, settings);
             LoadFirstScene(engine, options);
             int code = app.Run();
             log.Info("Shatterhouse closing");
@@ -82,9 +84,26 @@ internal static class Program
 
     private static void LoadFirstScene(Engine engine, CommandLineOptions options)
     {
-        // Until the game's own scenes are registered, the demonstration room stands in for them.
+        engine.Scenes.Register(GameplayScene.Name, GameplayScene.BuildIndex, scene =>
+        {
+            GameplayScene.Build(scene);
+            if (options.Showcase != null) scene.CreateObject("Showcase").AddComponent<ShowcaseDirector>().mode = options.Showcase;
+        });
+        engine.Scenes.Register(ItemGalleryScene.SceneName, -1, scene => ItemGalleryScene.Build(scene, options.Focus is int f ? (Constants.ItemId)f : null));
         engine.Scenes.Register(DemoRoom.SceneName, -1, DemoRoom.Build);
-        engine.Scenes.LoadImmediately(DemoRoom.SceneName);
-        if (options.Level is int level) engine.Log.Info($"--level {level} noted; levels start once the gameplay scene exists");
+
+        if (options.Level is int level)
+        {
+            // Starting a level directly is the same choice the level list makes: it becomes the current level.
+            PrefsManager.setCurrentLevel(level);
+            engine.Log.Info($"starting level {level}");
+        }
+        string first = options.Scene switch
+        {
+            "gallery" => ItemGalleryScene.SceneName,
+            "demo" => DemoRoom.SceneName,
+            _ => GameplayScene.Name,
+        };
+        engine.Scenes.LoadImmediately(first);
     }
 }

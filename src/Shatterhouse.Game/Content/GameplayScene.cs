@@ -174,7 +174,7 @@ public static class GameplayScene
             bool rifle = i is >= 2 and <= 5;
             var gun = new GameObject(rifle ? $"Rifle {i}" : $"Pistol {i}") { Layer = GameLayers.Weapon };
             gun.Transform.SetParent(weaponView.Transform, false);
-            gun.Transform.SetLocalPositionAndRotation(new Vector3(0.17f, -0.16f, -0.32f), MathUtil.Euler(0f, 3f, 0f));
+            gun.Transform.SetLocalPositionAndRotation(new Vector3(0.2f, -0.2f, -0.55f), MathUtil.Euler(0f, 4f, 0f));
             MeshRenderer r = gun.AddComponent<MeshRenderer>();
             r.Mesh = rifle ? GunModels.Rifle : GunModels.Pistol;
             r.Material = ItemFactory.ItemMaterial;

@@ -12,6 +12,8 @@ public class GameplayKeys : Component
 {
     public UIController? ui;
 
+    [NonSerialized] private bool released;
+
     protected override void Update()
     {
         if (ui == null) return;
@@ -27,6 +29,9 @@ public class GameplayKeys : Component
 
         bool inPlay = !startShown && !(ui.ItemsList is { ActiveSelf: true }) && !resultShown && Time.TimeScale > 0f
             && !LevelsController.isGameOver;
-        input.CursorLocked = inPlay;
+        // Escape hands the mouse back to the desktop; a click into the view takes it again.
+        if (input.BackPressed) released = true;
+        else if (released && input.GetMouseButtonDown(MouseButton.Left) && !Platform.UI.EventSystem.Of(Engine).IsPointerOverUI()) released = false;
+        input.CursorLocked = inPlay && !released;
     }
 }

@@ -12,7 +12,7 @@ public sealed class Outline : Component, IRegistryMember
     public Color OutlineColor { get; set; } = new(1f, 0.78f, 0.1f);
 
     /// <summary>Edge width in pixels at a 1080-pixel-high image (scaled with the window).</summary>
-    public float OutlineWidth { get; set; } = 5f;
+    public float OutlineWidth { get; set; } = 6f;
 
     /// <summary>The renderers outlined: this object's and its children's, as they were when the outline was enabled.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => renderers;

@@ -68,6 +68,7 @@ internal static class BenchScenes
 
         AddLights(scene, new Vector3(-10f, 0f, -2f), new Vector3(10f, 0f, -14f));
         AddCamera(scene, new Vector3(-8.8f, 1.6f, -3.2f), new Vector3(2f, 0.9f, -10f), edges: true);
+        Hud(scene);
     }
 
     /// <summary>1,500 renderers over 300 meshes spread through the view.</summary>
@@ -86,6 +87,7 @@ internal static class BenchScenes
         }
         AddLights(scene, new Vector3(-15f, 0f, -3f), new Vector3(15f, 0f, -27f));
         AddCamera(scene, new Vector3(0f, 4.5f, 2.5f), new Vector3(0f, 0f, -12f), edges: true);
+        Hud(scene);
     }
 
     /// <summary>One full-screen quad drawn with the lit shader: every pixel shaded once, plus the same post pass.</summary>
@@ -99,6 +101,20 @@ internal static class BenchScenes
         q.Transform.LocalScale = new Vector3(2.5f, 1.2f, 1f);
         AddLights(scene, new Vector3(-1.5f, -1f, -1.5f), new Vector3(1.5f, 1f, -0.5f));
         AddCamera(scene, Vector3.Zero, new Vector3(0f, 0f, -1f), edges: true);
+        Hud(scene);
+    }
+
+    /// <summary>A HUD like the game's: clock, counters, a task list and a few buttons.</summary>
+    private static void Hud(Scene scene)
+    {
+        GameObject canvas = UiBuilder.Canvas(scene, "HUD");
+        UiBuilder.Panel(canvas, "Clock Backing", new Vector2(0.5f, 0f), new Vector2(320f, 90f), new Vector2(0f, 20f), new Color(0f, 0f, 0f, 0.5f));
+        UiBuilder.Label(canvas, "02:45", new Vector2(0.5f, 0f), new Vector2(320f, 90f), new Vector2(0f, 20f), 64f, Color.White, Platform.UI.TextAnchor.MiddleCenter);
+        UiBuilder.Panel(canvas, "Tasks Backing", Vector2.Zero, new Vector2(420f, 360f), new Vector2(20f, 20f), new Color(0f, 0f, 0f, 0.45f));
+        for (int i = 0; i < 6; i++) UiBuilder.Label(canvas, $"BOTTLE {i}/3", Vector2.Zero, new Vector2(380f, 50f), new Vector2(40f, 40f + i * 55f), 36f, Color.White);
+        UiBuilder.Label(canvas, "Headshots 2/5", new Vector2(1f, 0f), new Vector2(400f, 60f), new Vector2(-20f, 20f), 40f, Color.Yellow, Platform.UI.TextAnchor.MiddleRight);
+        foreach ((string caption, float x) in (ReadOnlySpan<(string, float)>)[("FIRE", -40f), ("AIM", -300f), ("RELOAD", -560f)])
+            UiBuilder.Button(canvas, caption, new Vector2(1f, 1f), new Vector2(220f, 120f), new Vector2(x, -40f), static () => { });
     }
 
     private static Material[] Palette()

@@ -16,6 +16,9 @@ internal static class CommandLine
           --data-dir DIR          keep progress, settings and the log in DIR
           --reset-progress        erase all saved progress (asks nothing), then start
           --level N               start level N (0-based)
+          --scene NAME            gameplay (the default), gallery (every item kind, whole and broken) or demo
+          --focus N               with --scene gallery: frame item kind N (0 to 18)
+          --showcase STEP         play the opening by itself: dialog, tasks, play or break (for screenshots)
           --screenshot FILE       render on a fixed 1/60 s clock, save a PNG of the window after --frames, exit
           --frames N              frames to run before the screenshot or before quitting (default 30)
           --render-scale S        3D resolution as a fraction of the window, 0.25 to 1
@@ -68,6 +71,20 @@ internal static class CommandLine
                 case "--level":
                     if (!TryInt(Next(), 0, 999, out int level)) return Fail(out error, "--level needs a level number of 0 or more");
                     o.Level = level;
+                    break;
+                case "--scene":
+                    string? scene = Next();
+                    if (scene is not ("gameplay" or "gallery" or "demo")) return Fail(out error, $"--scene needs gameplay, gallery or demo, not '{scene}'");
+                    o.Scene = scene;
+                    break;
+                case "--focus":
+                    if (!TryInt(Next(), 0, 18, out int focus)) return Fail(out error, "--focus needs an item kind from 0 to 18");
+                    o.Focus = focus;
+                    break;
+                case "--showcase":
+                    string? step = Next();
+                    if (step == null || !Shatterhouse.Game.Content.Gameplay.ShowcaseDirector.IsKnown(step)) return Fail(out error, $"--showcase needs dialog, tasks, play or break, not '{step}'");
+                    o.Showcase = step;
                     break;
                 case "--render-scale":
                     string? s = Next();

@@ -21,6 +21,15 @@ internal sealed class CommandLineOptions
 
     public int? Level { get; set; }
 
+    /// <summary>The scene to start in: "gameplay", "gallery" or "demo".</summary>
+    public string Scene { get; set; } = "gameplay";
+
+    /// <summary>The item kind the gallery frames, if any.</summary>
+    public int? Focus { get; set; }
+
+    /// <summary>An opening the gameplay scene plays by itself (see the showcase director).</summary>
+    public string? Showcase { get; set; }
+
     public LogLevel? LogLevel { get; set; }
 
     public bool Bench { get; set; }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Rendering;
+using Shatterhouse.Platform.UI;
 
 namespace Shatterhouse.App;
 
@@ -63,7 +64,7 @@ internal static class DemoRoom
         Vector2[] vaseProfile = [new(0.07f, 0f), new(0.12f, 0.08f), new(0.13f, 0.18f), new(0.07f, 0.32f), new(0.06f, 0.38f), new(0.09f, 0.42f)];
         GameObject vase = Dynamic(scene, "VASE", b.Lathe(vaseProfile, 12).ToMesh("vase"), ceramic, new Vector3(-0.45f, 0.8f, -1.2f));
         vase.Tag = "Pickup";
-        vase.AddComponent<Outline>();
+        var vaseOutline = vase.AddComponent<Outline>();
         b.Clear();
 
         // A bottle, smooth-shaded.
@@ -154,8 +155,26 @@ internal static class DemoRoom
         GameObject gun = Dynamic(scene, "Gun", b.ToMesh("gun"), gunMetal, Vector3.Zero);
         gun.Layer = WeaponLayer;
         gun.Transform.SetParent(weaponCam.Transform, worldPositionStays: false);
-        gun.Transform.LocalPosition = new Vector3(0.2f, -0.17f, -0.4f);
+        gun.Transform.LocalPosition = new Vector3(0.17f, -0.15f, -0.45f);
+        gun.Transform.LocalScale = new Vector3(0.8f);
         gun.Transform.LocalEulerAngles = new Vector3(0f, 4f, 0f);
+
+        BuildInterface(scene, vaseOutline);
+    }
+
+    private static void BuildInterface(Scene scene, Outline vaseOutline)
+    {
+        GameObject canvas = UiBuilder.Canvas(scene, "Interface");
+        UiBuilder.Panel(canvas, "Title Backing", Vector2.Zero, new Vector2(900f, 150f), new Vector2(40f, 40f), new Color(0f, 0f, 0f, 0.45f));
+        UiBuilder.Label(canvas, "SHATTERHOUSE", Vector2.Zero, new Vector2(860f, 80f), new Vector2(60f, 50f), 64f, new Color(1f, 0.85f, 0.4f));
+        UiBuilder.Label(canvas, "Demonstration room: lit, shaded, outlined", Vector2.Zero, new Vector2(860f, 50f), new Vector2(62f, 128f), 34f, Color.White);
+        Text state = null!;
+        UiBuilder.Button(canvas, "Toggle outline", new Vector2(1f, 1f), new Vector2(380f, 90f), new Vector2(-40f, -40f), () =>
+        {
+            vaseOutline.Enabled = !vaseOutline.Enabled;
+            state.Value = vaseOutline.Enabled ? "Vase outline: on" : "Vase outline: off";
+        });
+        state = UiBuilder.Label(canvas, "Vase outline: on", new Vector2(1f, 1f), new Vector2(380f, 50f), new Vector2(-40f, -140f), 32f, Color.White, TextAnchor.MiddleRight);
     }
 
     private static GameObject Static(Scene scene, string name, Mesh mesh, Material material)

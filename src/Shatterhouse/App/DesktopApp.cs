@@ -17,6 +17,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly Log log;
     private readonly Engine engine;
     private SceneRenderer? renderer;
+    private DesktopServices? services;
     private bool windowOpen;
     private bool fullscreen;
     private int windowedWidth, windowedHeight;
@@ -66,11 +67,15 @@ internal sealed class DesktopApp : IDisposable
         if (wantFullscreen && options.ScreenshotPath == null && !options.Bench) ToggleFullscreen();
 
         renderer = new SceneRenderer(log) { RenderScale = options.RenderScale ?? settings.RenderScale };
+        services = new DesktopServices(log);
+        services.Start(engine, settings);
         log.Info($"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, OpenGL renderer ready");
         return true;
     }
 
     public SceneRenderer Renderer => renderer ?? throw new InvalidOperationException("the window is not open");
+
+    public DesktopServices Services => services ?? throw new InvalidOperationException("the window is not open");
 
     /// <summary>Runs until the window closes or the game quits (or for --frames / --screenshot). Returns the exit code.</summary>
     public int Run()
@@ -83,19 +88,17 @@ internal sealed class DesktopApp : IDisposable
         runner.BeforeFrame = _ =>
         {
             HandleWindowKeys();
-            // Input: DesktopInput fills engine.Input here once the input layer is in.
-            DesktopHooks.BeforeFrame(engine);
+            services!.BeforeFrame(engine);
         };
         runner.AfterFrame = () =>
         {
             Raylib.BeginDrawing();
             int sw = Raylib.GetRenderWidth(), sh = Raylib.GetRenderHeight();
             renderer!.Render(engine.Rendering, sw, sh);
-            // Interface: UiRenderer draws the canvases over the 3D view.
-            DesktopHooks.DrawInterface(engine, sw, sh);
+            services!.DrawInterface(engine, sw, sh);
             if (capture) exitCode = SaveScreenshot(options.ScreenshotPath!);
             Raylib.EndDrawing();
-            DesktopHooks.AfterFrame(engine);
+            services.AfterFrame(engine);
         };
 
         while (!engine.QuitRequested && !Raylib.WindowShouldClose())
@@ -173,11 +176,12 @@ internal sealed class DesktopApp : IDisposable
 
     public void Dispose()
     {
+        services?.Dispose();
+        services = null;
         renderer?.Dispose();
         renderer = null;
         if (windowOpen)
         {
-            DesktopHooks.Shutdown();
             Raylib.CloseWindow();
             windowOpen = false;
         }

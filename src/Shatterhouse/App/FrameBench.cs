@@ -37,7 +37,7 @@ internal static class FrameBench
                 long t0 = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
                 app.Renderer.Render(engine.Rendering, w, h);
-                DesktopHooks.DrawInterface(engine, w, h);
+                app.Services.DrawInterface(engine, w, h);
                 long t1 = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
                 long t2 = Stopwatch.GetTimestamp();
@@ -46,7 +46,6 @@ internal static class FrameBench
             };
             for (int i = 0; i < WarmupFrames; i++) runner.RunFrame();
             drawMs = swapMs = 0;
-            Rendering.SceneRenderer.ProfStatic = Rendering.SceneRenderer.ProfDynamic = Rendering.SceneRenderer.ProfCollect = Rendering.SceneRenderer.ProfPost = 0;
             int uploadsBefore = app.Renderer.MeshUploads;
             long prev = Stopwatch.GetTimestamp();
             for (int i = 0; i < frames; i++)
@@ -57,9 +56,7 @@ internal static class FrameBench
                 prev = now;
             }
             Array.Sort(times);
-            double f = 1000.0 / Stopwatch.Frequency / frames;
-            Console.WriteLine($"    prof static {Rendering.SceneRenderer.ProfStatic * f:0.00} dynamic {Rendering.SceneRenderer.ProfDynamic * f:0.00} collect {Rendering.SceneRenderer.ProfCollect * f:0.00} post {Rendering.SceneRenderer.ProfPost * f:0.00}");
-            Rendering.SceneRenderer.ProfStatic = Rendering.SceneRenderer.ProfDynamic = Rendering.SceneRenderer.ProfCollect = Rendering.SceneRenderer.ProfPost = 0;
+
             double median = times[frames / 2];
             double p95 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.95) - 1)];
             medians[s] = median;

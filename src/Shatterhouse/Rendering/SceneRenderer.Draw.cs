@@ -22,9 +22,6 @@ internal sealed partial class SceneRenderer
     private Vector3 lastEmission = new(float.NaN);
     private bool cullingOff;
 
-    private static readonly bool NoStatic = Environment.GetEnvironmentVariable("SH_NOSTATIC") == "1";
-    private static readonly bool AllLights = Environment.GetEnvironmentVariable("SH_ALL") == "1";
-    public static long ProfStatic, ProfDynamic, ProfCollect, ProfPost, ProfTotal;
     private void FindLitLocations()
     {
         locAmbient = Raylib.GetShaderLocation(lit, "ambientColor");
@@ -81,7 +78,6 @@ internal sealed partial class SceneRenderer
             Vector3 nearest = Vector3.Clamp(p, bounds.Min, bounds.Max);
             if (Vector3.DistanceSquared(nearest, p) < pr.W * pr.W) mask |= 1 << i;
         }
-        if (AllLights) mask = (1 << frameLightCount) - 1;
         if (mask == lastLightMask) return;
         lastLightMask = mask;
         int n = 0;
@@ -121,9 +117,8 @@ internal sealed partial class SceneRenderer
 
     private void DrawVisible(Vector3 eye)
     {
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         int batchCount = SortFrontToBack(visible.Batches, ref sortedBatches, eye, batchBounds);
-        for (int i = 0; i < batchCount && !NoStatic; i++)
+        for (int i = 0; i < batchCount; i++)
         {
             StaticBatch b = sortedBatches[i];
             GpuMesh g = meshes.Get(b.Mesh);
@@ -142,8 +137,6 @@ internal sealed partial class SceneRenderer
             }
         }
 
-        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        ProfStatic += t1 - t0;
         int rendererCount = SortFrontToBack(visible.Renderers, ref sortedRenderers, eye, rendererBounds);
         for (int i = 0; i < rendererCount; i++)
         {
@@ -166,7 +159,6 @@ internal sealed partial class SceneRenderer
                 }
             }
         }
-        ProfDynamic += System.Diagnostics.Stopwatch.GetTimestamp() - t1;
         // Keep no references to last frame's objects.
         Array.Clear(sortedRenderers, 0, rendererCount);
         Array.Clear(sortedBatches, 0, batchCount);

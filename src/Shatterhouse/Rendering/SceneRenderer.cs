@@ -82,10 +82,8 @@ internal sealed partial class SceneRenderer : IDisposable
             DrawCamera(world, cam, w, h, screenHeight);
             if (CollectEffects(world, cam) > 0)
             {
-                long p0 = System.Diagnostics.Stopwatch.GetTimestamp();
                 Raylib.EndTextureMode();
                 RunEffects(cam, w, h);
-                ProfPost += System.Diagnostics.Stopwatch.GetTimestamp() - p0;
                 Raylib.BeginTextureMode(front!.Target);
             }
         }
@@ -145,9 +143,7 @@ internal sealed partial class SceneRenderer : IDisposable
         var view = new Camera3D(eye, eye + t.Forward, t.Up, Math.Clamp(cam.FieldOfView, 1f, 179f), CameraProjection.Perspective);
         Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
         float aspect = (float)w / h;
-        long c0 = System.Diagnostics.Stopwatch.GetTimestamp();
         visible.Collect(world, batcher, cam, aspect);
-        ProfCollect += System.Diagnostics.Stopwatch.GetTimestamp() - c0;
         Stats.Culled += visible.CulledCount;
 
         Raylib.BeginMode3D(view);

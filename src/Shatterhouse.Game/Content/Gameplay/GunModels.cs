@@ -19,11 +19,19 @@ public static class GunModels
     private static Mesh BuildPistol()
     {
         var b = new MeshBuilder();
-        b.WithColor(Steel).Box(new Vector3(0.045f, 0.05f, 0.22f), new Vector3(0f, 0.06f, -0.08f));
-        b.WithColor(DarkSteel).Box(new Vector3(0.04f, 0.035f, 0.2f), new Vector3(0f, 0.02f, -0.08f));
-        b.At(new Vector3(0f, -0.04f, 0.01f), new Vector3(-15f, 0f, 0f)).WithColor(Grip).Box(new Vector3(0.04f, 0.12f, 0.05f));
-        b.At(new Vector3(0f, 0.065f, -0.2f), new Vector3(90f, 0f, 0f)).WithColor(DarkSteel).Cylinder(0.01f, 0.03f, 8);
-        b.At(Vector3.Zero).WithColor(Steel).Box(new Vector3(0.012f, 0.015f, 0.012f), new Vector3(0f, 0.092f, -0.17f));
+        // Slide with a lighter top and serrations at the back, frame below it, then barrel, guard and grip.
+        b.WithColor(Steel).Box(new Vector3(0.034f, 0.034f, 0.2f), new Vector3(0f, 0.062f, -0.085f));
+        b.WithColor(Color.FromHex("#4A4E54")).Box(new Vector3(0.026f, 0.006f, 0.19f), new Vector3(0f, 0.081f, -0.085f));
+        for (int i = 0; i < 5; i++) b.WithColor(DarkSteel).Box(new Vector3(0.036f, 0.026f, 0.003f), new Vector3(0f, 0.062f, 0.0f - i * 0.007f));
+        b.WithColor(DarkSteel).Box(new Vector3(0.03f, 0.022f, 0.17f), new Vector3(0f, 0.035f, -0.075f));
+        b.At(new Vector3(0f, 0.062f, -0.19f), new Vector3(90f, 0f, 0f)).WithColor(DarkSteel).Cylinder(0.009f, 0.02f, 8);
+        b.At(Vector3.Zero).WithColor(DarkSteel).Box(new Vector3(0.008f, 0.028f, 0.006f), new Vector3(0f, 0.012f, -0.03f));
+        b.WithColor(DarkSteel).Box(new Vector3(0.01f, 0.006f, 0.055f), new Vector3(0f, -0.002f, -0.045f));
+        b.WithColor(DarkSteel).Box(new Vector3(0.01f, 0.03f, 0.006f), new Vector3(0f, 0.012f, -0.072f));
+        b.At(new Vector3(0f, -0.025f, 0.012f), new Vector3(-16f, 0f, 0f)).WithColor(Grip).Box(new Vector3(0.032f, 0.095f, 0.042f));
+        b.At(new Vector3(0f, -0.025f, 0.012f), new Vector3(-16f, 0f, 0f)).WithColor(DarkSteel).Box(new Vector3(0.034f, 0.012f, 0.044f), new Vector3(0f, -0.05f, 0f));
+        b.At(Vector3.Zero).WithColor(Color.FromHex("#E8E0C8")).Box(new Vector3(0.006f, 0.008f, 0.006f), new Vector3(0f, 0.088f, -0.175f));
+        b.WithColor(DarkSteel).Box(new Vector3(0.02f, 0.008f, 0.006f), new Vector3(0f, 0.088f, 0.005f));
         return b.ToMesh("Pistol");
     }
 

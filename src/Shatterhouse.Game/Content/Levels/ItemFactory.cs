@@ -94,7 +94,8 @@ public static class ItemFactory
             box.Center = c.Mesh.Bounds.Center;
             box.Size = Vector3.Max(c.Mesh.Bounds.Size, new Vector3(0.02f));
             var rb = piece.AddComponent<Rigidbody>();
-            rb.Mass = MassOf(box.Size) * 0.6f + 0.05f;
+            // About a kilogram a piece, so the scatter push sends pieces off at a few metres a second.
+            rb.Mass = 0.8f + MassOf(box.Size) * 0.5f;
             rb.AngularDrag = 0.3f;
             piece.SetActive(false);
             chunks[i] = piece;

@@ -1,0 +1,47 @@
+using Shatterhouse.Desktop;
+using Shatterhouse.Platform;
+using Shatterhouse.Platform.Audio;
+using Shatterhouse.Platform.Diagnostics;
+using Shatterhouse.Ui;
+
+namespace Shatterhouse.App;
+
+/// <summary>
+/// The desktop input, audio and interface layers the main loop drives, opened together once the window exists
+/// and called at their fixed points of each frame.
+/// </summary>
+internal sealed class DesktopServices : IDisposable
+{
+    private readonly DesktopInput input = new();
+    private readonly DesktopAudio audio;
+    private readonly UiRenderer ui;
+
+    /// <summary>Needs the window (an OpenGL context) to be open.</summary>
+    public DesktopServices(Log log)
+    {
+        audio = new DesktopAudio(log);
+        ui = new UiRenderer(log);
+    }
+
+    /// <summary>Opens the audio device and applies the player's volume.</summary>
+    public void Start(Engine engine, DesktopSettings settings)
+    {
+        audio.Start();
+        AudioSystem.Of(engine).MasterVolume = settings.MasterVolume;
+    }
+
+    /// <summary>Before each engine frame: devices into the engine's input state.</summary>
+    public void BeforeFrame(Engine engine) => input.Poll(engine);
+
+    /// <summary>After the 3D view, before the frame is shown.</summary>
+    public void DrawInterface(Engine engine, int screenWidth, int screenHeight) => ui.Draw(engine, screenWidth, screenHeight);
+
+    /// <summary>After the engine frame: sounds the frame asked for.</summary>
+    public void AfterFrame(Engine engine) => audio.Update(engine);
+
+    public void Dispose()
+    {
+        ui.Dispose();
+        audio.Dispose();
+    }
+}
