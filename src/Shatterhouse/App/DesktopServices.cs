@@ -28,6 +28,8 @@ internal sealed class DesktopServices : IDisposable
     {
         audio.Start();
         AudioSystem.Of(engine).MasterVolume = settings.MasterVolume;
+        input.LookSensitivity = settings.LookSensitivity;
+        input.InvertY = settings.InvertY;
     }
 
     /// <summary>Before each engine frame: devices into the engine's input state.</summary>

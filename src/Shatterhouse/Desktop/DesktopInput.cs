@@ -54,6 +54,12 @@ internal sealed class DesktopInput
     private bool cursorCaptured;
     private bool focused = true;
 
+    /// <summary>Multiplies mouse-look movement (the settings file's look sensitivity).</summary>
+    public float LookSensitivity { get; set; } = 1f;
+
+    /// <summary>Turns mouse-look pitch upside down.</summary>
+    public bool InvertY { get; set; }
+
     /// <summary>
     /// Call once per frame before <see cref="Engine.Frame"/> (in the frame runner's before-frame hook): writes
     /// this frame's device state into <paramref name="engine"/>'s input; the frame then latches it.
@@ -76,7 +82,10 @@ internal sealed class DesktopInput
         foreach ((Key key, KeyboardKey rk) in keyTable) input.SetKey(key, Raylib.IsKeyDown(rk));
 
         input.SetMousePosition(Raylib.GetMousePosition() * toPixels);
-        input.AddMouseDelta(Raylib.GetMouseDelta());
+        Vector2 delta = Raylib.GetMouseDelta();
+        // The player's look settings shape the captured mouse only; a free pointer moves as it is.
+        if (input.CursorLocked) delta = new Vector2(delta.X * LookSensitivity, delta.Y * LookSensitivity * (InvertY ? -1f : 1f));
+        input.AddMouseDelta(delta);
         input.AddMouseWheel(Raylib.GetMouseWheelMove());
         input.SetMouseButton(MouseButton.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
         input.SetMouseButton(MouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));

@@ -84,6 +84,7 @@ internal sealed partial class SceneRenderer : IDisposable
             {
                 Raylib.EndTextureMode();
                 RunEffects(cam, w, h);
+                TmpProf.Mark(3);
                 Raylib.BeginTextureMode(front!.Target);
             }
         }
@@ -91,6 +92,8 @@ internal sealed partial class SceneRenderer : IDisposable
 
         Raylib.DrawTexturePro(front!.Color, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, RlColor.White);
         Stats.DrawCalls++;
+        Rlgl.DrawRenderBatchActive();
+        TmpProf.Mark(4);
         meshes.EndFrame();
     }
 
@@ -148,10 +151,14 @@ internal sealed partial class SceneRenderer : IDisposable
 
         Raylib.BeginMode3D(view);
         SetFrameUniforms(world, eye);
+        TmpProf.Mark(0);
         DrawVisible(eye);
+        Rlgl.DrawRenderBatchActive();
+        TmpProf.Mark(1);
         DrawParticles(world, cam, view);
         DrawOutlines(world, cam, eye, screenHeight);
         Raylib.EndMode3D();
+        TmpProf.Mark(2);
     }
 
     public void Dispose()

@@ -1,0 +1,41 @@
+using BenchmarkDotNet.Attributes;
+using Shatterhouse.Game.Content;
+using Shatterhouse.Game.GameplayUI;
+using Shatterhouse.Game.Progress;
+using Shatterhouse.Platform;
+using Shatterhouse.Platform.Diagnostics;
+using Shatterhouse.Platform.Storage;
+
+namespace Shatterhouse.Bench;
+
+/// <summary>One headless frame of the real gameplay scene in play: player, physics, HUD refresh, interface events.</summary>
+[MemoryDiagnoser]
+public class GameplayFrameBenchmark
+{
+    private Engine engine = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Prefs.Store = new MemoryPreferenceStore();
+        // The count-up level: its clock never ends the attempt however many frames the harness runs.
+        PrefsManager.setCurrentLevel(1);
+        engine = new Engine(Log.Silent(), seed: 3);
+        engine.Scenes.Register(GameplayScene.Name, GameplayScene.BuildIndex, GameplayScene.Build);
+        engine.Scenes.LoadImmediately(GameplayScene.Name);
+        for (int i = 0; i < 3; i++) engine.Frame(1.0 / 60.0);
+        UIController ui = UIController.instence!;
+        ui.OnCLickLevelStart();
+        engine.Frame(1.0 / 60.0);
+        ui.ItemsDialogueClose(ui.ItemsList);
+        // Settle: bodies come to rest and every cache warms up.
+        for (int i = 0; i < 300; i++) engine.Frame(1.0 / 60.0);
+    }
+
+    [Benchmark]
+    public void Frame()
+    {
+        engine.Frame(1.0 / 60.0);
+        if (engine.Clock.TimeScale != 1f) throw new InvalidOperationException("play stopped; the figure would not be of a frame in play");
+    }
+}
