@@ -199,6 +199,56 @@ public class LifecycleTests
         Assert.Same(hidden.Transform, root.Transform.GetChild(1));
     }
 
+    [Fact]
+    public void ComponentsCanBeRemovedAtTheEndOfTheFrameOrAfterADelay()
+    {
+        var t = new TestEngine();
+        var journal = new List<string>();
+        GameObject go = t.CreateScene().CreateObject("host");
+        var now = go.AddComponent<Recorder>();
+        now.Journal = journal; now.Label = "now";
+        var later = go.AddComponent<Recorder>();
+        later.Journal = journal; later.Label = "later";
+        t.Frames(1);
+        journal.Clear();
+
+        var remover = go.AddComponent<Callback>();
+        remover.OnUpdate = () =>
+        {
+            t.Engine.Destroy(now);
+            t.Engine.Destroy(later, 0.5f);
+            remover.OnUpdate = null;
+        };
+        t.Frames(2);
+        Assert.Null(go.GetComponents<Recorder>().FirstOrDefault(r => r.Label == "now"));
+        Assert.True(now.IsDestroyed);
+        Assert.Contains("now.OnDestroy", journal);
+        Assert.False(later.IsDestroyed);
+        t.Seconds(0.5);
+        Assert.True(later.IsDestroyed);
+        Assert.False(go.IsDestroyed);
+        Assert.Same(remover, go.GetComponent<Callback>());
+    }
+
+    [Fact]
+    public void DeactivatedInsideItsOwnStartItNeverUpdates()
+    {
+        var t = new TestEngine();
+        var journal = new List<string>();
+        GameObject go = t.CreateScene().CreateObject("shy");
+        go.AddComponent<StartSwitchesOff>();
+        go.AddComponent<Recorder>().Journal = journal;
+        t.Frames(3);
+        Assert.False(go.ActiveSelf);
+        Assert.DoesNotContain("shy.Update", journal);
+        Assert.Equal("shy.OnDisable", journal[^1]);
+    }
+
+    internal sealed class StartSwitchesOff : Component
+    {
+        protected override void Start() => GameObject.SetActive(false);
+    }
+
     internal sealed class Callback : Component
     {
         public Action? OnUpdate;
