@@ -96,7 +96,6 @@ public partial class UIController : Component
         {
             row = Instantiate(itemsListPrefab, itemListParent.Transform);
             row.SetActive(true);
-            if (row.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = rt.AnchoredPosition with { Y = itemList.Count * RowHeight };
         }
         record = new Constants.itemInfo
         {
@@ -108,6 +107,28 @@ public partial class UIController : Component
         if (RowLabel(row, 0) is { } name) name.Value = record.itemName;
         RowLabel(row, 1)?.SetNumber(1);
         itemList.Add(record);
+        LayOutRows();
+    }
+
+    /// <summary>Stacks the rows in registration order; a long list goes into two columns of shorter rows.</summary>
+    private void LayOutRows()
+    {
+        if (itemList == null || itemListParent?.GetComponent<RectTransform>() is not { } area) return;
+        float height = MathF.Max(area.Rect.Height, RowHeight);
+        int columns = itemList.Count * RowHeight > height ? 2 : 1;
+        int perColumn = (itemList.Count + columns - 1) / columns;
+        float rowHeight = MathF.Min(RowHeight, height / Math.Max(1, perColumn));
+        for (int i = 0; i < itemList.Count; i++)
+        {
+            if (itemList[i].item?.GetComponent<RectTransform>() is not { } rt) continue;
+            int column = i / perColumn;
+            rt.AnchorMin = new System.Numerics.Vector2(column / (float)columns, 0f);
+            rt.AnchorMax = new System.Numerics.Vector2((column + 1) / (float)columns, 0f);
+            rt.Pivot = new System.Numerics.Vector2(0.5f, 0f);
+            rt.SizeDelta = new System.Numerics.Vector2(columns > 1 ? -12f : 0f, rowHeight - 8f);
+            rt.AnchoredPosition = new System.Numerics.Vector2(0f, (i % perColumn) * rowHeight);
+            if (RowLabel(itemList[i].item, 0) is { } name) name.FontSize = columns > 1 ? 30f : 36f;
+        }
     }
 
     /// <summary>Counts one item of <paramref name="itemId"/> as gone.</summary>

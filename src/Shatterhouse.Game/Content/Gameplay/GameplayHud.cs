@@ -106,8 +106,8 @@ public static class GameplayHud
         line.RectTransform.SizeDelta = new Vector2(0f, 2f);
         Text times = UiFactory.CreateText(row.Transform, "Times", "x", 30f, new Vector2(40f, 60f), TextAnchor.MiddleRight, Soft);
         times.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(40f, 60f), new Vector2(-118f, 0f));
-        Text togo = UiFactory.CreateText(row.Transform, "To Go", "TO FIND", 22f, new Vector2(140f, 40f), TextAnchor.MiddleRight, Soft);
-        togo.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(140f, 40f), new Vector2(-168f, 0f));
+        Image togo = UiFactory.CreateImage(row.Transform, "To Find", new Vector2(30f, 30f), Soft, UiSprites.Ring);
+        togo.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(30f, 30f), new Vector2(-166f, 0f));
         row.SetActive(false);
         return row;
     }
@@ -154,13 +154,15 @@ public static class GameplayHud
     private static void BuildTaskList(Transform root, UIController ui)
     {
         Image overlay = Overlay(root, "Task List", Dim);
-        Image box = Dialog(overlay.Transform, "Panel", new Vector2(860f, 860f));
-        Label(box.Transform, "Title", "TASK LIST", 60f, new Vector2(860f, 90f), new Vector2(0f, 30f), Accent);
-        Label(box.Transform, "Hint", "Shoot every item on the list", 30f, new Vector2(860f, 50f), new Vector2(0f, 110f), Soft);
+        Image box = Dialog(overlay.Transform, "Panel", new Vector2(1100f, 800f));
+        // Below the clock, so the player sees it stand still while the list is open.
+        box.RectTransform.AnchoredPosition = new Vector2(0f, 110f);
+        Label(box.Transform, "Title", "TASK LIST", 56f, new Vector2(1100f, 80f), new Vector2(0f, 24f), Accent);
+        Label(box.Transform, "Hint", "Shoot every item on the list", 30f, new Vector2(1100f, 50f), new Vector2(0f, 98f), Soft);
         RectTransform rows = UiFactory.CreateRect(box.Transform, "Rows", Vector2.Zero);
         rows.Stretch();
-        rows.OffsetMin = new Vector2(50f, 180f);
-        rows.OffsetMax = new Vector2(-50f, -150f);
+        rows.OffsetMin = new Vector2(50f, 160f);
+        rows.OffsetMax = new Vector2(-50f, -140f);
         ui.itemListParent = rows.GameObject;
         ui.itemsListPrefab = BuildRowTemplate();
         Button play = UiFactory.CreateButton(box.Transform, "Close Button", "PLAY  [Enter]", new Vector2(400f, 96f), 42f);
