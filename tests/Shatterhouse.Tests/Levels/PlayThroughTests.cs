@@ -1,0 +1,44 @@
+using System.Numerics;
+using Shatterhouse.Game.FpKit;
+using Shatterhouse.Game.Levels;
+using Shatterhouse.Platform.Physics;
+
+namespace Shatterhouse.Tests.Levels;
+
+[Collection("Game")]
+public class PlayThroughTests
+{
+    /// <summary>Shoots every item of every wave of the first catalogue level with the real gun, as a player standing close would.</summary>
+    [Fact]
+    public void ShootingEveryItemClearsTheWavesAndCompletesTheLevel()
+    {
+        var g = new GameplayFixture();
+        g.StartPlaying();
+        FirstPersonController look = g.Ui.player!.GetComponent<FirstPersonController>()!;
+        look.Enabled = false; // the test aims the view itself
+        WeaponBehavior gun = g.Ui.playerWeapon!.CurrentWeaponBehaviorComponent!;
+        Platform.Transform view = gun.aimFrom!;
+        int waves = g.Controller.WaveCount;
+
+        for (int w = 0; w < waves; w++)
+        {
+            Assert.Equal(w, g.Controller.levelsWave);
+            foreach (TargetItem item in g.ItemsOfWave(w))
+            {
+                var box = item.GetComponent<BoxCollider>()!;
+                Vector3 target = box.Transform.TransformPoint(box.Center);
+                // Stand a little off the item, on the side facing the room's middle, and aim at its centre.
+                Vector3 away = Vector3.Normalize(new Vector3(5f, target.Y, 4.5f) - target with { Y = target.Y });
+                view.Position = target + away * 0.9f + new Vector3(0f, 0.25f, 0f);
+                view.LookAt(target);
+                gun.bulletsLeft = gun.bulletsPerClip;
+                g.Seconds(0.3);
+                Assert.True(gun.Fire(), "the gun did not fire");
+                Assert.True(item.isBroken, $"{item.Kind} at {target} did not break");
+            }
+        }
+        Assert.True(LevelsController.isLevelComplete);
+        g.RunUntil(() => g.Ui.levelCompleteDialog!.ActiveSelf, 10);
+        Assert.Equal("3", g.Ui.hudLevelStar.Count(s => s!.ActiveSelf).ToString());
+    }
+}
