@@ -152,10 +152,11 @@ public class LevelControllerTests
         var seen = new HashSet<int>();
         for (int run = 0; run < 6; run++)
         {
-            var g = new GameplayFixture(currentLevel: 2);
-            Assert.InRange(g.Controller.currentLevelIndex, 0, 1);
+            int past = LevelCatalog.All.Count;
+            var g = new GameplayFixture(currentLevel: past);
+            Assert.InRange(g.Controller.currentLevelIndex, 0, past - 1);
             Assert.Same(g.Controller.levels[g.Controller.currentLevelIndex]!.GetComponent<Level>(), g.Controller.currentLevel);
-            Assert.Equal(2, PrefsManager.getCurrentLevel());
+            Assert.Equal(past, PrefsManager.getCurrentLevel());
             seen.Add(g.Controller.currentLevelIndex);
         }
         Assert.NotEmpty(seen);

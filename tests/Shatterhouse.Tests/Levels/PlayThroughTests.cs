@@ -29,7 +29,8 @@ public class PlayThroughTests
                 Vector3 target = box.Transform.TransformPoint(box.Center);
                 // Stand a little off the item, on the side facing the room's middle, and aim at its centre.
                 Vector3 away = Vector3.Normalize(new Vector3(5f, target.Y, 4.5f) - target with { Y = target.Y });
-                view.Position = target + away * 0.9f + new Vector3(0f, 0.25f, 0f);
+                // A little above the item, but never up in the ceiling when the item hangs from it.
+                view.Position = target + away * 0.9f + new Vector3(0f, MathF.Min(0.25f, 2.3f - target.Y), 0f);
                 view.LookAt(target);
                 gun.bulletsLeft = gun.bulletsPerClip;
                 g.Seconds(0.3);

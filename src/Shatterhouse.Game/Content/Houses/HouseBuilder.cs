@@ -12,7 +12,7 @@ namespace Shatterhouse.Game.Content.Houses;
 public static class HouseBuilder
 {
     private const float DoorHeight = 2.1f;
-    private static readonly Color OutsideWall = Color.FromHex("#D8C7A8");
+    private static readonly Color RailWood = Color.FromHex("#5A3520");
     private static readonly Color Ceiling = Color.FromHex("#F1EEE8");
     private static readonly Color Glass = new(0.62f, 0.78f, 0.86f, 1f);
     private static readonly Color Frame = Color.FromHex("#F4F1EA");
@@ -38,6 +38,8 @@ public static class HouseBuilder
 
         BuildRooms(plan, root, structure, boxes);
         foreach (WallPlan w in plan.Walls) BuildWall(plan, w, structure, glass, boxes);
+        FillCorners(plan, structure, boxes);
+        BuildRails(plan, structure, boxes);
         BuildGarden(plan, structure, boxes);
 
         AddStatic(root, "Structure", structure.ToMesh(plan.Name + " structure"), HouseMaterial);
@@ -67,7 +69,7 @@ public static class HouseBuilder
             FurnitureModel model = FurnitureModels.Get(f.Kind);
             var piece = new GameObject(f.Kind.ToString());
             piece.Transform.SetParent(furniture.Transform, false);
-            piece.Transform.SetLocalPositionAndRotation(new Vector3(f.Position.X, 0f, f.Position.Y), MathUtil.Euler(0f, f.Yaw, 0f));
+            piece.Transform.SetLocalPositionAndRotation(FootOf(plan, f), MathUtil.Euler(0f, f.Yaw, 0f));
             var r = piece.AddComponent<MeshRenderer>();
             r.Mesh = model.Mesh;
             r.Material = HouseMaterial;
@@ -84,8 +86,11 @@ public static class HouseBuilder
             ?? throw new ArgumentException($"house '{plan.Name}' has no {kind} #{index} in '{room}'");
         FurnitureModel m = FurnitureModels.Get(kind);
         Vector3 local = m.Spots[Math.Clamp(spot, 0, m.Spots.Count - 1)];
-        return Vector3.Transform(local, MathUtil.Euler(0f, f.Yaw, 0f)) + new Vector3(f.Position.X, 0f, f.Position.Y);
+        return Vector3.Transform(local, MathUtil.Euler(0f, f.Yaw, 0f)) + FootOf(plan, f);
     }
+
+    /// <summary>Where a piece of furniture stands: its plan position on the floor of its room.</summary>
+    public static Vector3 FootOf(HousePlan plan, FurniturePlan f) => new(f.Position.X, plan.FloorOf(f.Room), f.Position.Y);
 
     private static void BuildRooms(HousePlan plan, GameObject root, MeshBuilder b, List<(Vector3, Vector3, Quaternion)> boxes)
     {
@@ -94,30 +99,79 @@ public static class HouseBuilder
         foreach (RoomPlan room in plan.Rooms)
         {
             Vector2 c = room.Center, s = room.Size;
-            b.At(Vector3.Zero).WithColor(room.Floor).Box(new Vector3(s.X, 0.1f, s.Y), new Vector3(c.X, -0.05f, c.Y));
-            // Floor boards: thin darker seams give the floor scale.
+            float e = room.Elevation, ceiling = e + (room.CeilingHeight ?? plan.WallHeight);
+            var inner = plan.Rooms.Where(r => r != room && Math.Abs(r.Elevation - e) < 0.01f && room.Encloses(r)).ToList();
+
+            // The floor, less any room inside this one and any stairwell through it.
+            var floor = new List<(Vector2, Vector2)> { (room.Min, room.Max) };
+            foreach (RoomPlan r in inner) floor = Subtract(floor, r.Min, r.Max);
+            foreach (FloorOpening o in plan.FloorOpenings.Where(o => Math.Abs(o.Elevation - e) < 0.01f)) floor = Subtract(floor, o.Min, o.Max);
             Color seam = (room.Floor * 0.86f) with { A = 1f };
-            for (float x = room.Min.X + 0.6f; x < room.Max.X - 0.1f; x += 0.6f)
-                b.WithColor(seam).Box(new Vector3(0.015f, 0.004f, s.Y), new Vector3(x, 0.002f, c.Y));
-            b.WithColor(Ceiling).Box(new Vector3(s.X, 0.1f, s.Y), new Vector3(c.X, plan.WallHeight + 0.05f, c.Y));
-            boxes.Add((new Vector3(c.X, -0.05f, c.Y), new Vector3(s.X, 0.1f, s.Y), Quaternion.Identity));
-            boxes.Add((new Vector3(c.X, plan.WallHeight + 0.05f, c.Y), new Vector3(s.X, 0.1f, s.Y), Quaternion.Identity));
+            foreach (var (lo, hi) in floor)
+            {
+                Vector2 pc = (lo + hi) * 0.5f, ps = hi - lo;
+                b.At(Vector3.Zero).WithColor(room.Floor).Box(new Vector3(ps.X, 0.1f, ps.Y), new Vector3(pc.X, e - 0.05f, pc.Y));
+                // Floor boards: thin darker seams give the floor scale.
+                for (float x = room.Min.X + 0.6f; x < room.Max.X - 0.1f; x += 0.6f)
+                {
+                    if (x > lo.X && x < hi.X) b.WithColor(seam).Box(new Vector3(0.015f, 0.004f, ps.Y), new Vector3(x, e + 0.002f, pc.Y));
+                }
+                boxes.Add((new Vector3(pc.X, e - 0.05f, pc.Y), new Vector3(ps.X, 0.1f, ps.Y), Quaternion.Identity));
+            }
+
+            // The ceiling, less inner rooms that make their own at the same height and the stairwell above.
+            var top = new List<(Vector2, Vector2)> { (room.Min, room.Max) };
+            foreach (RoomPlan r in inner.Where(r => Math.Abs((r.CeilingHeight ?? plan.WallHeight) - (room.CeilingHeight ?? plan.WallHeight)) < 0.01f)) top = Subtract(top, r.Min, r.Max);
+            foreach (FloorOpening o in plan.FloorOpenings.Where(o => Math.Abs(o.Elevation - (e + plan.StoreyHeight)) < 0.01f)) top = Subtract(top, o.Min, o.Max);
+            foreach (var (lo, hi) in top)
+            {
+                Vector2 pc = (lo + hi) * 0.5f, ps = hi - lo;
+                b.WithColor(Ceiling).Box(new Vector3(ps.X, 0.1f, ps.Y), new Vector3(pc.X, ceiling + 0.05f, pc.Y));
+                boxes.Add((new Vector3(pc.X, ceiling + 0.05f, pc.Y), new Vector3(ps.X, 0.1f, ps.Y), Quaternion.Identity));
+            }
 
             // A ceiling fixture with a warm light in every room.
+            Vector2 at = room.LightPosition ?? c;
             var marker = new GameObject(room.Name);
             marker.Transform.SetParent(rooms.Transform, false);
-            marker.Transform.LocalPosition = new Vector3(c.X, 0f, c.Y);
-            b.WithColor(Frame).At(new Vector3(c.X, plan.WallHeight - 0.04f, c.Y)).Cylinder(0.22f, 0.06f, 12);
+            marker.Transform.LocalPosition = new Vector3(at.X, e, at.Y);
+            b.WithColor(Frame).At(new Vector3(at.X, ceiling - 0.04f, at.Y)).Cylinder(0.22f, 0.06f, 12);
             b.At(Vector3.Zero);
             var lamp = new GameObject("Ceiling light");
             lamp.Transform.SetParent(marker.Transform, false);
-            lamp.Transform.LocalPosition = new Vector3(0f, plan.WallHeight - 0.35f, 0f);
+            lamp.Transform.LocalPosition = new Vector3(0f, ceiling - e - 0.35f, 0f);
             var light = lamp.AddComponent<Light>();
             light.Type = LightType.Point;
             light.Color = new Color(1f, 0.86f, 0.68f);
-            light.Intensity = 1.3f;
+            // A lamp close to the walls of a narrow room washes them out: dim it with the room's width.
+            light.Intensity = 1.3f * Math.Clamp(MathF.Min(s.X, s.Y) / 4f, 0.4f, 1f);
             light.Range = MathF.Max(s.X, s.Y) * 1.1f + 2f;
         }
+    }
+
+    /// <summary>Cuts the rectangle <paramref name="min"/>..<paramref name="max"/> out of <paramref name="rects"/>.</summary>
+    private static List<(Vector2, Vector2)> Subtract(List<(Vector2, Vector2)> rects, Vector2 min, Vector2 max)
+    {
+        const float eps = 0.005f;
+        var result = new List<(Vector2, Vector2)>();
+        void Keep(Vector2 lo, Vector2 hi)
+        {
+            if (hi.X - lo.X > eps && hi.Y - lo.Y > eps) result.Add((lo, hi));
+        }
+        foreach (var (lo, hi) in rects)
+        {
+            if (max.X <= lo.X || min.X >= hi.X || max.Y <= lo.Y || min.Y >= hi.Y)
+            {
+                result.Add((lo, hi));
+                continue;
+            }
+            float x0 = MathF.Max(lo.X, min.X), x1 = MathF.Min(hi.X, max.X);
+            Keep(lo, new Vector2(x0, hi.Y));
+            Keep(new Vector2(x1, lo.Y), hi);
+            Keep(new Vector2(x0, lo.Y), new Vector2(x1, MathF.Max(lo.Y, min.Y)));
+            Keep(new Vector2(x0, MathF.Min(hi.Y, max.Y)), new Vector2(x1, hi.Y));
+        }
+        return result;
     }
 
     private static void BuildWall(HousePlan plan, WallPlan w, MeshBuilder b, MeshBuilder glass, List<(Vector3, Vector3, Quaternion)> boxes)
@@ -128,8 +182,9 @@ public static class HouseBuilder
         float yaw = MathF.Atan2(-dir.Z, dir.X) * MathUtil.Rad2Deg;
         Quaternion rot = MathUtil.Euler(0f, yaw, 0f);
         float t = plan.WallThickness, h = plan.WallHeight;
-        Vector3 start = new(w.From.X, 0f, w.From.Y);
-        Vector3 mid = start + dir * (w.Length / 2f);
+        Vector3 start = new(w.From.X, w.Elevation, w.From.Y);
+        Vector3 mid = start + dir * (w.Length / 2f) + new Vector3(0f, 1f, 0f);
+        float foot = WallFoot(plan, w);
         Color left = ColorFacing(plan, mid + side * (t + 0.05f));
         Color right = ColorFacing(plan, mid - side * (t + 0.05f));
 
@@ -148,9 +203,9 @@ public static class HouseBuilder
         foreach (WallOpening o in w.Openings.OrderBy(o => o.Offset))
         {
             float a = o.Offset - o.Width / 2f, z = o.Offset + o.Width / 2f;
-            Slab(cursor, a, 0f, h);
+            Slab(cursor, a, foot, h);
             Slab(a, z, o.Top, h);
-            if (o.Bottom > 0f) Slab(a, z, 0f, o.Bottom);
+            if (o.Bottom > foot) Slab(a, z, foot, o.Bottom);
             Vector3 c = start + dir * o.Offset;
             switch (o.Kind)
             {
@@ -180,26 +235,92 @@ public static class HouseBuilder
             }
             cursor = z;
         }
-        Slab(cursor, w.Length, 0f, h);
+        Slab(cursor, w.Length, foot, h);
         b.At(Vector3.Zero);
     }
 
-    private static Color ColorFacing(HousePlan plan, Vector3 p)
+    /// <summary>
+    /// Bottom of a wall relative to its floor: an exterior wall of an upper storey reaches down over the edge of
+    /// its floor slab, so the house shows no gap between storeys.
+    /// </summary>
+    private static float WallFoot(HousePlan plan, WallPlan w) => w.Elevation > 0.01f && w.Exterior ? 0.1f - plan.FloorThickness : 0f;
+
+    /// <summary>
+    /// Walls end on their centre lines, so where two meet at a corner a square of a quarter of the thickness is
+    /// missing on the outside; this fills every such square.
+    /// </summary>
+    private static void FillCorners(HousePlan plan, MeshBuilder b, List<(Vector3, Vector3, Quaternion)> boxes)
     {
-        foreach (RoomPlan r in plan.Rooms)
+        float t = plan.WallThickness, q = t / 4f;
+        bool Covers(WallPlan w, Vector2 p)
         {
-            if (r.Contains(p)) return r.Walls;
+            Vector2 d = Vector2.Normalize(w.To - w.From);
+            Vector2 rel = p - w.From;
+            float along = Vector2.Dot(rel, d), across = MathF.Abs(d.X * rel.Y - d.Y * rel.X);
+            return along > 0f && along < w.Length && across < t / 2f;
         }
-        // Outside the rooms is outside the house.
-        return OutsideWall;
+        var done = new HashSet<(int, int, int)>();
+        foreach (WallPlan w in plan.Walls)
+        {
+            foreach (Vector2 p in new[] { w.From, w.To })
+            {
+                if (!done.Add(((int)MathF.Round(p.X * 100f), (int)MathF.Round(p.Y * 100f), (int)MathF.Round(w.Elevation * 100f)))) continue;
+                var meeting = plan.Walls.Where(o => MathF.Abs(o.Elevation - w.Elevation) < 0.01f && (Vector2.Distance(o.From, p) < 0.01f || Vector2.Distance(o.To, p) < 0.01f)).ToList();
+                if (meeting.Count < 2) continue;
+                var storey = plan.Walls.Where(o => MathF.Abs(o.Elevation - w.Elevation) < 0.01f).ToList();
+                float foot = meeting.Min(o => WallFoot(plan, o));
+                foreach (var (sx, sz) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
+                {
+                    var c = new Vector2(p.X + sx * q, p.Y + sz * q);
+                    if (storey.Any(o => Covers(o, c))) continue;
+                    Color colour = ColorFacing(plan, new Vector3(c.X + sx * t, w.Elevation + 1f, c.Y + sz * t));
+                    var center = new Vector3(c.X, w.Elevation + (foot + plan.WallHeight) / 2f, c.Y);
+                    var size = new Vector3(t / 2f, plan.WallHeight - foot, t / 2f);
+                    b.At(Vector3.Zero).WithColor(colour).Box(size, center);
+                    boxes.Add((center, size, Quaternion.Identity));
+                }
+            }
+        }
     }
+
+    /// <summary>Balustrades round the stairwells: posts, a handrail and a bottom rail, with a collider to lean on.</summary>
+    private static void BuildRails(HousePlan plan, MeshBuilder b, List<(Vector3, Vector3, Quaternion)> boxes)
+    {
+        foreach (FloorOpening o in plan.FloorOpenings)
+        {
+            foreach (var (from2, to2) in o.Rails)
+            {
+                Vector3 from = new(from2.X, o.Elevation, from2.Y), to = new(to2.X, o.Elevation, to2.Y);
+                Vector3 mid = (from + to) / 2f;
+                bool alongX = MathF.Abs(to.X - from.X) > MathF.Abs(to.Z - from.Z);
+                float len = Vector3.Distance(from, to);
+                Vector3 Along(float length, float height, float width) => alongX ? new Vector3(length, height, width) : new Vector3(width, height, length);
+                Vector3 size = Along(len, 1f, 0.06f);
+                b.At(Vector3.Zero).WithColor(RailWood).Box(Along(len + 0.08f, 0.06f, 0.07f), mid + new Vector3(0f, 0.97f, 0f));
+                b.WithColor(Frame).Box(Along(len, 0.04f, 0.05f), mid + new Vector3(0f, 0.08f, 0f));
+                int spans = Math.Max(1, (int)MathF.Ceiling(len / 0.12f));
+                for (int i = 0; i <= spans; i++)
+                {
+                    Vector3 at = Vector3.Lerp(from, to, i / (float)spans);
+                    if (i == 0 || i == spans) b.WithColor(RailWood).Box(new Vector3(0.09f, 1.04f, 0.09f), at + new Vector3(0f, 0.52f, 0f));
+                    else b.WithColor(Frame).Box(new Vector3(0.03f, 0.86f, 0.03f), at + new Vector3(0f, 0.53f, 0f));
+                }
+                boxes.Add((mid + new Vector3(0f, 0.5f, 0f), size, Quaternion.Identity));
+            }
+        }
+        b.At(Vector3.Zero);
+    }
+
+    // Outside the rooms is outside the house.
+    private static Color ColorFacing(HousePlan plan, Vector3 p) => plan.RoomAt(p)?.Walls ?? plan.OutsideWall;
 
     private static void BuildGarden(HousePlan plan, MeshBuilder b, List<(Vector3, Vector3, Quaternion)> boxes)
     {
         float minX = plan.Rooms.Min(r => r.Min.X), maxX = plan.Rooms.Max(r => r.Max.X);
         float minZ = plan.Rooms.Min(r => r.Min.Y), maxZ = plan.Rooms.Max(r => r.Max.Y);
-        const float margin = 8f;
-        var c = new Vector3((minX + maxX) / 2f, -0.06f, (minZ + maxZ) / 2f);
+        const float margin = HousePlan.GardenMargin;
+        // The grass's top is HousePlan.GroundTop, a little under the ground floor.
+        var c = new Vector3((minX + maxX) / 2f, HousePlan.GroundTop - 0.03f, (minZ + maxZ) / 2f);
         float w = maxX - minX + margin * 2f, d = maxZ - minZ + margin * 2f;
         b.At(Vector3.Zero).WithColor(Grass).Box(new Vector3(w, 0.1f, d), c - new Vector3(0f, 0.02f, 0f));
         boxes.Add((c - new Vector3(0f, 0.02f, 0f), new Vector3(w, 0.1f, d), Quaternion.Identity));

@@ -9,11 +9,31 @@ public static class HouseCatalog
     public const string DrawingRoom = "Drawing room";
     public const string Kitchen = "Kitchen";
     public const string Bedroom = "Bedroom";
+    public const string Bathroom = "Bathroom";
+    public const string DiningRoom = "Dining room";
+    public const string Hall = "Hall";
+    public const string StairCupboard = "Cupboard under the stairs";
+    public const string Landing = "Landing";
+    public const string FrontBedroom = "Front bedroom";
+    public const string BackBedroom = "Back bedroom";
+    public const string StoreCupboard = "Store cupboard";
 
-    private static HousePlan? cottage;
+    private static HousePlan? cottage, familyHouse, bungalow;
 
     /// <summary>A single-storey cottage: drawing room and kitchen at the front, the bedroom behind.</summary>
     public static HousePlan Cottage => cottage ??= BuildCottage();
+
+    /// <summary>
+    /// A two-storey family house: a hall with the staircase (and the cupboard under it) between the drawing and
+    /// dining rooms on the left and the bathroom and kitchen on the right; upstairs the landing and two bedrooms.
+    /// </summary>
+    public static HousePlan FamilyHouse => familyHouse ??= FamilyHousePlan.Build();
+
+    /// <summary>A long bungalow with a garden all round, open to it by patio doors from the drawing room.</summary>
+    public static HousePlan Bungalow => bungalow ??= BungalowPlan.Build();
+
+    /// <summary>Every house, the cottage first.</summary>
+    public static IReadOnlyList<HousePlan> All => new[] { Cottage, FamilyHouse, Bungalow };
 
     private static HousePlan BuildCottage()
     {
