@@ -28,6 +28,12 @@ public class FPSPlayer : Component
 
     protected override void Start() => initialFixedStep = Time.FixedDeltaTime;
 
+    // The physics step is shared by the whole engine: leaving mid slow motion must not slow the next scene.
+    protected override void OnDestroy()
+    {
+        if (initialFixedStep > 0f) Time.FixedDeltaTime = initialFixedStep;
+    }
+
     /// <summary>Slow motion for <paramref name="duration"/> seconds of game time; does not extend a slow motion already running.</summary>
     public IEnumerator ActivateBulletTime(float duration)
     {

@@ -174,6 +174,28 @@ public class LevelControllerTests
     }
 
     [Fact]
+    public void NextLevelReloadsTheSceneWithTheFollowingLevelAtFullSpeed()
+    {
+        var g = new GameplayFixture();
+        g.StartPlaying();
+        foreach (TargetItem item in g.ItemsOfWave(0)) item.Crushing();
+        foreach (TargetItem item in g.ItemsOfWave(1)) item.Crushing();
+        g.RunUntil(() => g.Ui.levelCompleteDialog!.ActiveSelf, 10);
+        g.Seconds(1.5);
+        Assert.Equal(0f, g.Engine.Clock.TimeScale);
+        LevelsController old = g.Controller;
+
+        g.Ui.OnCLickNextLevel();
+        g.RunUntil(() => LevelsController.instence != null && LevelsController.instence != old && LevelsController.instence.IsActiveAndEnabled, 5);
+        Assert.Equal(1, g.Controller.currentLevelIndex);
+        Assert.Equal(1f, g.Engine.Clock.TimeScale);
+        Assert.Equal(0.02f, g.Engine.Clock.FixedDeltaTime, 5);
+        g.Frames(2);
+        Assert.False(LevelsController.isLevelComplete);
+        Assert.True(g.Ui.levelsStartDialog!.ActiveSelf);
+    }
+
+    [Fact]
     public void PlayerDeathFailsOnlyWhileTheAttemptIsOpen()
     {
         var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle }) });
