@@ -36,21 +36,15 @@ internal static class FrameBench
             {
                 long t0 = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
-                Rendering.TmpProf.Start();
                 app.Renderer.Render(engine.Rendering, w, h);
                 app.Services.DrawInterface(engine, w, h);
-                Rlgl.DrawRenderBatchActive();
-                Rendering.TmpProf.Mark(5);
                 long t1 = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
-                Rendering.TmpProf.Mark(6);
                 long t2 = Stopwatch.GetTimestamp();
                 drawMs += (t1 - t0) * 1000.0 / Stopwatch.Frequency;
                 swapMs += (t2 - t1) * 1000.0 / Stopwatch.Frequency;
             };
-            if (Environment.GetEnvironmentVariable("SH_ONLY") is string only && !only.Contains((char)('a' + s))) continue;
             for (int i = 0; i < WarmupFrames; i++) runner.RunFrame();
-            Rendering.TmpProf.Report(1);
             drawMs = swapMs = 0;
             int uploadsBefore = app.Renderer.MeshUploads;
             long prev = Stopwatch.GetTimestamp();
@@ -66,7 +60,6 @@ internal static class FrameBench
             double median = times[frames / 2];
             double p95 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.95) - 1)];
             medians[s] = median;
-            if (Rendering.TmpProf.On) Console.WriteLine("    " + Rendering.TmpProf.Report(frames));
             Console.WriteLine($"  ({scenes[s].Name}): median {median:0.00} ms ({1000 / median:0} fps), p95 {p95:0.00} ms; {app.Renderer.Stats}; {app.Renderer.StaticBatchCount} static batches; mean {drawMs / frames:0.00} ms issuing draws, {swapMs / frames:0.00} ms in the swap; {app.Renderer.MeshUploads - uploadsBefore} uploads while measured");
         }
         Console.WriteLine($"  ratio a/c: {medians[0] / medians[2]:0.00}");

@@ -137,21 +137,19 @@ internal sealed partial class SceneRenderer
             }
         }
 
-        Rlgl.DrawRenderBatchActive();
-        TmpProf.Mark(7);
         int rendererCount = SortFrontToBack(visible.Renderers, ref sortedRenderers, eye, rendererBounds);
         for (int i = 0; i < rendererCount; i++)
         {
             MeshRenderer r = sortedRenderers[i];
             GpuMesh g = meshes.Get(r.Mesh!);
-            if ((TmpProf.Flags & 1) == 0 || i == 0) UseLightsFor((TmpProf.Flags & 1) == 0 ? r.WorldBounds : new Bounds(new Vector3(-1e6f), new Vector3(1e6f)));
+            UseLightsFor(r.WorldBounds);
             // raylib reads the translation from the last column: hand it the transpose of the row-vector matrix.
-            Matrix4x4 m = (TmpProf.Flags & 4) != 0 ? Matrix4x4.Identity : Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix);
+            Matrix4x4 m = Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix);
             for (int s = 0; s < g.Parts.Length; s++)
             {
                 Platform.Rendering.Material? mat = r.MaterialFor(s);
                 if (mat == null) continue;
-                if ((TmpProf.Flags & 2) == 0 || i == 0) ApplyMaterial(mat);
+                ApplyMaterial(mat);
                 foreach (Raylib_cs.Mesh part in g.Parts[s])
                 {
                     Raylib.DrawMesh(part, litMaterial, m);

@@ -112,14 +112,28 @@ internal sealed partial class SceneRenderer
         return cameraEffects.Count;
     }
 
-    /// <summary>Runs the camera's effects, each from the front image into the back one, then swaps them.</summary>
-    private void RunEffects(Camera cam, int w, int h)
+    /// <summary>
+    /// Runs the camera's effects, each from the front image into the back one, then swaps them; with
+    /// <paramref name="lastToScreen"/> the last effect draws onto the screen instead (true if one did).
+    /// </summary>
+    private bool RunEffects(Camera cam, int w, int h, bool lastToScreen)
     {
-        foreach (PostEffect effect in cameraEffects)
+        int toScreen = -1;
+        if (lastToScreen)
         {
+            for (int i = 0; i < cameraEffects.Count; i++)
+            {
+                if (postEffects.Find(cameraEffects[i].ShaderName) != null) toScreen = i;
+            }
+        }
+        // The camera's depth is in the image it drew; after a swap the front image's depth is another's.
+        Texture2D sceneDepth = front!.Depth;
+        for (int i = 0; i < cameraEffects.Count; i++)
+        {
+            PostEffect effect = cameraEffects[i];
             PostShader? shader = postEffects.Find(effect.ShaderName);
             if (shader == null) continue;
-            Raylib.BeginTextureMode(back!.Target);
+            if (i != toScreen) Raylib.BeginTextureMode(back!.Target);
             Raylib.BeginShaderMode(shader.Shader);
             foreach (KeyValuePair<string, float> f in effect.Floats)
             {
@@ -133,15 +147,17 @@ internal sealed partial class SceneRenderer
             }
             bool depth = shader.WantsDepth && cam.DepthTexture;
             if (shader.HasDepth >= 0) Raylib.SetShaderValue(shader.Shader, shader.HasDepth, depth ? 1 : 0, ShaderUniformDataType.Int);
-            if (depth && shader.DepthTexture >= 0) Raylib.SetShaderValueTexture(shader.Shader, shader.DepthTexture, front!.Depth);
+            if (depth && shader.DepthTexture >= 0) Raylib.SetShaderValueTexture(shader.Shader, shader.DepthTexture, sceneDepth);
             if (shader.NearFar >= 0) Raylib.SetShaderValue(shader.Shader, shader.NearFar, new Vector2(cam.NearClipPlane, cam.FarClipPlane), ShaderUniformDataType.Vec2);
             if (shader.TargetSize >= 0) Raylib.SetShaderValue(shader.Shader, shader.TargetSize, new Vector2(w, h), ShaderUniformDataType.Vec2);
             Raylib.DrawTextureRec(front!.Color, new Rectangle(0, 0, w, -h), Vector2.Zero, RlColor.White);
             Raylib.EndShaderMode();
-            Raylib.EndTextureMode();
-            (front, back) = (back, front);
             Stats.PostPasses++;
             Stats.DrawCalls++;
+            if (i == toScreen) break;
+            Raylib.EndTextureMode();
+            (front, back) = (back, front);
         }
+        return toScreen >= 0;
     }
 }

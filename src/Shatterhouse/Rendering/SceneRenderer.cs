@@ -12,7 +12,8 @@ namespace Shatterhouse.Rendering;
 /// Draws an engine's <see cref="RenderWorld"/>: every camera in depth order into an off-screen image (at the 3D
 /// render scale), each with its clear, its layers, the merged static batches and the culled dynamic renderers in
 /// one lit shader, particles and outlines, then that camera's post effects; finally the image is scaled onto the
-/// screen, where the interface is drawn after it. Needs a window (an OpenGL context).
+/// screen, where the interface is drawn after it. At full scale the last post effect writes straight onto the screen
+/// instead and the cameras after it (the weapon view) draw there too. Needs a window (an OpenGL context).
 /// </summary>
 internal sealed partial class SceneRenderer : IDisposable
 {
@@ -26,6 +27,7 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly StaticBatcher batcher = new();
     private readonly VisibleSet visible = new();
     private readonly PostEffectLibrary postEffects;
+    private readonly SoftwareFrameSync frameSync;
     private readonly List<PostEffect> cameraEffects = new();
     private RenderTarget? front;
     private RenderTarget? back;
@@ -44,6 +46,7 @@ internal sealed partial class SceneRenderer : IDisposable
         FindLitLocations();
         meshes = new MeshUploadCache<GpuMesh>(GpuMesh.Upload, static g => g.Release());
         postEffects = new PostEffectLibrary(log);
+        frameSync = SoftwareFrameSync.Create(log);
     }
 
     /// <summary>Fraction of the window's pixels the 3D image has (0.25 to 1); the interface always gets full resolution.</summary>
@@ -59,6 +62,7 @@ internal sealed partial class SceneRenderer : IDisposable
     /// <summary>Draws the scene onto the screen; call between BeginDrawing and the interface.</summary>
     public void Render(RenderWorld world, int screenWidth, int screenHeight)
     {
+        frameSync.Wait();
         Stats.Reset();
         currentWorld = world;
         if (screenWidth <= 0 || screenHeight <= 0) return;
@@ -67,33 +71,51 @@ internal sealed partial class SceneRenderer : IDisposable
         float scale = Math.Clamp(RenderScale, 0.25f, 1f);
         int w = Math.Max(1, (int)MathF.Round(screenWidth * scale));
         int h = Math.Max(1, (int)MathF.Round(screenHeight * scale));
-        if (!EnsureTargets(w, h))
+        IReadOnlyList<Camera> cameras = world.Cameras;
+
+        // The image is needed for post effects and for scaling. At full scale only the cameras up to the last one
+        // with effects draw into it; that camera's last effect writes onto the screen, which saves a full-screen copy.
+        bool fullScale = w == screenWidth && h == screenHeight;
+        int lastWithEffects = -1;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            if (CollectEffects(world, cameras[i]) > 0) lastWithEffects = i;
+        }
+        int offscreen = fullScale ? lastWithEffects + 1 : cameras.Count;
+        if (offscreen > 0 && !EnsureTargets(w, h))
         {
             Raylib.ClearBackground(RlColor.Black);
             return;
         }
 
-        IReadOnlyList<Camera> cameras = world.Cameras;
-        Raylib.BeginTextureMode(front!.Target);
-        if (cameras.Count == 0 || cameras[0].ClearFlags != CameraClearFlags.SolidColor) Raylib.ClearBackground(RlColor.Black);
-        for (int i = 0; i < cameras.Count; i++)
+        if (offscreen > 0)
         {
-            Camera cam = cameras[i];
-            DrawCamera(world, cam, w, h, screenHeight);
-            if (CollectEffects(world, cam) > 0)
+            bool onScreen = false;
+            Raylib.BeginTextureMode(front!.Target);
+            if (cameras[0].ClearFlags != CameraClearFlags.SolidColor) Raylib.ClearBackground(RlColor.Black);
+            for (int i = 0; i < offscreen; i++)
+            {
+                Camera cam = cameras[i];
+                DrawCamera(world, cam, w, h, screenHeight);
+                if (CollectEffects(world, cam) == 0) continue;
+                Raylib.EndTextureMode();
+                onScreen = RunEffects(cam, w, h, lastToScreen: fullScale && i == offscreen - 1);
+                if (!onScreen) Raylib.BeginTextureMode(front!.Target);
+            }
+            if (!onScreen)
             {
                 Raylib.EndTextureMode();
-                RunEffects(cam, w, h);
-                TmpProf.Mark(3);
-                Raylib.BeginTextureMode(front!.Target);
+                Raylib.DrawTexturePro(front!.Color, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, RlColor.White);
+                Stats.DrawCalls++;
             }
+            // The image's depth stays with the image: a later camera that clears nothing would test against stale depth.
+            if (offscreen < cameras.Count && cameras[offscreen].ClearFlags == CameraClearFlags.Nothing) ClearDepth();
         }
-        Raylib.EndTextureMode();
-
-        Raylib.DrawTexturePro(front!.Color, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, RlColor.White);
-        Stats.DrawCalls++;
-        Rlgl.DrawRenderBatchActive();
-        TmpProf.Mark(4);
+        else if (cameras.Count == 0 || cameras[0].ClearFlags != CameraClearFlags.SolidColor)
+        {
+            Raylib.ClearBackground(RlColor.Black);
+        }
+        for (int i = offscreen; i < cameras.Count; i++) DrawCamera(world, cameras[i], screenWidth, screenHeight, screenHeight);
         meshes.EndFrame();
     }
 
@@ -133,11 +155,7 @@ internal sealed partial class SceneRenderer : IDisposable
                 Raylib.ClearBackground(ToRl(cam.BackgroundColor));
                 break;
             case CameraClearFlags.Depth:
-                // glClear honours the colour mask: with colour writes off only depth is cleared.
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                ClearDepth();
                 break;
         }
 
@@ -151,14 +169,19 @@ internal sealed partial class SceneRenderer : IDisposable
 
         Raylib.BeginMode3D(view);
         SetFrameUniforms(world, eye);
-        TmpProf.Mark(0);
         DrawVisible(eye);
-        Rlgl.DrawRenderBatchActive();
-        TmpProf.Mark(1);
         DrawParticles(world, cam, view);
         DrawOutlines(world, cam, eye, screenHeight);
         Raylib.EndMode3D();
-        TmpProf.Mark(2);
+    }
+
+    private static void ClearDepth()
+    {
+        // glClear honours the colour mask: with colour writes off only depth is cleared.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     public void Dispose()

@@ -86,7 +86,7 @@ internal static class ShaderSources
         }
         """;
 
-    // Sobel on luminance and on linear depth (relative to the local depth, so far walls do not turn solid);
+    // Sobel on luminance and on depth (relative to the local depth, so far walls do not turn solid);
     // edges are blended towards the outline colour by its alpha. Four bilinear taps half a pixel off the centre
     // give the full 3×3 Sobel sums (each tap averages a 2×2 block), at under half the texture reads.
     public const string SobelFragment = """
@@ -103,11 +103,6 @@ internal static class ShaderSources
         uniform int hasDepth;
         out vec4 finalColor;
         float luma(vec2 uv) { return dot(texture(texture0, uv).rgb, vec3(0.299, 0.587, 0.114)); }
-        float depthAt(vec2 uv)
-        {
-            float z = texture(depthTexture, uv).r * 2.0 - 1.0;
-            return (2.0 * nearFar.x * nearFar.y) / (nearFar.y + nearFar.x - z * (nearFar.y - nearFar.x));
-        }
         void main()
         {
             vec2 res = vec2(_ResX > 0.0 ? _ResX : targetSize.x, _ResY > 0.0 ? _ResY : targetSize.y);
@@ -120,11 +115,15 @@ internal static class ShaderSources
             float edge = smoothstep(0.35, 0.8, sqrt(lx * lx + ly * ly));
             if (hasDepth != 0)
             {
-                float dTL = depthAt(tl), dTR = depthAt(tr), dBL = depthAt(bl), dBR = depthAt(br);
+                float dTL = texture(depthTexture, tl).r, dTR = texture(depthTexture, tr).r;
+                float dBL = texture(depthTexture, bl).r, dBR = texture(depthTexture, br).r;
                 float dx = 4.0 * ((dTR + dBR) - (dTL + dBL));
                 float dy = 4.0 * ((dTL + dTR) - (dBL + dBR));
-                float centre = 0.25 * (dTL + dTR + dBL + dBR);
-                edge = max(edge, smoothstep(0.12, 0.3, sqrt(dx * dx + dy * dy) / max(centre, 1e-3)));
+                // Linear depth is nf / q with q = f - z(f - n), linear in the stored depth z; a small change relative
+                // to the local value is the same for 1/q as for q, so one division per pixel replaces one per tap.
+                float q = nearFar.y - 0.25 * (dTL + dTR + dBL + dBR) * (nearFar.y - nearFar.x);
+                float relative = sqrt(dx * dx + dy * dy) * (nearFar.y - nearFar.x) / max(q, 1e-6);
+                edge = max(edge, smoothstep(0.12, 0.3, relative));
             }
             vec4 src = texture(texture0, fragTexCoord);
             finalColor = vec4(mix(src.rgb, _Outline.rgb, edge * _Outline.a), 1.0);
