@@ -47,7 +47,8 @@ public class WeaponBehavior : Component
         if (fireSound != null) GetComponent<AudioSource>()?.PlayOneShot(fireSound);
         Transform from = aimFrom ?? Transform;
         PhysicsWorld? world = GameObject.Scene?.FindSystem<PhysicsWorld>();
-        int mask = ~((1 << GameLayers.Player) | (1 << GameLayers.Weapon) | (1 << GameLayers.IgnoreRaycast));
+        // Flying pieces of broken items never stop a bullet meant for the next target.
+        int mask = ~((1 << GameLayers.Player) | (1 << GameLayers.Weapon) | (1 << GameLayers.Debris) | (1 << GameLayers.IgnoreRaycast));
         if (world != null && world.Raycast(from.Position, from.Forward, out RaycastHit hit, range, mask, hitTriggers: false))
         {
             HitObject(hit, from.Forward, false);
