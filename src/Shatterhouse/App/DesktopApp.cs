@@ -66,7 +66,8 @@ internal sealed class DesktopApp : IDisposable
         bool wantFullscreen = options.Fullscreen ?? settings.Fullscreen;
         if (wantFullscreen && options.ScreenshotPath == null && !options.Bench) ToggleFullscreen();
 
-        renderer = new SceneRenderer(log) { RenderScale = options.RenderScale ?? settings.RenderScale };
+        renderer = new SceneRenderer(log);
+        renderer.RenderScale = options.RenderScale ?? settings.RenderScale ?? renderer.AutomaticRenderScale;
         services = new DesktopServices(log);
         services.Start(engine, settings);
         log.Info($"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, OpenGL renderer ready");

@@ -29,8 +29,8 @@ internal sealed class DesktopSettings
     /// <summary>Frames per second at most; 0 for no cap beyond vsync.</summary>
     public int FrameRateCap { get; set; } = 0;
 
-    /// <summary>3D resolution as a fraction of the window.</summary>
-    public float RenderScale { get; set; } = 1f;
+    /// <summary>3D resolution as a fraction of the window; unset lets the renderer choose for the machine's OpenGL.</summary>
+    public float? RenderScale { get; set; }
 
     /// <summary>0 (silent) to 1.</summary>
     public float MasterVolume { get; set; } = 1f;
@@ -91,7 +91,7 @@ internal sealed class DesktopSettings
         WindowWidth = Math.Clamp(WindowWidth, 320, 16384);
         WindowHeight = Math.Clamp(WindowHeight, 200, 16384);
         FrameRateCap = FrameRateCap <= 0 ? 0 : Math.Clamp(FrameRateCap, 30, 1000);
-        RenderScale = float.IsFinite(RenderScale) ? Math.Clamp(RenderScale, 0.25f, 1f) : 1f;
+        if (RenderScale is float scale) RenderScale = float.IsFinite(scale) ? Math.Clamp(scale, 0.25f, 1f) : null;
         MasterVolume = float.IsFinite(MasterVolume) ? Math.Clamp(MasterVolume, 0f, 1f) : 1f;
         LookSensitivity = float.IsFinite(LookSensitivity) ? Math.Clamp(LookSensitivity, 0.05f, 20f) : 1f;
         if (!Enum.IsDefined(OnScreenControls)) OnScreenControls = OnScreenControlsMode.Auto;

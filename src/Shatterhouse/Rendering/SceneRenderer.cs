@@ -52,6 +52,9 @@ internal sealed partial class SceneRenderer : IDisposable
     /// <summary>Fraction of the window's pixels the 3D image has (0.25 to 1); the interface always gets full resolution.</summary>
     public float RenderScale { get; set; } = 1f;
 
+    /// <summary>3D resolution chosen when the player has set none: software OpenGL shades every pixel on the CPU.</summary>
+    public float AutomaticRenderScale => frameSync.Active ? 0.75f : 1f;
+
     public RenderStats Stats { get; } = new();
 
     /// <summary>GPU uploads so far (first uploads and re-uploads after a mesh changed).</summary>
