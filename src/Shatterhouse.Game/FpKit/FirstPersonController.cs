@@ -32,9 +32,11 @@ public class FirstPersonController : Component
     protected override void Start()
     {
         yaw = Transform.EulerAngles.Y;
-        // Look speed follows the stored slider value as the look component does: 2.5 × value + 0.5.
-        sensitivity = 2.5f * Prefs.Store.GetFloat(PrefKeys.Sensitivity, 0.5f) + 0.5f;
+        updateSensitivity();
     }
+
+    /// <summary>Look speed follows the stored slider value: 2.5 × value + 0.5 (0.2 gives 1, nothing stored 1.75).</summary>
+    public void updateSensitivity() => sensitivity = 2.5f * Prefs.Store.GetFloat(PrefKeys.Sensitivity, 0.5f) + 0.5f;
 
     protected override void Update()
     {

@@ -5,14 +5,12 @@ using Shatterhouse.Platform.Input;
 namespace Shatterhouse.Game.GameplayUI;
 
 /// <summary>
-/// The desktop's keys for the gameplay dialogs (Enter starts and closes, Tab opens the task list) and the
-/// mouse capture: the cursor is captured while the player is in play and free while a dialog shows.
+/// The desktop's keys for the gameplay dialogs (Enter starts and closes, Tab opens the task list, Escape
+/// pauses and resumes) and the mouse capture: the cursor is captured in play and free while a dialog shows.
 /// </summary>
 public class GameplayKeys : Component
 {
     public UIController? ui;
-
-    [NonSerialized] private bool released;
 
     protected override void Update()
     {
@@ -21,17 +19,21 @@ public class GameplayKeys : Component
         bool startShown = ui.levelsStartDialog is { ActiveSelf: true };
         bool listShown = ui.ItemsList is { ActiveSelf: true };
         bool resultShown = ui.gameOverDialog is { ActiveSelf: true } || ui.levelCompleteDialog is { ActiveSelf: true };
+        bool paused = ui.pauseDialog is { ActiveSelf: true };
         bool submit = input.GetButtonDown(InputNames.Submit);
 
-        if (startShown && submit) ui.OnCLickLevelStart();
+        if (input.GetButtonDown(InputNames.Pause) && !startShown && !listShown && !resultShown)
+        {
+            if (paused) ui.OnCLickUnPause();
+            else ui.OnCLickPause();
+            paused = !paused;
+        }
+        else if (startShown && submit) ui.OnCLickLevelStart();
         else if (listShown && (submit || input.GetButtonDown(InputNames.TaskList))) ui.ItemsDialogueClose(ui.ItemsList);
-        else if (!startShown && !listShown && !resultShown && input.GetButtonDown(InputNames.TaskList) && Time.TimeScale > 0f) ui.TasksList();
+        else if (!startShown && !listShown && !resultShown && !paused && input.GetButtonDown(InputNames.TaskList) && Time.TimeScale > 0f) ui.TasksList();
 
-        bool inPlay = !startShown && !(ui.ItemsList is { ActiveSelf: true }) && !resultShown && Time.TimeScale > 0f
+        bool inPlay = !startShown && !(ui.ItemsList is { ActiveSelf: true }) && !resultShown && !paused && Time.TimeScale > 0f
             && !LevelsController.isGameOver;
-        // Escape hands the mouse back to the desktop; a click into the view takes it again.
-        if (input.BackPressed) released = true;
-        else if (released && input.GetMouseButtonDown(MouseButton.Left) && !Platform.UI.EventSystem.Of(Engine).IsPointerOverUI()) released = false;
-        input.CursorLocked = inPlay && !released;
+        input.CursorLocked = inPlay;
     }
 }

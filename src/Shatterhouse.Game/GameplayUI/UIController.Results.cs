@@ -61,6 +61,32 @@ public partial class UIController
 
     public void timeZero() => Time.TimeScale = 0f;
 
+    /// <summary>Pause button: the pause screen shows at once and play freezes a second later.</summary>
+    public void OnCLickPause()
+    {
+        PlayClick();
+        pauseDialog?.SetActive(true);
+        sensitivitySlider?.SetValueWithoutNotify(Prefs.Store.GetFloat(PrefKeys.Sensitivity, 0.5f));
+        Invoke(nameof(timeZero), 1f);
+    }
+
+    /// <summary>Resume button.</summary>
+    public void OnCLickUnPause()
+    {
+        PlayClick();
+        // A resume inside the pause's first second must not be undone by the freeze still pending.
+        CancelInvoke(nameof(timeZero));
+        Time.TimeScale = 1f;
+        pauseDialog?.SetActive(false);
+    }
+
+    /// <summary>The pause screen's look-sensitivity slider.</summary>
+    public void OnSensitivityChanged(float value)
+    {
+        Prefs.Store.SetFloat(PrefKeys.Sensitivity, Math.Clamp(value, 0.2f, 1f));
+        player?.GetComponent<FpKit.FirstPersonController>()?.updateSensitivity();
+    }
+
     /// <summary>Replay and next level both load the gameplay scene; the stored current level decides what plays.</summary>
     public void OnCLickReplay() => Reload();
 

@@ -42,7 +42,31 @@ public class GameplayKeysTests
         Assert.True(input.CursorLocked);
 
         Tap(g, Key.Escape);
+        Assert.True(g.Ui.pauseDialog!.ActiveSelf);
         Assert.False(input.CursorLocked);
+        Assert.Equal(1f, g.Engine.Clock.TimeScale); // play goes on for a second behind the pause screen
+        g.Seconds(1.05);
+        Assert.Equal(0f, g.Engine.Clock.TimeScale);
+        Tap(g, Key.Escape);
+        Assert.False(g.Ui.pauseDialog.ActiveSelf);
         Assert.Equal(1f, g.Engine.Clock.TimeScale);
+        Assert.True(input.CursorLocked);
+    }
+
+    [Fact]
+    public void ResumingInsideThePausesFirstSecondIsNotUndoneAndTheSliderShowsTheStoredSensitivity()
+    {
+        var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle }) });
+        g.StartPlaying();
+        g.Store.SetFloat(Shatterhouse.Game.Progress.PrefKeys.Sensitivity, 0.8f);
+        g.Ui.OnCLickPause();
+        Assert.Equal(0.8f, g.Ui.sensitivitySlider!.Value, 4);
+        g.Seconds(0.5);
+        g.Ui.OnCLickUnPause();
+        g.Seconds(1);
+        Assert.Equal(1f, g.Engine.Clock.TimeScale);
+
+        g.Ui.OnSensitivityChanged(0.2f);
+        Assert.Equal(0.2f, g.Store.GetFloat(Shatterhouse.Game.Progress.PrefKeys.Sensitivity, 0.5f), 4);
     }
 }

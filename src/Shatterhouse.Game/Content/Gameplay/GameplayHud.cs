@@ -71,7 +71,12 @@ public static class GameplayHud
         bullet.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(40f, 60f), new Vector2(26f, 0f));
         ui.ammoText = Label(ammo.Transform, "Value", "0/0", 60f, new Vector2(220f, 90f), new Vector2(76f, 10f), Color.White, TextAnchor.MiddleLeft, TopLeft);
 
+        Button pause = UiFactory.CreateButton(root, "Pause Button", "II", new Vector2(84f, 84f), 34f);
+        pause.GetComponent<RectTransform>()!.Place(TopRight, new Vector2(84f, 84f), new Vector2(-340f, 24f));
+        pause.OnClick.AddListener(ui.OnCLickPause);
+
         ui.headShotEffect = BuildHeadshotFlash(root);
+        BuildPauseDialog(root, ui);
         BuildStartDialog(root, ui);
         BuildTaskList(root, ui);
         BuildGameOver(root, ui);
@@ -172,6 +177,27 @@ public static class GameplayHud
         play.OnClick.AddListener(() => ui.ItemsDialogueClose(list));
         ui.ItemsList = list;
         list.SetActive(false);
+    }
+
+    private static void BuildPauseDialog(Transform root, UIController ui)
+    {
+        Image overlay = Overlay(root, "Pause Dialog", Dim);
+        Image box = Dialog(overlay.Transform, "Panel", new Vector2(900f, 560f));
+        Label(box.Transform, "Title", "PAUSED", 72f, new Vector2(900f, 110f), new Vector2(0f, 36f), Accent);
+        Label(box.Transform, "Sensitivity Caption", "LOOK SENSITIVITY", 34f, new Vector2(700f, 50f), new Vector2(0f, 170f), Soft);
+        Slider slider = UiFactory.CreateSlider(box.Transform, "Sensitivity", new Vector2(600f, 36f), 0.2f, 1f, 0.5f);
+        slider.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(600f, 36f), new Vector2(0f, 240f));
+        slider.OnValueChanged.AddListener(ui.OnSensitivityChanged);
+        ui.sensitivitySlider = slider;
+        Button resume = UiFactory.CreateButton(box.Transform, "Resume Button", "RESUME  [Esc]", new Vector2(380f, 100f), 40f);
+        resume.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(380f, 100f), new Vector2(210f, -40f));
+        Tint(resume, GoColor);
+        resume.OnClick.AddListener(ui.OnCLickUnPause);
+        Button replay = UiFactory.CreateButton(box.Transform, "Replay Button", "RESTART", new Vector2(380f, 100f), 40f);
+        replay.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(380f, 100f), new Vector2(-210f, -40f));
+        replay.OnClick.AddListener(ui.OnCLickReplay);
+        ui.pauseDialog = overlay.GameObject;
+        overlay.GameObject.SetActive(false);
     }
 
     private static void BuildGameOver(Transform root, UIController ui)
