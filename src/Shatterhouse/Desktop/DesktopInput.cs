@@ -48,6 +48,7 @@ internal sealed class DesktopInput
         (PadAxis.RightTrigger, Raylib_cs.GamepadAxis.RightTrigger),
     ];
 
+    private readonly bool[] tappedKeys = new bool[512];
     private readonly int[] lastTouchIds = new int[InputState.MaxTouches];
     private readonly int[] touchIds = new int[InputState.MaxTouches];
     private int lastTouchCount;
@@ -79,7 +80,13 @@ internal sealed class DesktopInput
 
         ApplyCursor(input);
 
-        foreach ((Key key, KeyboardKey rk) in keyTable) input.SetKey(key, Raylib.IsKeyDown(rk));
+        // A key pressed and released between two polls is down for this one frame (raylib queues presses).
+        Array.Clear(tappedKeys);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (k > 0 && k < tappedKeys.Length) tappedKeys[k] = true;
+        }
+        foreach ((Key key, KeyboardKey rk) in keyTable) input.SetKey(key, Raylib.IsKeyDown(rk) || tappedKeys[(int)rk]);
 
         input.SetMousePosition(Raylib.GetMousePosition() * toPixels);
         Vector2 delta = Raylib.GetMouseDelta();
