@@ -40,7 +40,7 @@ public sealed class PrefsManagerTests
     }
 
     // Each setter, the exact key it must write, the value stored there, and the getter that reads it back.
-    private static readonly Dictionary<string, (Action Set, string Key, object Value, Func<object> Get)> SetterCases = new()
+    internal static readonly Dictionary<string, (Action Set, string Key, object Value, Func<object> Get)> SetterCases = new()
     {
         ["stars"] = (() => PrefsManager.setLevelsStars(4, 2), "Level4Stars", 2, () => PrefsManager.getLevelsStars(4)),
         ["best time"] = (() => PrefsManager.setLevelBestTime(4, 95), "Level4BestTime", 95, () => PrefsManager.getLevelBestTime(4)),

@@ -17,6 +17,24 @@ public sealed class ProgressOnDiskTests : IDisposable
         folder.Dispose();
     }
 
+    // A setter that flushed before writing would pass a count of flushes but leave its value off the disk.
+    [Theory]
+    [MemberData(nameof(PrefsManagerTests.Setters), MemberType = typeof(PrefsManagerTests))]
+    public void EverySetterLeavesItsValueOnDisk(string setter)
+    {
+        (Action set, string key, object value, _) = PrefsManagerTests.SetterCases[setter];
+        string path = folder.File(DataFolders.StoreFileName);
+        using var store = new SqlitePreferenceStore(path, log.Log);
+        Prefs.Store = store;
+
+        set();
+
+        Assert.False(store.HasUnsavedChanges);
+        using var onDisk = new SqlitePreferenceStore(path, log.Log);
+        object stored = value is int ? onDisk.GetInt(key, int.MinValue) : onDisk.GetString(key, "<absent>");
+        Assert.Equal(value, stored);
+    }
+
     [Fact]
     public void ProgressSetterReachesTheFileAtOnceWhileDirectKeysWaitForTheNextFlush()
     {
