@@ -46,9 +46,6 @@ public class LevelsController : Component
     /// <summary>Index of the level being played (the saved one, or the random pick past the list).</summary>
     public int currentLevelIndex;
 
-    /// <summary>The last failure message handed to the game-over screen (for tools and tests).</summary>
-    public string? lastFailureMessage;
-
     public int WaveCount => currentLevel?.levelsWave.Length ?? 0;
 
     protected override void Awake()
@@ -126,6 +123,8 @@ public class LevelsController : Component
     {
         // A second caller (the extra-time reward) must never leave two chains of ticks running.
         CancelInvoke(CountDownTick);
+        // A won level is final: a tick still pending from before the last kill must not lay a game over on it.
+        if (isLevelComplete) return;
         if (levelsStar <= 0)
         {
             Fail("Try Not To Hit Freindly");
@@ -134,14 +133,14 @@ public class LevelsController : Component
         }
         if (levelsTime >= 1)
         {
-            if (isLevelComplete || isGameOver) return;
+            if (isGameOver) return;
             if (levelsTime == levelsMin3StarTime) levelsStar -= 1;
             else if (levelsTime == levelsMin2StarTime) levelsStar = 1;
             levelsTime -= 1;
             Invoke(CountDownTick, 1f);
             return;
         }
-        if (!isLevelComplete && !isGameOver)
+        if (!isGameOver)
         {
             Fail("You Need To Be More Fast");
             isGameOver = true;
@@ -157,14 +156,6 @@ public class LevelsController : Component
         else if (levelsTime == levelsMin2StarTime) levelsStar = 1;
         levelsTime += 1;
         Invoke(CountUpTick, 1f);
-    }
-
-    /// <summary>Starts the clock of the level's mode (its first tick happens at once).</summary>
-    public void StartClock()
-    {
-        if (currentLevel == null) return;
-        if (currentLevel.mode == LevelMode.FreeTime) CountLevelsTime();
-        else levelsCountDownTime();
     }
 
     /// <summary>After a target is destroyed or an enemy killed (the caller lowers <see cref="wavesEnemy"/> first).</summary>
@@ -216,9 +207,5 @@ public class LevelsController : Component
 
     public void setLevelFaild() => Fail("Next Time Be Ready");
 
-    private void Fail(string message)
-    {
-        lastFailureMessage = message;
-        _UIController?.GameOver(message);
-    }
+    private void Fail(string message) => _UIController?.GameOver(message);
 }

@@ -66,19 +66,78 @@ public class LevelControllerTests
         LevelsController c = g.Controller;
         c.levelsFriendly = 3;
         g.StartPlaying();
-        Scene scene = g.Engine.Scenes.ActiveScene!;
-        for (int i = 0; i < 3; i++)
-        {
-            var friendly = scene.CreateObject("Friendly " + i).AddComponent<CharacterDamage>();
-            friendly.isFriendly = true;
-            friendly.ApplyDamage(500f, Vector3.UnitZ, Vector3.Zero, null, true, false);
-            friendly.ApplyDamage(500f, Vector3.UnitZ, Vector3.Zero, null, true, false); // already dead: nothing
-        }
+        KillFriendlies(g, 3);
         Assert.Equal(0, c.levelsStar);
         Assert.Equal(0, c.levelsFriendly);
         g.Seconds(1.02);
         Assert.True(LevelsController.isGameOver);
         Assert.Equal("Try Not To Hit Freindly", g.Ui.gameOverMessage!.Value);
+    }
+
+    [Fact]
+    public void ALevelWonInTheSecondAfterTheLastFriendlyDiedStaysWon()
+    {
+        var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle }) });
+        LevelsController c = g.Controller;
+        c.levelsFriendly = 3;
+        g.StartPlaying();
+        KillFriendlies(g, 3);
+        g.ItemsOfWave(0)[0].Crushing();
+        Assert.True(LevelsController.isLevelComplete);
+
+        g.RunUntil(() => g.Ui.levelCompleteDialog!.ActiveSelf, 10);
+        g.Seconds(2);
+        Assert.False(g.Ui.gameOverDialog!.ActiveSelf);
+        Assert.False(LevelsController.isGameOver);
+        Assert.Equal(PrefsManager.completed, PrefsManager.getLevelCompleteStatus(0));
+    }
+
+    [Theory]
+    [InlineData(LevelMode.TimeTrial, 5, 500, 0)]
+    [InlineData(LevelMode.FreeTime, 0, -5, -1)]
+    public void ThresholdsTheClockNeverEqualsNeverChangeTheStars(LevelMode mode, int time, int three, int two)
+    {
+        var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(mode, time, three, two, new[] { ItemId.bottle }) });
+        g.StartPlaying();
+        g.Seconds(8);
+        Assert.Equal(3, g.Controller.levelsStar);
+        Assert.Equal(mode == LevelMode.TimeTrial, LevelsController.isGameOver);
+        if (mode == LevelMode.TimeTrial) Assert.Equal("You Need To Be More Fast", g.Ui.gameOverMessage!.Value);
+    }
+
+    [Theory]
+    [InlineData(LevelMode.TimeTrial, -1)]
+    [InlineData(LevelMode.FreeTime, 1)]
+    public void StartingTheClockAgainKeepsOneTickASecond(LevelMode mode, int direction)
+    {
+        var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(mode, 120, mode == LevelMode.TimeTrial ? 80 : 60, mode == LevelMode.TimeTrial ? 40 : 120, new[] { ItemId.bottle }) });
+        LevelsController c = g.Controller;
+        g.StartPlaying();
+        // The second start an extra-time reward makes.
+        if (mode == LevelMode.TimeTrial) c.levelsCountDownTime();
+        else c.CountLevelsTime();
+        int clock = c.levelsTime;
+        g.Seconds(2.5);
+        Assert.Equal(clock + 2 * direction, c.levelsTime);
+    }
+
+    [Fact]
+    public void ATargetLeftAfterTheLastWaveOnlyKeepsTheCountAtZero()
+    {
+        var g = new GameplayFixture(
+            new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle, ItemId.cup }) },
+            afterBuild: s => s.Find("Level 1")!.GetComponent<Level>()!.levelsWave[0].levelsProp = 1);
+        LevelsController c = g.Controller;
+        g.StartPlaying();
+        TargetItem[] items = g.ItemsOfWave(0);
+        items[0].Crushing();
+        Assert.True(LevelsController.isLevelComplete);
+        items[1].Crushing();
+        Assert.Equal((1, 0), (c.levelsWave, c.wavesEnemy));
+
+        g.RunUntil(() => g.Ui.levelCompleteDialog!.ActiveSelf, 10);
+        Assert.Equal("0", g.Ui.hudEnemyText!.Value);
+        Assert.False(g.Ui.gameOverDialog!.ActiveSelf);
     }
 
     [Fact]
@@ -204,5 +263,17 @@ public class LevelControllerTests
         Assert.True(LevelsController.isGameOver);
         g.Seconds(0.6);
         Assert.Equal("Next Time Be Ready", g.Ui.gameOverMessage!.Value);
+    }
+
+    private static void KillFriendlies(GameplayFixture g, int count)
+    {
+        Scene scene = g.Engine.Scenes.ActiveScene!;
+        for (int i = 0; i < count; i++)
+        {
+            var friendly = scene.CreateObject("Friendly " + i).AddComponent<CharacterDamage>();
+            friendly.isFriendly = true;
+            friendly.ApplyDamage(500f, Vector3.UnitZ, Vector3.Zero, null, true, false);
+            friendly.ApplyDamage(500f, Vector3.UnitZ, Vector3.Zero, null, true, false); // already dead: nothing
+        }
     }
 }
