@@ -39,19 +39,17 @@ public static partial class Constants
     }
 
     private static List<string>? itemNames;
+    private static object? itemNamesGate;
 
     /// <summary>Display names by <see cref="ItemId"/> value; built on the first read, the same list afterwards.</summary>
-    public static List<string> itemName
+    /// <remarks>Content may be built on several threads at once (parallel test runs do): the list is published only once it holds every name.</remarks>
+    public static List<string> itemName => LazyInitializer.EnsureInitialized(ref itemNames, ref itemNamesGate, BuildItemNames);
+
+    private static List<string> BuildItemNames()
     {
-        get
-        {
-            if (itemNames == null)
-            {
-                itemNames = new List<string>(19);
-                InitialiseItemName(itemNames);
-            }
-            return itemNames;
-        }
+        var names = new List<string>(19);
+        InitialiseItemName(names);
+        return names;
     }
 
     /// <summary>Appends the nineteen display names in <see cref="ItemId"/> order.</summary>

@@ -5,6 +5,7 @@ using Shatterhouse.Game.Content.Levels;
 using Shatterhouse.Game.FpKit;
 using Shatterhouse.Game.Levels;
 using Shatterhouse.Platform;
+using Shatterhouse.Platform.Audio;
 using Shatterhouse.Platform.Physics;
 using Shatterhouse.Platform.Rendering;
 using static Shatterhouse.Game.Constants;
@@ -96,12 +97,14 @@ public class TargetItemTests
         g.StartPlaying();
         TargetItem barrel = g.ItemsOfWave(0).Single(i => i.Kind == ItemId.MetalBarrell);
         TargetItem vase = g.ItemsOfWave(0).Single(i => i.Kind == ItemId.Vase);
+        Light flash = ((MetalBarrel)barrel).ExpLight!.GetComponent<Light>()!;
+        g.Seconds(0.2);
+        Assert.Equal(6f, flash.Intensity); // no fading while the barrel stands
         barrel.Crushing();
         vase.Crushing();
         GameObject piece = ((destruction)vase).Chunks[0]!;
         Assert.True(piece.ActiveSelf);
         g.Seconds(0.5);
-        Light flash = ((MetalBarrel)barrel).ExpLight!.GetComponent<Light>()!;
         Assert.True(flash.Intensity < 6f, "the explosion light fades");
         g.Seconds(4.45);
         Assert.False(barrel.GameObject.IsDestroyed);
@@ -127,23 +130,106 @@ public class TargetItemTests
         Assert.True(box.Chunks.All(c => c!.GetComponent<Rigidbody>()!.IsInWorld));
     }
 
-    [Fact]
-    public void AnItemThatBreaksByItselfAndIsThenShotCountsOnce()
+    [Theory]
+    [InlineData(ItemId.Vase, false)]
+    [InlineData(ItemId.Vase, true)]
+    [InlineData(ItemId.MetalBarrell, false)]
+    [InlineData(ItemId.MetalBarrell, true)]
+    public void AnItemThatBreaksByItselfCountsOnceWhetherOrNotItIsShot(ItemId kind, bool shotFirst)
     {
-        GameplayFixture g = Level(new[] { ItemId.Vase, ItemId.bottle });
-        var vase = (destruction)g.ItemsOfWave(0).Single(i => i.Kind == ItemId.Vase);
-        vase.AutoDestroy = true;
-        vase.GameObject.SetActive(false);
-        vase.GameObject.SetActive(true);
-        // Starts are once per component: schedule the self-break as its start would.
-        vase.Invoke(nameof(destruction.Crushing), vase.AutoDestTime);
+        // Set in the scene before it goes live, so the item's own start schedules the self-break.
+        var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { kind, ItemId.bottle }) }, afterBuild: s =>
+        {
+            foreach (GameObject root in s.RootObjects)
+            {
+                foreach (TargetItem i in root.GetComponentsInChildren<TargetItem>(includeInactive: true).Where(i => i.Kind == kind))
+                {
+                    if (i is destruction d) d.AutoDestroy = true;
+                    else ((MetalBarrel)i).AutoDestroy = true;
+                }
+            }
+        });
+        TargetItem item = g.ItemsOfWave(0).Single(i => i.Kind == kind);
         g.StartPlaying();
-        g.Seconds(2.1);
-        Assert.True(vase.isBroken);
+        g.Seconds(1);
+        Assert.False(item.isBroken);
+        if (shotFirst) item.Crushing();
+        g.Seconds(1.2);
+        Assert.True(item.isBroken);
         Assert.Equal(1, g.Controller.wavesEnemy);
-        vase.Crushing();
+        item.Crushing();
         Assert.Equal(1, g.Controller.wavesEnemy);
-        Assert.Equal("0", g.RowText("VASE", 1));
+        Assert.Equal("0", g.RowText(Constants.NameOf(kind), 1));
+    }
+
+    [Fact]
+    public void BreakingShowsTheBrokenFormAndDropsTheHighlight()
+    {
+        GameplayFixture g = Level(new[] { ItemId.Desk, ItemId.Vase, ItemId.MetalBarrell, ItemId.ceilingBulb, ItemId.bottle });
+        TargetItem Item(ItemId k) => g.ItemsOfWave(0).Single(i => i.Kind == k);
+        var lamp = (DeskLamp)Item(ItemId.Desk);
+        var vase = (destruction)Item(ItemId.Vase);
+        var barrel = (MetalBarrel)Item(ItemId.MetalBarrell);
+        var bulb = (CorridorLamp)Item(ItemId.ceilingBulb);
+
+        // Each item's sound source gets a random pitch at start; the desk lamp's is its broken model's, heard as it breaks.
+        Assert.InRange(lamp.brokenObj!.GetComponent<AudioSource>()!.Pitch, 0.7f, 1.1f);
+        Assert.InRange(vase.GetComponent<AudioSource>()!.Pitch, 0.7f, 1.1f);
+        Assert.InRange(barrel.GetComponent<AudioSource>()!.Pitch, 1.0f, 1.3f);
+        Assert.InRange(bulb.GetComponent<AudioSource>()!.Pitch, 0.8f, 1.2f);
+        Assert.NotEqual(1f, lamp.brokenObj!.GetComponent<AudioSource>()!.Pitch);
+        Assert.False(lamp.brokenObj.ActiveSelf);
+
+        TargetItem[] outlined = { lamp, vase, barrel };
+        foreach (TargetItem i in outlined) i.GetComponent<Outline>()!.Enabled = true; // as a hint leaves them
+        foreach (TargetItem i in new TargetItem[] { lamp, vase, barrel, bulb }) i.Crushing();
+        g.Frames(1);
+
+        Assert.All(outlined, i => Assert.False(i.GetComponent<Outline>()!.Enabled));
+        Assert.True(lamp.brokenObj.ActiveInHierarchy);
+        Assert.True(lamp.brokenObj.GetComponent<Animation>()!.IsPlaying);
+        Assert.All(lamp.hidingObjs, o => Assert.False(o!.ActiveSelf));
+        Assert.True(vase.FX!.ActiveInHierarchy);
+        Assert.True(vase.GetComponent<AudioSource>()!.IsPlaying);
+        Assert.True(barrel.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.All(barrel.Chunks, c => Assert.True(c!.ActiveInHierarchy));
+        Assert.True(barrel.ExpLight!.ActiveInHierarchy);
+        Assert.True(bulb.FX!.GetComponent<ParticleBurst>()!.IsPlaying);
+        Assert.True(bulb.GetComponent<Animation>()!.IsPlaying);
+        Assert.True(bulb.GetComponent<AudioSource>()!.IsPlaying);
+    }
+
+    [Fact]
+    public void ChunksArePushedAndSpunInTheirOwnAxes()
+    {
+        // A bare scene: no level or task list to report to.
+        LevelsController.instence = null;
+        Game.GameplayUI.UIController.instence = null;
+        using var s = new Physics.PhysicsScene();
+        var item = new GameObject("Vase");
+        item.AddComponent<BoxCollider>();
+        item.AddComponent<Rigidbody>().UseGravity = false;
+        var piece = new GameObject("Chunk");
+        piece.Transform.SetParent(item.Transform, false);
+        Quaternion turn = MathUtil.Euler(30f, 90f, 0f);
+        piece.Transform.LocalRotation = turn;
+        piece.AddComponent<BoxCollider>(); // a cube turns alike about every axis
+        Rigidbody rb = piece.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        rb.AngularDrag = 0f;
+        piece.SetActive(false);
+        var d = item.AddComponent<destruction>();
+        d.Chunks = new GameObject?[] { piece };
+        s.Scene.Add(item);
+        s.Run(0.1f);
+
+        d.Crushing();
+        s.Run(0.1f);
+        // Pushed against its forward axis (out of the back of its frame), spun about its forward and right axes only.
+        Vector3 back = Vector3.Transform(Vector3.UnitZ, turn), up = Vector3.Transform(Vector3.UnitY, turn);
+        Assert.True(Vector3.Dot(Vector3.Normalize(rb.Velocity), back) > 0.999f, $"moving along {rb.Velocity}");
+        Assert.True(rb.AngularVelocity.Length() > 0.1f);
+        Assert.True(MathF.Abs(Vector3.Dot(rb.AngularVelocity, up)) < 1e-3f * rb.AngularVelocity.Length(), $"spinning about {rb.AngularVelocity}");
     }
 
     [Fact]
