@@ -19,8 +19,8 @@ public partial class UIController : Component
 
     private static readonly Color Done = new(0f, 1f, 0f, 1f);
 
-    /// <summary>The controller of the loaded gameplay scene.</summary>
-    public static UIController? instence;
+    /// <summary>Row children hidden once a kind is done: 0 is the name, 1 the count, 3 stays.</summary>
+    private static readonly int[] HiddenWhenDone = { 2, 4, 5 };
 
     public GameObject? pauseDialog;
     public AudioSource? source;
@@ -47,6 +47,10 @@ public partial class UIController : Component
     public LevelsController? _levelController;
     public FPSPlayer? player;
     public PlayerWeapons? playerWeapon;
+
+    /// <summary>The controller of the loaded gameplay scene.</summary>
+    public static UIController? instence;
+
     public int timeUsedBeforeVideo;
     public GameObject? headShotEffect;
     public GameObject? itemListParent;
@@ -63,7 +67,7 @@ public partial class UIController : Component
 
     protected override void Awake()
     {
-        if (!Prefs.Store.HasKey(PrefKeys.TotalStarsForHints)) Prefs.Store.SetInt(PrefKeys.TotalStarsForHints, 10);
+        if (!Prefs.Store.HasKey(PrefKeys.TotalStarsForHints)) Prefs.Store.SetInt(PrefKeys.TotalStarsForHints, PrefKeys.InitialHintStars);
         TotalStarsForHints = Prefs.Store.GetInt(PrefKeys.TotalStarsForHints, 0);
         TotalStarsForHintsText?.SetNumber(TotalStarsForHints);
         if (source != null) source.Clip = clickSound;
@@ -87,15 +91,15 @@ public partial class UIController : Component
             RowLabel(record.item, 1)?.SetNumber(record.itemCount);
             return;
         }
-        if (itemsListPrefab == null || itemListParent == null)
-        {
-            Log.Warning($"the task list has no row template or parent; {itemId} is counted without a row");
-        }
         GameObject? row = null;
         if (itemsListPrefab != null && itemListParent != null)
         {
             row = Instantiate(itemsListPrefab, itemListParent.Transform);
             row.SetActive(true);
+        }
+        else
+        {
+            Log.Warning($"the task list has no row template or parent; {itemId} is counted without a row");
         }
         record = new Constants.itemInfo
         {
@@ -141,7 +145,7 @@ public partial class UIController : Component
         if (record.itemCount <= 0 && record.item != null)
         {
             if (RowLabel(record.item, 0) is { } name) name.Color = Done;
-            foreach (int child in new[] { 2, 4, 5 })
+            foreach (int child in HiddenWhenDone)
             {
                 if (child < record.item.Transform.ChildCount) record.item.Transform.GetChild(child).GameObject.SetActive(false);
             }
