@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shatterhouse.Game.Content.Items;
 using Shatterhouse.Platform;
+using Shatterhouse.Platform.Physics;
 using Shatterhouse.Platform.Rendering;
 
 namespace Shatterhouse.Game.Content;
@@ -42,7 +43,11 @@ public static class ItemGalleryScene
         var floorMaterial = new Material("gallery floor", Color.FromHex("#7A5A3E"));
         var wallMaterial = new Material("gallery wall", Color.FromHex("#D9C9AE"));
         var b = new MeshBuilder();
-        AddRenderer(scene, "Floor", b.Box(new Vector3(30f, 0.1f, 14f), new Vector3(0f, -0.05f, 1f)).ToMesh("gallery floor"), [floorMaterial], Vector3.Zero, Quaternion.Identity).IsStatic = true;
+        MeshRenderer floor = AddRenderer(scene, "Floor", b.Box(new Vector3(30f, 0.1f, 14f), new Vector3(0f, -0.05f, 1f)).ToMesh("gallery floor"), [floorMaterial], Vector3.Zero, Quaternion.Identity);
+        floor.IsStatic = true;
+        var floorCollider = floor.GameObject.AddComponent<BoxCollider>();
+        floorCollider.Center = new Vector3(0f, -0.05f, 1f);
+        floorCollider.Size = new Vector3(30f, 0.1f, 14f);
         b.Clear();
         AddRenderer(scene, "Back Wall", b.Box(new Vector3(30f, 4f, 0.2f), new Vector3(0f, 2f, 4.6f)).ToMesh("gallery wall"), [wallMaterial], Vector3.Zero, Quaternion.Identity).IsStatic = true;
         b.Clear();
@@ -123,6 +128,7 @@ public static class ItemGalleryScene
         if (hangs) Gallows(scene, intactAt, brokenAt);
 
         GameObject intact = AddRenderer(scene, model.DisplayName, model.Intact, materials, intactAt + new Vector3(0f, lift, 0f), Quaternion.Identity).GameObject;
+        if (model.CastsShadow) intact.AddComponent<BlobShadow>().Radius = model.ShadowRadius;
         if (model.HasGlow)
         {
             // The lit bulb lights its surroundings a little.

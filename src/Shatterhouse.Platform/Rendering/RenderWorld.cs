@@ -17,6 +17,7 @@ public sealed class RenderWorld
     private readonly RenderRegistry<Light> lights = new();
     private readonly RenderRegistry<Camera> cameras = new();
     private readonly RenderRegistry<Outline> outlines = new();
+    private readonly RenderRegistry<BlobShadow> blobShadows = new();
     private readonly RenderRegistry<ParticleBurst> particles = new();
     private readonly RenderRegistry<PostEffect> postEffects = new();
     private readonly List<Camera> camerasInOrder = new();
@@ -40,6 +41,9 @@ public sealed class RenderWorld
     public IReadOnlyList<Light> Lights => lights.Items;
 
     public IReadOnlyList<Outline> Outlines => outlines.Items;
+
+    /// <summary>Enabled blob shadows (the renderer draws those that are <see cref="BlobShadow.Visible"/>).</summary>
+    public IReadOnlyList<BlobShadow> BlobShadows => blobShadows.Items;
 
     public IReadOnlyList<ParticleBurst> ParticleBursts => particles.Items;
 
@@ -185,6 +189,8 @@ public sealed class RenderWorld
 
     internal void Add(Outline o) => outlines.Add(o);
     internal void Remove(Outline o) => outlines.Remove(o);
+    internal void Add(BlobShadow b) => blobShadows.Add(b);
+    internal void Remove(BlobShadow b) => blobShadows.Remove(b);
     internal void Add(ParticleBurst p) => particles.Add(p);
     internal void Remove(ParticleBurst p) => particles.Remove(p);
     internal void Add(PostEffect p) => postEffects.Add(p);

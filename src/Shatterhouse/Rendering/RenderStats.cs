@@ -12,12 +12,13 @@ internal sealed class RenderStats
     public int PostPasses { get; set; }
     public int Particles { get; set; }
     public int Triangles { get; set; }
+    public int BlobShadows { get; set; }
 
     public void Reset()
     {
-        DrawCalls = StaticBatchDraws = RendererDraws = Culled = PointLights = OutlineDraws = PostPasses = Particles = Triangles = 0;
+        DrawCalls = StaticBatchDraws = RendererDraws = Culled = PointLights = OutlineDraws = PostPasses = Particles = Triangles = BlobShadows = 0;
     }
 
     public override string ToString() =>
-        $"{DrawCalls} draws, {Triangles} triangles ({StaticBatchDraws} static, {RendererDraws} dynamic, {OutlineDraws} outline), {Culled} culled, {PointLights} point lights, {PostPasses} post passes, {Particles} particles";
+        $"{DrawCalls} draws, {Triangles} triangles ({StaticBatchDraws} static, {RendererDraws} dynamic, {OutlineDraws} outline), {Culled} culled, {PointLights} point lights, {PostPasses} post passes, {Particles} particles, {BlobShadows} blob shadows";
 }

@@ -173,6 +173,7 @@ internal sealed partial class SceneRenderer : IDisposable
         Raylib.BeginMode3D(view);
         SetFrameUniforms(world, eye);
         DrawVisible(eye);
+        DrawBlobShadows(world, cam);
         DrawParticles(world, cam, view);
         DrawOutlines(world, cam, eye, screenHeight);
         Raylib.EndMode3D();
