@@ -2,6 +2,7 @@ using Shatterhouse.App;
 using Shatterhouse.Game;
 using Shatterhouse.Game.Content;
 using Shatterhouse.Game.Content.Gameplay;
+using Shatterhouse.Game.Content.Levels;
 using Shatterhouse.Game.Progress;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Diagnostics;
@@ -47,6 +48,18 @@ internal static class Program
 
         string settingsPath = Path.Combine(dataFolder, DesktopSettings.FileName);
         DesktopSettings settings = DesktopSettings.Load(settingsPath, log);
+
+        // The houses and levels are read now, so a broken data file stops the game here, naming the file and field.
+        try
+        {
+            _ = LevelCatalog.All;
+        }
+        catch (InvalidDataException e)
+        {
+            Console.Error.WriteLine($"shatterhouse: {e.Message}");
+            log.Error($"cannot start: {e.Message}");
+            return 1;
+        }
 
         string? noDisplay = DesktopApp.DisplayProblem();
         if (noDisplay != null)

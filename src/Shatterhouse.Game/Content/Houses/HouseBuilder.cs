@@ -79,14 +79,12 @@ public static class HouseBuilder
         return root;
     }
 
-    /// <summary>World position of a surface spot of the <paramref name="index"/>-th furniture piece of <paramref name="kind"/> in <paramref name="room"/>.</summary>
-    public static Vector3 Spot(HousePlan plan, string room, FurnitureKind kind, int spot = 0, int index = 0)
+    /// <summary>World position of surface spot <paramref name="spot"/> of <paramref name="piece"/>, a piece of furniture of <paramref name="plan"/>.</summary>
+    public static Vector3 Spot(HousePlan plan, FurniturePlan piece, int spot)
     {
-        FurniturePlan f = plan.Furniture.Where(p => p.Room == room && p.Kind == kind).ElementAtOrDefault(index)
-            ?? throw new ArgumentException($"house '{plan.Name}' has no {kind} #{index} in '{room}'");
-        FurnitureModel m = FurnitureModels.Get(kind);
-        Vector3 local = m.Spots[Math.Clamp(spot, 0, m.Spots.Count - 1)];
-        return Vector3.Transform(local, MathUtil.Euler(0f, f.Yaw, 0f)) + FootOf(plan, f);
+        IReadOnlyList<Vector3> spots = FurnitureModels.Get(piece.Kind).Spots;
+        if (spot < 0 || spot >= spots.Count) throw new ArgumentOutOfRangeException(nameof(spot), spot, $"a {piece.Kind} has {spots.Count} spots");
+        return Vector3.Transform(spots[spot], MathUtil.Euler(0f, piece.Yaw, 0f)) + FootOf(plan, piece);
     }
 
     /// <summary>Where a piece of furniture stands: its plan position on the floor of its room.</summary>

@@ -75,14 +75,23 @@ public sealed class HousePlan
     /// <summary>Checks the plan; the message names the house and the faulty field.</summary>
     public void Validate()
     {
-        if (Rooms.Count == 0) throw new InvalidDataException($"house '{Name}': Rooms is empty");
-        foreach (RoomPlan r in Rooms)
+        if (Fault() is var (field, problem)) throw new InvalidDataException($"house '{Name}': {field}: {problem}");
+    }
+
+    /// <summary>The first fault of the plan: the field (as a house file names it) and what is wrong with it; null when sound.</summary>
+    internal (string Field, string Problem)? Fault()
+    {
+        if (!(WallHeight > 0f)) return ("wallHeight", $"{WallHeight} is not above zero");
+        if (!(WallThickness > 0f)) return ("wallThickness", $"{WallThickness} is not above zero");
+        if (Rooms.Count == 0) return ("rooms", "is empty");
+        for (int i = 0; i < Rooms.Count; i++)
         {
-            if (!(r.Max.X > r.Min.X && r.Max.Y > r.Min.Y)) throw new InvalidDataException($"house '{Name}': room '{r.Name}' has Min {r.Min} not below Max {r.Max}");
-            if (r.Name == Garden) throw new InvalidDataException($"house '{Name}': no room may be named '{Garden}'");
-            if (r.CeilingHeight is float h && !(h > 1f && h <= WallHeight)) throw new InvalidDataException($"house '{Name}': room '{r.Name}' has CeilingHeight {h} outside 1 m to the wall height");
+            RoomPlan r = Rooms[i];
+            if (!(r.Max.X > r.Min.X && r.Max.Y > r.Min.Y)) return ($"rooms[{i}]", $"'{r.Name}' has min {r.Min} not below max {r.Max}");
+            if (r.Name == Garden) return ($"rooms[{i}].name", $"no room may be named '{Garden}'");
+            if (Rooms.Take(i).Any(o => o.Name == r.Name)) return ($"rooms[{i}].name", $"two rooms are named '{r.Name}'");
+            if (r.CeilingHeight is float h && !(h > 1f && h <= WallHeight)) return ($"rooms[{i}].ceilingHeight", $"'{r.Name}' has a ceiling height of {h}, outside 1 m to the wall height");
         }
-        if (Rooms.Select(r => r.Name).Distinct().Count() != Rooms.Count) throw new InvalidDataException($"house '{Name}': two Rooms share a name");
         for (int i = 0; i < Rooms.Count; i++)
         {
             for (int j = i + 1; j < Rooms.Count; j++)
@@ -90,28 +99,32 @@ public sealed class HousePlan
                 RoomPlan a = Rooms[i], b = Rooms[j];
                 if (MathF.Abs(a.Elevation - b.Elevation) > 0.01f) continue;
                 bool overlap = a.Min.X < b.Max.X - 0.01f && b.Min.X < a.Max.X - 0.01f && a.Min.Y < b.Max.Y - 0.01f && b.Min.Y < a.Max.Y - 0.01f;
-                if (overlap && !a.Encloses(b) && !b.Encloses(a))
-                    throw new InvalidDataException($"house '{Name}': Rooms '{a.Name}' and '{b.Name}' overlap without one enclosing the other");
+                if (overlap && !a.Encloses(b) && !b.Encloses(a)) return ($"rooms[{j}]", $"rooms '{a.Name}' and '{b.Name}' overlap without one enclosing the other");
             }
         }
-        foreach (WallPlan w in Walls)
+        for (int i = 0; i < Walls.Count; i++)
         {
-            if (w.Length < 0.01f) throw new InvalidDataException($"house '{Name}': a wall from {w.From} has no length");
-            foreach (WallOpening o in w.Openings)
+            WallPlan w = Walls[i];
+            if (w.Length < 0.01f) return ($"walls[{i}]", $"the wall from {w.From} has no length");
+            for (int k = 0; k < w.Openings.Count; k++)
             {
-                if (o.Offset - o.Width / 2 < 0f || o.Offset + o.Width / 2 > w.Length)
-                    throw new InvalidDataException($"house '{Name}': an opening at Offset {o.Offset} of width {o.Width} does not fit its wall of length {w.Length:F2}");
+                WallOpening o = w.Openings[k];
+                if (!(o.Width > 0f) || o.Offset - o.Width / 2 < 0f || o.Offset + o.Width / 2 > w.Length)
+                    return ($"walls[{i}].openings[{k}]", $"an opening at offset {o.Offset} of width {o.Width} does not fit its wall of length {w.Length:F2}");
             }
         }
-        foreach (FloorOpening o in FloorOpenings)
+        for (int i = 0; i < FloorOpenings.Count; i++)
         {
-            if (!(o.Max.X > o.Min.X && o.Max.Y > o.Min.Y)) throw new InvalidDataException($"house '{Name}': a FloorOpening has Min {o.Min} not below Max {o.Max}");
+            FloorOpening o = FloorOpenings[i];
+            if (!(o.Max.X > o.Min.X && o.Max.Y > o.Min.Y)) return ($"floorOpenings[{i}]", $"min {o.Min} is not below max {o.Max}");
         }
-        foreach (FurniturePlan f in Furniture)
+        for (int i = 0; i < Furniture.Count; i++)
         {
-            if (f.Room != Garden && !Rooms.Any(r => r.Name == f.Room)) throw new InvalidDataException($"house '{Name}': furniture {f.Kind} names the unknown Room '{f.Room}'");
+            FurniturePlan f = Furniture[i];
+            if (f.Room != Garden && !Rooms.Any(r => r.Name == f.Room)) return ($"furniture[{i}].room", $"the {f.Kind} names the unknown room '{f.Room}'");
             if (f.Kind == FurnitureKind.Staircase && MathF.Abs(StoreyHeight - FurnitureModels.StairRise) > 0.001f)
-                throw new InvalidDataException($"house '{Name}': a Staircase climbs {FurnitureModels.StairRise} m but a storey is {StoreyHeight} m high");
+                return ($"furniture[{i}].kind", $"a Staircase climbs {FurnitureModels.StairRise} m but a storey is {StoreyHeight} m high");
         }
+        return null;
     }
 }

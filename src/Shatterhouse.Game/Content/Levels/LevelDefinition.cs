@@ -25,15 +25,24 @@ public sealed record LevelDefinition
     /// <summary>Checks the data; the message names the level and the field.</summary>
     public void Validate()
     {
-        if (Waves.Count == 0) throw new InvalidDataException($"level '{Name}': Waves is empty");
+        if (Fault() is var (field, problem)) throw new InvalidDataException($"level '{Name}': {field}: {problem}");
+        House.Validate();
+    }
+
+    /// <summary>The first fault of the level, its house aside: the field (as a level file names it) and what is wrong; null when sound.</summary>
+    internal (string Field, string Problem)? Fault()
+    {
+        if (Waves.Count == 0) return ("waves", "is empty");
         for (int i = 0; i < Waves.Count; i++)
         {
-            if (Waves[i].Targets == 0) throw new InvalidDataException($"level '{Name}': wave {i} has no Items");
+            if (Waves[i].Targets == 0) return ($"waves[{i}].items", "is empty");
         }
         if (Mode == LevelMode.TimeTrial && !(Time > ThreeStarTime && ThreeStarTime > TwoStarTime && TwoStarTime > 0))
-            throw new InvalidDataException($"level '{Name}': a count-down needs Time > ThreeStarTime > TwoStarTime > 0");
-        if (Mode == LevelMode.FreeTime && !(ThreeStarTime < TwoStarTime))
-            throw new InvalidDataException($"level '{Name}': a count-up needs ThreeStarTime < TwoStarTime");
-        House.Validate();
+            return ("clock", $"a count-down needs Time > ThreeStarTime > TwoStarTime > 0, not {Time}, {ThreeStarTime}, {TwoStarTime}");
+        if (Mode == LevelMode.FreeTime && !(0 < ThreeStarTime && ThreeStarTime < TwoStarTime))
+            return ("clock", $"a count-up needs 0 < ThreeStarTime < TwoStarTime, not {ThreeStarTime}, {TwoStarTime}");
+        if (HeadShots < 0) return ("headShots", $"{HeadShots} is below zero");
+        if (CashPerStar < 0) return ("cashPerStar", $"{CashPerStar} is below zero");
+        return null;
     }
 }

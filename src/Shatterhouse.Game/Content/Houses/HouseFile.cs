@@ -1,0 +1,97 @@
+using Shatterhouse.Game.Content.Data;
+
+namespace Shatterhouse.Game.Content.Houses;
+
+/// <summary>
+/// Reads the floor plans of the data folder's <c>houses/</c> files, one house a file. Points on the ground are
+/// <c>[x, z]</c> in metres, colours <c>"#RRGGBB"</c>, kinds the names of <see cref="FurnitureKind"/> and
+/// <see cref="OpeningKind"/>; a room's elevation is the height of its storey's floor.
+/// </summary>
+internal static class HouseFile
+{
+    public const string Folder = "houses";
+
+    /// <summary>Every house of <paramref name="root"/>'s <c>houses/</c> folder, in file-name order.</summary>
+    public static IReadOnlyList<HousePlan> LoadAll(string root)
+    {
+        var houses = new List<HousePlan>();
+        foreach (string file in DataFolder.Files(root, Folder))
+        {
+            HousePlan plan = Read(file, DataFolder.Read(root, file));
+            if (houses.Any(h => h.Name == plan.Name)) throw new InvalidDataException($"{file}: name: another house is named '{plan.Name}' too");
+            houses.Add(plan);
+        }
+        return houses;
+    }
+
+    /// <summary>The house that <paramref name="json"/>, the text of <paramref name="file"/>, describes, checked.</summary>
+    public static HousePlan Read(string file, string json)
+    {
+        DataObject o = DataObject.Parse(file, json);
+        var plan = new HousePlan
+        {
+            Name = o.String("name"),
+            WallHeight = o.Float("wallHeight"),
+            WallThickness = o.Float("wallThickness"),
+            OutsideWall = o.Color("outsideWall"),
+            Rooms = o.Objects("rooms").Select(Room).ToArray(),
+            FloorOpenings = o.OptionalObjects("floorOpenings").Select(FloorOpening).ToArray(),
+            Walls = o.Objects("walls").Select(Wall).ToArray(),
+            Furniture = o.OptionalObjects("furniture").Select(Furniture).ToArray(),
+        };
+        o.Done();
+        if (plan.Fault() is var (field, problem)) throw o.Error(field, problem);
+        return plan;
+    }
+
+    private static RoomPlan Room(DataObject r)
+    {
+        var room = new RoomPlan(r.String("name"), r.Vector2("min"), r.Vector2("max"), r.Color("floor"), r.Color("walls"))
+        {
+            Elevation = r.OptionalFloat("elevation") ?? 0f,
+            CeilingHeight = r.OptionalFloat("ceilingHeight"),
+            LightPosition = r.OptionalVector2("lightPosition"),
+        };
+        r.Done();
+        return room;
+    }
+
+    private static FloorOpening FloorOpening(DataObject f)
+    {
+        var opening = new FloorOpening(f.Vector2("min"), f.Vector2("max"), f.Float("elevation"))
+        {
+            Rails = f.OptionalObjects("rails").Select(rail =>
+            {
+                var line = (rail.Vector2("from"), rail.Vector2("to"));
+                rail.Done();
+                return line;
+            }).ToArray(),
+        };
+        f.Done();
+        return opening;
+    }
+
+    private static WallPlan Wall(DataObject w)
+    {
+        var wall = new WallPlan(w.Vector2("from"), w.Vector2("to"), w.OptionalObjects("openings").Select(Opening).ToArray(), w.OptionalBool("exterior") ?? false)
+        {
+            Elevation = w.OptionalFloat("elevation") ?? 0f,
+        };
+        w.Done();
+        return wall;
+    }
+
+    private static WallOpening Opening(DataObject o)
+    {
+        var opening = new WallOpening(o.Name<OpeningKind>("kind", "opening kind"), o.Float("offset"), o.Float("width"));
+        o.Done();
+        return opening;
+    }
+
+    private static FurniturePlan Furniture(DataObject f)
+    {
+        var piece = new FurniturePlan(f.Name<FurnitureKind>("kind", "furniture kind"), f.String("room"), f.Vector2("at"), f.OptionalFloat("yaw") ?? 0f);
+        f.Done();
+        return piece;
+    }
+}

@@ -1,0 +1,129 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+using Shatterhouse.Game.Content.Data;
+using Shatterhouse.Game.Content.Houses;
+using Shatterhouse.Game.Content.Levels;
+
+namespace Shatterhouse.Tests.Content;
+
+/// <summary>The house and level files: every shipped one loads, and a damaged one is refused naming the file and the field.</summary>
+public class ContentDataTests
+{
+    [Fact]
+    public void EveryShippedFileLoadsAndValidates()
+    {
+        IReadOnlyList<HousePlan> houses = HouseFile.LoadAll(DataFolder.Root);
+        IReadOnlyList<LevelDefinition> levels = LevelFile.LoadAll(DataFolder.Root, houses);
+        Assert.Equal(Directory.GetFiles(Path.Combine(DataFolder.Root, HouseFile.Folder), "*.json").Length, houses.Count);
+        Assert.Equal(15, levels.Count);
+        foreach (LevelDefinition level in levels) level.Validate();
+    }
+
+    /// <summary>A shipped file, one field damaged (a null value removes it), the field the error must name and a word it must say.</summary>
+    public static TheoryData<string, string, string?, string, string> Damage() => new()
+    {
+        { "levels/level-02.json", "startMessage", null, "startMessage", "missing" },
+        { "levels/level-02.json", "cashPerStar", "\"250\"", "cashPerStar", "whole number" },
+        { "levels/level-02.json", "playerStart", "[7.2, 0.9]", "playerStart", "[x, y, z]" },
+        { "levels/level-02.json", "house", "\"Castle\"", "house", "'Castle'" },
+        { "levels/level-02.json", "clock.mode", "\"Countdown\"", "clock.mode", "clock mode" },
+        { "levels/level-02.json", "clock.threeStarTime", "500", "clock", "count-down" },
+        { "levels/level-02.json", "clock.time", null, "clock.time", "missing" },
+        { "levels/level-02.json", "waves[1].items", "[]", "waves[1].items", "empty" },
+        { "levels/level-02.json", "waves[1].items[2].kind", "\"Vasse\"", "waves[1].items[2].kind", "unknown item kind 'Vasse'" },
+        { "levels/level-02.json", "waves[0].items[0].kind", "\"Bottle\"", "waves[0].items[0].kind", "'bottle'" },
+        { "levels/level-02.json", "waves[0].items[0].on", "\"Cupboard\"", "waves[0].items[0].on", "unknown furniture kind" },
+        { "levels/level-02.json", "waves[0].items[4].on", "\"Bed\"", "waves[0].items[4].on", "no Bed" },
+        { "levels/level-02.json", "waves[0].items[0].room", "\"Larder\"", "waves[0].items[0].room", "'Larder'" },
+        { "levels/level-02.json", "waves[0].items[1].spot", "7", "waves[0].items[1].spot", "not a spot" },
+        { "levels/level-02.json", "waves[0].items[0].piece", "1", "waves[0].items[0].piece", "not a KitchenCounter" },
+        { "levels/level-02.json", "waves[0].items[0].yaww", "90", "waves[0].items[0].yaww", "unknown field" },
+        { "levels/level-02.json", "waves[0].items[0].floor", "\"Kitchen\"", "waves[0].items[0]", "one of" },
+        { "levels/level-02.json", "waves[1].items[2].at", "[8, 0.5]", "waves[1].items[2].at", "not in 'Drawing room'" },
+        { "levels/level-08.json", "waves[0].items[2].at", "[8, 30]", "waves[0].items[2].at", "outside the garden fence" },
+        { "houses/cottage.json", "wallHeight", "\"2.8\"", "wallHeight", "number" },
+        { "houses/cottage.json", "rooms[1].floor", "\"#12345\"", "rooms[1].floor", "#RRGGBB" },
+        { "houses/cottage.json", "rooms[1].min", "[5, 0]", "rooms[1]", "overlap" },
+        { "houses/cottage.json", "rooms[2].walls", null, "rooms[2].walls", "missing" },
+        { "houses/cottage.json", "walls[0].openings[1].kind", "\"Hatch\"", "walls[0].openings[1].kind", "unknown opening kind" },
+        { "houses/cottage.json", "walls[0].openings[1].offset", "10.2", "walls[0].openings[1]", "does not fit" },
+        { "houses/cottage.json", "furniture[3].room", "\"Attic\"", "furniture[3].room", "'Attic'" },
+        { "houses/cottage.json", "furniture[3].kind", "\"Piano\"", "furniture[3].kind", "unknown furniture kind" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void ADamagedFileIsRefusedNamingTheFileAndField(string file, string damage, string? value, string field, string says)
+    {
+        string text = Damaged(file, damage, value);
+        var e = Assert.Throws<InvalidDataException>(() =>
+        {
+            if (file.StartsWith(HouseFile.Folder + "/", StringComparison.Ordinal)) HouseFile.Read(file, text);
+            else LevelFile.Read(file, text, HouseCatalog.All);
+        });
+        Assert.StartsWith($"{file}: {field}: ", e.Message);
+        Assert.Contains(says, e.Message);
+    }
+
+    [Fact]
+    public void AMissingFolderAGapInTheLevelsOrBrokenJsonIsNamed()
+    {
+        string root = Path.Combine(Path.GetTempPath(), $"shatterhouse-data-{Guid.NewGuid():N}");
+        try
+        {
+            var e = Assert.Throws<InvalidDataException>(() => HouseFile.LoadAll(root));
+            Assert.Contains(root, e.Message);
+
+            foreach (string folder in new[] { HouseFile.Folder, LevelFile.Folder })
+            {
+                Directory.CreateDirectory(Path.Combine(root, folder));
+                foreach (string f in Directory.GetFiles(Path.Combine(DataFolder.Root, folder))) File.Copy(f, Path.Combine(root, folder, Path.GetFileName(f)));
+            }
+            string Levels(string name) => Path.Combine(root, LevelFile.Folder, name);
+            IReadOnlyList<HousePlan> houses = HouseFile.LoadAll(root);
+            Assert.Equal(15, LevelFile.LoadAll(root, houses).Count);
+
+            File.Move(Levels("level-04.json"), Levels("level-4.json"));
+            e = Assert.Throws<InvalidDataException>(() => LevelFile.LoadAll(root, houses));
+            Assert.StartsWith("levels/level-4.json: not a level file name", e.Message);
+
+            File.Delete(Levels("level-4.json"));
+            e = Assert.Throws<InvalidDataException>(() => LevelFile.LoadAll(root, houses));
+            Assert.StartsWith("levels/level-04.json: missing", e.Message);
+            Assert.Contains("level-05.json", e.Message);
+
+            File.Copy(Levels("level-05.json"), Levels("level-04.json"));
+            string text = File.ReadAllText(Levels("level-07.json"));
+            File.WriteAllText(Levels("level-07.json"), new Regex("\"house\":").Replace(text, "\"house\"", 1));
+            e = Assert.Throws<InvalidDataException>(() => LevelFile.LoadAll(root, houses));
+            Assert.StartsWith("levels/level-07.json: line 3: not valid JSON", e.Message);
+
+            File.Copy(Path.Combine(root, HouseFile.Folder, "cottage.json"), Path.Combine(root, HouseFile.Folder, "cottage-copy.json"));
+            e = Assert.Throws<InvalidDataException>(() => HouseFile.LoadAll(root));
+            Assert.StartsWith("houses/cottage.json: name: another house is named 'Cottage'", e.Message);
+        }
+        finally
+        {
+            if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
+        }
+    }
+
+    /// <summary>The text of shipped <paramref name="file"/> with the field at <paramref name="path"/> set to <paramref name="value"/> (JSON), or removed.</summary>
+    private static string Damaged(string file, string path, string? value)
+    {
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip };
+        JsonNode node = JsonNode.Parse(File.ReadAllText(Path.Combine(DataFolder.Root, file)), documentOptions: options)!;
+        string[] steps = path.Split('.');
+        foreach (string step in steps[..^1])
+        {
+            Match m = Regex.Match(step, @"^(\w+)(?:\[(\d+)\])?$");
+            node = node[m.Groups[1].Value] ?? throw new ArgumentException($"{file} has no {step}");
+            if (m.Groups[2].Success) node = node[int.Parse(m.Groups[2].Value)] ?? throw new ArgumentException($"{file} has no {step}");
+        }
+        JsonObject parent = node.AsObject();
+        if (value == null) Assert.True(parent.Remove(steps[^1]), $"{file} has no {path} to remove");
+        else parent[steps[^1]] = JsonNode.Parse(value);
+        return parent.Root.ToJsonString();
+    }
+}
