@@ -180,7 +180,7 @@ public class TargetItemTests
         Assert.NotEqual(1f, lamp.brokenObj!.GetComponent<AudioSource>()!.Pitch);
         Assert.False(lamp.brokenObj.ActiveSelf);
 
-        TargetItem[] outlined = { lamp, vase, barrel };
+        TargetItem[] outlined = { lamp, vase, barrel, bulb };
         foreach (TargetItem i in outlined) i.GetComponent<Outline>()!.Enabled = true; // as a hint leaves them
         foreach (TargetItem i in new TargetItem[] { lamp, vase, barrel, bulb }) i.Crushing();
         g.Frames(1);

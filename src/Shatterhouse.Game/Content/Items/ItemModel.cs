@@ -56,7 +56,7 @@ public sealed class ItemModel
     public bool HasGlow => EmissionColor != Color.Black && Intact.SubMeshes.Count > 1;
 
     /// <summary>Radius of the soft shadow under the standing item: a little wider than its footprint.</summary>
-    public float ShadowRadius => 0.6f * MathF.Max(Intact.Bounds.Size.X, Intact.Bounds.Size.Z) + 0.03f;
+    public float ShadowRadius => 0.75f * MathF.Max(Intact.Bounds.Size.X, Intact.Bounds.Size.Z) + 0.05f;
 
     /// <summary>Whether the item stands on something (the hanging bulb does not).</summary>
     public bool CastsShadow => Kind != Constants.ItemId.ceilingBulb;

@@ -36,6 +36,12 @@ public static class ItemFactory
         box.Center = model.ColliderCenter;
         box.Size = Vector3.Max(model.ColliderSize, new Vector3(0.05f));
         item.AddComponent<Outline>().Enabled = false;
+        if (model.CastsShadow)
+        {
+            var shadow = item.AddComponent<BlobShadow>();
+            shadow.Radius = model.ShadowRadius;
+            shadow.Caster = renderer;
+        }
 
         AudioClip sound = BreakSounds.Get(model.Sound).ToAudioClip();
         var source = item.AddComponent<AudioSource>();
@@ -200,6 +206,8 @@ public static class ItemFactory
         var lamp = item.AddComponent<CorridorLamp>();
         lamp.itemid = model.Kind;
         lamp.NormalMesh = item;
+        // The bulb's highlight sits on the item itself; breaking must switch it off.
+        lamp.OutlineObject = item;
         lamp.BrokenMesh = model.Broken;
         var glow = new GameObject("Bulb light");
         glow.Transform.SetParent(item.Transform, false);
