@@ -14,14 +14,34 @@ public sealed class BlobShadow : Component, IRegistryMember
     [NonSerialized] private long seenVersion = -1;
     [NonSerialized] private readonly List<RaycastHit> hits = new();
 
+    [NonSerialized] private long version;
+    private float radius = 0.25f;
+    private float strength = 0.55f;
+    private float fadeHeight = 1.5f;
+
     /// <summary>Radius of the patch in metres when the object stands on the surface.</summary>
-    public float Radius { get; set; } = 0.25f;
+    public float Radius
+    {
+        get => radius;
+        set { radius = value; version++; }
+    }
 
     /// <summary>How dark the middle of the patch is, 0 (not at all) to 1 (black).</summary>
-    public float Strength { get; set; } = 0.55f;
+    public float Strength
+    {
+        get => strength;
+        set { strength = value; version++; }
+    }
 
     /// <summary>Above this height the patch has faded out.</summary>
-    public float FadeHeight { get; set; } = 1.5f;
+    public float FadeHeight
+    {
+        get => fadeHeight;
+        set { fadeHeight = value; version++; }
+    }
+
+    /// <summary>Changes whenever the patch's place or look may have changed (not its visibility).</summary>
+    public long Version => version;
 
     /// <summary>Layers the ray looks for a surface on; the object's own colliders are never the surface.</summary>
     public int SurfaceMask { get; set; } = PhysicsSettings.DefaultRaycastLayers;
@@ -73,6 +93,7 @@ public sealed class BlobShadow : Component, IRegistryMember
     /// <summary>Looks for the surface under the object now (done by itself whenever the object moves).</summary>
     public void FindSurface()
     {
+        version++;
         Vector3 pivot = Transform.Position;
         // Start a little above the pivot: a pivot at the base sits on, or just inside, the surface.
         const float lift = 0.05f;

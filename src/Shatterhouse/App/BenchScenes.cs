@@ -63,8 +63,14 @@ internal static class BenchScenes
             int room = i % 12;
             float x0 = (room / 3) * roomW - 10f, z0 = -(room % 3) * roomD - 2f;
             var pos = new Vector3(x0 + 0.5f + (float)rnd.NextDouble() * (roomW - 1f), (i % 3) switch { 0 => 0.78f, 1 => 0.43f, _ => 0f }, z0 - 0.5f - (float)rnd.NextDouble() * (roomD - 1f));
-            Dynamic(scene, $"Item {i}", items[i % items.Length], palette[8 + i % 4], pos, (float)rnd.NextDouble() * 360f);
+            Dynamic(scene, $"Item {i}", items[i % items.Length], palette[8 + i % 4], pos, (float)rnd.NextDouble() * 360f)
+                .AddComponent<BlobShadow>().Radius = 0.2f;
         }
+        // One floor collider under every room gives the items' shadows a surface.
+        GameObject ground = scene.CreateObject("Ground");
+        var groundBox = ground.AddComponent<Platform.Physics.BoxCollider>();
+        groundBox.Center = new Vector3(0f, -0.05f, -8f);
+        groundBox.Size = new Vector3(40f, 0.1f, 30f);
 
         AddLights(scene, new Vector3(-10f, 0f, -2f), new Vector3(10f, 0f, -14f));
         AddCamera(scene, new Vector3(-8.8f, 1.6f, -3.2f), new Vector3(2f, 0.9f, -10f), edges: true);

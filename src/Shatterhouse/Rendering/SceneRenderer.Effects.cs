@@ -14,55 +14,32 @@ internal sealed partial class SceneRenderer
 
     private RenderWorld? currentWorld;
 
-    private const int BlobSegments = 20;
-
     /// <summary>
-    /// Soft dark patches under the objects that ask for one: a fan of two rings, dark in the middle and clear at the
-    /// rim, laid on the surface found below, depth-tested but not written so that nothing else is hidden by them.
+    /// The soft dark patches under the objects that ask for one, as one merged mesh in vertex colours, depth-tested
+    /// but not written so that nothing else is hidden by them.
     /// </summary>
     private void DrawBlobShadows(RenderWorld world, Camera cam)
     {
-        IReadOnlyList<BlobShadow> shadows = world.BlobShadows;
-        if (shadows.Count == 0) return;
+        if (!blobShadowsCurrent)
+        {
+            blobShadows.Update(world.BlobShadows);
+            blobShadowsCurrent = true;
+        }
+        if (blobShadows.Count == 0 || (cam.CullingMask & blobShadows.LayerMask) == 0) return;
+        GpuMesh g = meshes.Get(blobShadows.Mesh);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        for (int i = 0; i < shadows.Count; i++)
+        foreach (Raylib_cs.Mesh[] sub in g.Parts)
         {
-            BlobShadow b = shadows[i];
-            if (!b.Visible || !cam.SeesLayer(b.GameObject.Layer)) continue;
-            float r = b.CurrentRadius;
-            Vector3 n = b.SurfaceNormal;
-            // Raised a few millimetres off the surface against depth fighting.
-            Vector3 c = b.SurfacePoint + n * 0.006f;
-            if (!visible.Frustum.Intersects(Bounds.FromCenterSize(c, new Vector3(2f * r)))) continue;
-            Vector3 u = Vector3.Normalize(Vector3.Cross(MathF.Abs(n.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX, n));
-            Vector3 v = Vector3.Cross(n, u);
-            byte dark = Platform.Rendering.Color.ToByte(b.CurrentStrength);
-            byte mid = Platform.Rendering.Color.ToByte(b.CurrentStrength * 0.55f);
-            Rlgl.CheckRenderBatchLimit(BlobSegments * 9);
-            Rlgl.Begin(DrawMode.Triangles);
-            for (int k = 0; k < BlobSegments; k++)
+            foreach (Raylib_cs.Mesh part in sub)
             {
-                float a0 = k * (MathF.Tau / BlobSegments), a1 = (k + 1) * (MathF.Tau / BlobSegments);
-                Vector3 d0 = u * MathF.Cos(a0) + v * MathF.Sin(a0), d1 = u * MathF.Cos(a1) + v * MathF.Sin(a1);
-                Vector3 i0 = c + d0 * (r * 0.5f), i1 = c + d1 * (r * 0.5f), o0 = c + d0 * r, o1 = c + d1 * r;
-                Vertex(c, dark); Vertex(i0, mid); Vertex(i1, mid);
-                Vertex(i0, mid); Vertex(o0, 0); Vertex(o1, 0);
-                Vertex(i0, mid); Vertex(o1, 0); Vertex(i1, mid);
+                Raylib.DrawMesh(part, shadowMaterial, Matrix4x4.Identity);
+                Stats.DrawCalls++;
             }
-            Rlgl.End();
-            Stats.BlobShadows++;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-
-        static void Vertex(Vector3 p, byte alpha)
-        {
-            Rlgl.Color4ub(0, 0, 0, alpha);
-            Rlgl.Vertex3f(p.X, p.Y, p.Z);
-        }
+        Stats.BlobShadows += blobShadows.Count;
     }
 
     private void DrawParticles(RenderWorld world, Camera cam, Camera3D view)

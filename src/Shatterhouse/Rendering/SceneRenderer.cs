@@ -22,6 +22,9 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly Shader flat;
     private Raylib_cs.Material litMaterial;
     private Raylib_cs.Material flatMaterial;
+    private Raylib_cs.Material shadowMaterial;
+    private readonly BlobShadowBatch blobShadows = new();
+    private bool blobShadowsCurrent;
     private readonly MeshUploadCache<GpuMesh> meshes;
     private readonly TextureCache textures = new();
     private readonly StaticBatcher batcher = new();
@@ -43,6 +46,8 @@ internal sealed partial class SceneRenderer : IDisposable
         litMaterial.Shader = lit;
         flatMaterial = Raylib.LoadMaterialDefault();
         flatMaterial.Shader = flat;
+        // raylib's own shader: vertex colours with their alpha, unlit.
+        shadowMaterial = Raylib.LoadMaterialDefault();
         FindLitLocations();
         meshes = new MeshUploadCache<GpuMesh>(GpuMesh.Upload, static g => g.Release());
         postEffects = new PostEffectLibrary(log);
@@ -68,6 +73,7 @@ internal sealed partial class SceneRenderer : IDisposable
         frameSync.Wait();
         Stats.Reset();
         currentWorld = world;
+        blobShadowsCurrent = false;
         if (screenWidth <= 0 || screenHeight <= 0) return;
         UpdateStaticBatches(world);
 

@@ -69,4 +69,38 @@ public sealed class BlobShadowTests
         shadow.Enabled = false;
         Assert.DoesNotContain(shadow, s.Engine.Rendering.BlobShadows);
     }
+
+    [Fact]
+    public void TheMergedMeshIsRebuiltOnlyWhenAShadowAppearsGoesOrMoves()
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var (a, _, ra) = Item(s, new Vector3(0f, 0f, 0f));
+        Item(s, new Vector3(1f, 0f, 0f));
+        s.Run(0.05f);
+        var batch = new BlobShadowBatch();
+        IReadOnlyList<BlobShadow> shadows = s.Engine.Rendering.BlobShadows;
+
+        Assert.True(batch.Update(shadows));
+        Assert.Equal(2, batch.Count);
+        Assert.Equal(1 << ItemLayer, batch.LayerMask);
+        long built = batch.Mesh.Version;
+        // Every disc faces up, so the renderer's back-face culling keeps it.
+        ReadOnlySpan<Vector3> p = batch.Mesh.Positions;
+        ReadOnlySpan<int> idx = batch.Mesh.Indices;
+        for (int t = 0; t < idx.Length; t += 3)
+            Assert.True(Vector3.Cross(p[idx[t + 1]] - p[idx[t]], p[idx[t + 2]] - p[idx[t]]).Y > 0f);
+
+        s.Run(0.5f);
+        Assert.False(batch.Update(shadows));
+        Assert.Equal(built, batch.Mesh.Version);
+
+        a.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        s.Run(0.05f);
+        Assert.True(batch.Update(shadows));
+
+        ra.Enabled = false;
+        Assert.True(batch.Update(shadows));
+        Assert.Equal(1, batch.Count);
+    }
 }
