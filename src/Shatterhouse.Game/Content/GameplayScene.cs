@@ -2,6 +2,7 @@ using System.Numerics;
 using Shatterhouse.Game.Content.Gameplay;
 using Shatterhouse.Game.Content.Houses;
 using Shatterhouse.Game.Content.Levels;
+using Shatterhouse.Game.Content.Sounds;
 using Shatterhouse.Game.FpKit;
 using Shatterhouse.Game.GameplayUI;
 using Shatterhouse.Game.Levels;
@@ -64,7 +65,7 @@ public static class GameplayScene
         (GameObject playerObject, FPSPlayer fps, PlayerWeapons weapons) = BuildPlayer(scene);
 
         GameObject uiHost = scene.CreateObject("UI Controller");
-        UIController ui = GameplayHud.Build(scene, uiHost);
+        UIController ui = GameplayHud.Build(scene, uiHost, fps);
         ui.player = fps;
         ui.playerWeapon = weapons;
         ui.source = uiHost.AddComponent<AudioSource>();
@@ -126,8 +127,10 @@ public static class GameplayScene
             var container = new GameObject($"Wave {w + 1}");
             container.Transform.SetParent(obj.Transform, false);
             foreach (ItemPlacement p in d.Waves[w].Items) ItemFactory.Create(p.Kind, p.Position, p.Yaw).Transform.SetParent(container.Transform, false);
+            foreach (CharacterPlacement c in d.Waves[w].Characters) Characters.CharacterFactory.Create(c.Kind, c.Position, c.Yaw).Transform.SetParent(container.Transform, false);
             container.SetActive(false);
-            waves[w] = new Level.Wave { waveParent = container, levelsProp = d.Waves[w].Targets, levelsFriendly = 0 };
+            // Every enemy is one more target of its wave; the level starts with the friendlies of all its waves.
+            waves[w] = new Level.Wave { waveParent = container, levelsProp = d.Waves[w].Targets, levelsFriendly = d.Waves[w].Friendlies };
         }
         level.levelsWave = waves;
         obj.SetActive(false);
@@ -135,14 +138,50 @@ public static class GameplayScene
         return obj;
     }
 
+    /// <summary>One gun the player can carry: its model, where it sits, how it shoots and sounds.</summary>
+    private sealed record GunData(
+        int Index, string Name, Mesh Model, Vector3 Muzzle, AudioClip Sound,
+        int Clip, int Reserve, float FireRate, float Damage, float ReloadTime,
+        bool Automatic = false, int Pellets = 1, float Spread = 0f,
+        float RecoilUp = 0.8f, float RecoilSide = 0.25f, float KickBack = 0.03f,
+        bool Scope = false, float AimFieldOfView = 55f, float AimSensitivity = 0.6f,
+        Vector3 Hip = default, Vector3 Aim = default);
+
+    /// <summary>The guns by weapon index: primary guns from 0, secondary guns from <see cref="PlayerWeapons.SecondaryBase"/>.</summary>
+    private static GunData[] Guns() =>
+    [
+        new(0, "Shotgun", GunModels.Shotgun, GunModels.ShotgunMuzzle, GunSounds.ShotgunBlast, 6, 30, 0.85f, 16f, 2.0f,
+            Pellets: 8, Spread: 4f, RecoilUp: 3.2f, RecoilSide: 0.8f, KickBack: 0.07f,
+            Hip: new(0.2f, -0.2f, -0.52f), Aim: new(0f, -0.075f, -0.34f)),
+        new(1, "Sub-machine Gun", GunModels.Smg, GunModels.SmgMuzzle, GunSounds.SmgShot, 32, 160, 0.075f, 18f, 1.6f,
+            Automatic: true, RecoilUp: 0.45f, RecoilSide: 0.3f, KickBack: 0.02f,
+            Hip: new(0.2f, -0.19f, -0.5f), Aim: new(0f, -0.1f, -0.34f)),
+        new(2, "Assault Rifle", GunModels.Rifle, GunModels.RifleMuzzle, GunSounds.RifleShot, 30, 120, 0.11f, 30f, 1.8f,
+            Automatic: true, RecoilUp: 0.7f, RecoilSide: 0.3f, AimFieldOfView: 50f,
+            Hip: new(0.2f, -0.2f, -0.52f), Aim: new(0f, -0.088f, -0.34f)),
+        new(3, "Sniper Rifle", GunModels.Sniper, GunModels.SniperMuzzle, GunSounds.SniperShot, 5, 25, 1.1f, 120f, 2.4f,
+            RecoilUp: 4f, RecoilSide: 0.5f, KickBack: 0.09f, Scope: true, AimFieldOfView: 18f, AimSensitivity: 0.3f,
+            Hip: new(0.21f, -0.23f, -0.55f), Aim: new(0f, -0.125f, -0.3f)),
+        new(PlayerWeapons.SecondaryBase, "Pistol", GunModels.Pistol, GunModels.PistolMuzzle, GunSounds.PistolShot, 12, 48, 0.2f, 34f, 1.3f,
+            RecoilUp: 1.4f, RecoilSide: 0.4f, KickBack: 0.035f, AimFieldOfView: 58f, AimSensitivity: 0.7f,
+            Hip: new(0.19f, -0.18f, -0.52f), Aim: new(0f, -0.088f, -0.46f)),
+        new(PlayerWeapons.SecondaryBase + 1, "Revolver", GunModels.Revolver, GunModels.RevolverMuzzle, GunSounds.RevolverShot, 6, 36, 0.45f, 65f, 2.0f,
+            RecoilUp: 2.6f, RecoilSide: 0.6f, KickBack: 0.05f, AimFieldOfView: 58f, AimSensitivity: 0.7f,
+            Hip: new(0.19f, -0.18f, -0.52f), Aim: new(0f, -0.095f, -0.46f)),
+    ];
+
     private static (GameObject, FPSPlayer, PlayerWeapons) BuildPlayer(Scene scene)
     {
         var player = new GameObject("Player") { Tag = "Player", Layer = GameLayers.Player };
         CharacterMotor motor = player.AddComponent<CharacterMotor>();
         motor.Radius = 0.3f;
         motor.Height = 1.8f;
+        InputControl input = player.AddComponent<InputControl>();
         FPSPlayer fps = player.AddComponent<FPSPlayer>();
-        fps.IronsightsComponent = player.AddComponent<IronsightsComponent>();
+        IronsightsComponent sights = player.AddComponent<IronsightsComponent>();
+        fps.IronsightsComponent = sights;
+        fps.painSound = GunSounds.Pain;
+        fps.dieSound = GunSounds.Death;
         player.AddComponent<AudioSource>().PlayOnAwake = false;
         player.AddComponent<AudioListener>();
 
@@ -166,42 +205,119 @@ public static class GameplayScene
         wcam.ClearFlags = CameraClearFlags.Depth;
         wcam.Depth = 1f;
 
+        SmoothMouseLook look = player.AddComponent<SmoothMouseLook>();
+        look.view = view.Transform;
+        look.input = input;
+
         PlayerWeapons weapons = player.AddComponent<PlayerWeapons>();
         weapons.WeaponCamera = weaponView;
+        weapons.input = input;
+        weapons.player = fps;
+        weapons.look = look;
         weapons.weapons = new WeaponBehavior?[WeaponSlots];
-        for (int i = 0; i < WeaponSlots; i++)
+        var flashMaterial = new Material("Muzzle Flash", new Color(1f, 0.85f, 0.55f)) { EmissionColor = new Color(1f, 0.78f, 0.4f), DoubleSided = true };
+        foreach (GunData g in Guns())
         {
-            bool rifle = i is >= 2 and <= 5;
-            var gun = new GameObject(rifle ? $"Rifle {i}" : $"Pistol {i}") { Layer = GameLayers.Weapon };
+            var gun = new GameObject(g.Name) { Layer = GameLayers.Weapon };
             gun.Transform.SetParent(weaponView.Transform, false);
-            gun.Transform.SetLocalPositionAndRotation(new Vector3(0.2f, -0.2f, -0.55f), MathUtil.Euler(0f, 4f, 0f));
+            gun.Transform.LocalPosition = g.Hip;
             MeshRenderer r = gun.AddComponent<MeshRenderer>();
-            r.Mesh = rifle ? GunModels.Rifle : GunModels.Pistol;
+            r.Mesh = g.Model;
             r.Material = ItemFactory.ItemMaterial;
             WeaponBehavior w = gun.AddComponent<WeaponBehavior>();
+            w.displayName = g.Name;
             w.aimFrom = view.Transform;
-            w.bulletsPerClip = rifle ? 30 : 12;
-            w.bulletsLeft = w.bulletsPerClip;
-            w.bulletsToReload = w.bulletsPerClip * 4;
-            w.fireRate = rifle ? 0.11f : 0.22f;
-            w.fireSound = UiSounds.Shot;
+            w.owner = weapons;
+            w.bulletsPerClip = g.Clip;
+            w.bulletsLeft = g.Clip;
+            w.bulletsToReload = g.Reserve;
+            w.fireRate = g.FireRate;
+            w.damage = g.Damage;
+            w.reloadTime = g.ReloadTime;
+            w.automatic = g.Automatic;
+            w.pellets = g.Pellets;
+            w.spread = g.Spread;
+            w.recoilUp = g.RecoilUp;
+            w.recoilSide = g.RecoilSide;
+            w.kickBack = g.KickBack;
+            w.imageZoom = g.Scope;
+            w.aimFieldOfView = g.AimFieldOfView;
+            w.aimSensitivity = g.AimSensitivity;
+            w.hipPosition = g.Hip;
+            w.aimPosition = g.Aim;
+            w.fireSound = g.Sound;
+            w.emptySound = GunSounds.DryFire;
+            w.reloadSound = GunSounds.Reload;
             gun.AddComponent<AudioSource>().PlayOnAwake = false;
+
+            var flash = new GameObject("Muzzle Flash") { Layer = GameLayers.Weapon };
+            flash.Transform.SetParent(gun.Transform, false);
+            flash.Transform.LocalPosition = g.Muzzle;
+            MeshRenderer fr = flash.AddComponent<MeshRenderer>();
+            fr.Mesh = GunModels.MuzzleFlash;
+            fr.Material = flashMaterial;
+            flash.SetActive(false);
+            w.muzzleFlash = flash;
+            var glow = new GameObject("Muzzle Light") { Layer = GameLayers.Weapon };
+            glow.Transform.SetParent(gun.Transform, false);
+            glow.Transform.LocalPosition = g.Muzzle + new Vector3(0f, 0.05f, -0.1f);
+            Light light = glow.AddComponent<Light>();
+            light.Type = LightType.Point;
+            light.Color = new Color(1f, 0.75f, 0.45f);
+            light.Range = 4.5f;
+            light.Intensity = 0f;
+            w.muzzleLight = light;
+
             gun.SetActive(false);
-            weapons.weapons[i] = w;
+            weapons.weapons[g.Index] = w;
         }
 
-        // The full-screen scope overlay, hidden until a scoped weapon aims.
-        Canvas overlay = UiFactory.CreateCanvas(scene, "Scope Overlay", sortOrder: -1);
-        Image zoom = UiFactory.CreatePanel(overlay.Transform, "Zoom Image", Color.Black);
-        zoom.RaycastTarget = false;
-        zoom.PreserveAspect = false;
-        weapons.ZoomImage = zoom.GameObject;
-        zoom.GameObject.SetActive(false);
+        // Impact effects, made once and reused: one spark emitter for every hit and a ring of bullet marks.
+        var sparkObject = new GameObject("Impact Sparks");
+        ParticleBurst sparks = sparkObject.AddComponent<ParticleBurst>();
+        sparks.BurstCount = 0;
+        sparks.MaxParticles = 96;
+        sparks.StartSpeed = 2.6f;
+        sparks.SpeedVariation = 0.5f;
+        sparks.StartLifetime = 0.22f;
+        sparks.LifetimeVariation = 0.4f;
+        sparks.SpreadAngle = 65f;
+        sparks.Drag = 2f;
+        sparks.StartColor = new Color(1f, 0.9f, 0.55f);
+        sparks.EndColor = new Color(1f, 0.45f, 0.1f, 0f);
+        sparks.StartSize = 0.035f;
+        sparks.EndSize = 0.008f;
+        scene.Add(sparkObject);
+        weapons.sparks = sparks;
+        var markMaterial = new Material("Bullet Mark", Color.White);
+        weapons.impactMarks = new GameObject?[24];
+        for (int i = 0; i < weapons.impactMarks.Length; i++)
+        {
+            var mark = new GameObject("Bullet Mark");
+            MeshRenderer mr = mark.AddComponent<MeshRenderer>();
+            mr.Mesh = GunModels.BulletMark;
+            mr.Material = markMaterial;
+            mark.SetActive(false);
+            scene.Add(mark);
+            weapons.impactMarks[i] = mark;
+        }
+
+        weapons.ZoomImage = ScopeOverlay.Build(scene);
 
         FirstPersonController controller = player.AddComponent<FirstPersonController>();
         controller.view = view.Transform;
-        controller.weapons = weapons;
+        controller.input = input;
         controller.player = fps;
+        controller.ironsights = sights;
+        fps.walker = controller;
+
+        sights.view = cam;
+        sights.defaultFieldOfView = cam.FieldOfView;
+        sights.input = input;
+        sights.weapons = weapons;
+        sights.look = look;
+        sights.walker = controller;
+        sights.player = fps;
         scene.Add(player);
         return (player, fps, weapons);
     }

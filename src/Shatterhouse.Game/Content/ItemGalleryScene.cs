@@ -1,5 +1,7 @@
 using System.Numerics;
+using Shatterhouse.Game.Content.Characters;
 using Shatterhouse.Game.Content.Items;
+using Shatterhouse.Game.FpKit;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Physics;
 using Shatterhouse.Platform.Rendering;
@@ -9,7 +11,8 @@ namespace Shatterhouse.Game.Content;
 /// <summary>
 /// A showroom of every target-item kind: each stands intact on a wooden floor with its broken form beside it
 /// (chunks pulled a little apart, or the lamp's broken model), small things in front, big ones at the back,
-/// under warm light. For checking the models by eye.
+/// under warm light, and the figures along the back wall, each kind standing and lying as it falls. For checking
+/// the models by eye.
 /// </summary>
 public static class ItemGalleryScene
 {
@@ -81,6 +84,18 @@ public static class ItemGalleryScene
                 }
                 x += slot;
             }
+        }
+
+        // The figures beyond the ends of the rows: each kind on guard, and each lying where its fall leaves it.
+        float side = 1f;
+        foreach (CharacterKind kind in Enum.GetValues<CharacterKind>())
+        {
+            scene.Add(CharacterFactory.Create(kind, new Vector3(6.4f * side, 0f, 3.6f), -20f * side));
+            GameObject fallen = CharacterFactory.Create(kind, new Vector3(7.6f * side, 0f, 3.9f), 180f);
+            fallen.GetComponent<CharacterBehavior>()!.Enabled = false;
+            fallen.Transform.Find("Body/Figure")!.GameObject.GetComponent<Animation>()!.Play(CharacterBehavior.FallBackClip);
+            scene.Add(fallen);
+            side = -side;
         }
 
         GameObject sun = scene.CreateObject("Sun");

@@ -17,10 +17,14 @@ public class CharacterDamage : Component
     /// <summary>Raised once, when the character dies.</summary>
     public event Action<CharacterDamage>? Died;
 
+    /// <summary>Raised for every hit on a living character, the fatal one too, with where the attack came from.</summary>
+    public event Action<CharacterDamage, Vector3>? Damaged;
+
     public void ApplyDamage(float damage, Vector3 attackDir, Vector3 attackerPos, Transform? attacker, bool isPlayer, bool isExplosion, object? hitBody = null, float bodyForce = 0f)
     {
         if (hitPoints <= 0f) return;
         hitPoints -= damage;
+        Damaged?.Invoke(this, attackerPos);
         if (hitPoints > 0f) return;
 
         LevelsController? level = LevelsController.instence;

@@ -2,10 +2,11 @@ using System.Collections;
 using Shatterhouse.Game.Levels;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Audio;
+using Shatterhouse.Platform.UI;
 
 namespace Shatterhouse.Game.FpKit;
 
-/// <summary>The player: health, the slow motion of the last kill, and death.</summary>
+/// <summary>The player: health and the red flash of a hit, the slow motion of the last kill, and death.</summary>
 public class FPSPlayer : Component
 {
     private const float TimeScaleRate = 3f;
@@ -22,11 +23,29 @@ public class FPSPlayer : Component
 
     public bool isDead;
 
+    public AudioClip? painSound;
+    public AudioClip? dieSound;
+
+    /// <summary>The full-screen red vignette shown for a moment when the player is hit.</summary>
+    public Image? damageFlash;
+
+    /// <summary>Seconds the hit flash takes to fade.</summary>
+    public float damageFlashTime = 0.6f;
+
+    /// <summary>The walker, stopped when the player dies.</summary>
+    public FirstPersonController? walker;
+
     [NonSerialized] private float initialFixedStep;
     [NonSerialized] private bool enterFxPlayed;
     [NonSerialized] private bool exitFxPlayed = true;
+    [NonSerialized] private float flash;
+    [NonSerialized] private int bulletTimeRun;
 
-    protected override void Start() => initialFixedStep = Time.FixedDeltaTime;
+    protected override void Start()
+    {
+        initialFixedStep = Time.FixedDeltaTime;
+        ShowFlash(0f);
+    }
 
     // The physics step is shared by the whole engine: leaving mid slow motion must not slow the next scene.
     protected override void OnDestroy()
@@ -39,17 +58,21 @@ public class FPSPlayer : Component
     {
         if (bulletTimeActive) yield break;
         bulletTimeActive = true;
+        int run = ++bulletTimeRun;
         float started = Time.Time;
         while (Time.Time - started < duration)
         {
             yield return new WaitForSeconds(0.1f);
-            if (!bulletTimeActive) yield break; // ended early, by death
+            // Ended early (by death), and perhaps already started again: that slow motion is not this one's to end.
+            if (!bulletTimeActive || run != bulletTimeRun) yield break;
         }
         bulletTimeActive = false;
     }
 
     protected override void Update()
     {
+        // The flash fades on real time, so a pause in the middle of it cannot leave the screen red.
+        if (flash > 0f) ShowFlash(flash - Time.UnscaledDeltaTime / MathF.Max(0.01f, damageFlashTime));
         if (!allowBulletTime) return;
         GameClock clock = Time;
         if (clock.TimeScale <= 0f) return;
@@ -81,19 +104,41 @@ public class FPSPlayer : Component
         clock.FixedDeltaTime = initialFixedStep * clock.TimeScale;
     }
 
-    /// <summary>Lowers health; at 0 the player dies.</summary>
+    /// <summary>Lowers health and flashes the screen red, harder for a heavier hit; at 0 the player dies.</summary>
     public void ApplyDamage(float damage)
     {
-        if (isDead) return;
-        hitPoints -= damage;
-        if (hitPoints <= 0f) Die();
+        // Nothing heals through here, and a broken value must not wipe the health out.
+        if (isDead || !(damage > 0f)) return;
+        hitPoints = MathF.Max(0f, hitPoints - damage);
+        ShowFlash(MathF.Max(flash, MathF.Min(1f, 0.45f + damage / 40f)));
+        if (hitPoints <= 0f)
+        {
+            Die();
+            return;
+        }
+        PlayFx(painSound);
     }
 
+    /// <summary>
+    /// Ends any slow motion, plays the death sound and stops the walker; the level fails only when it is
+    /// neither lost nor won already.
+    /// </summary>
     public void Die()
     {
         bulletTimeActive = false;
         isDead = true;
+        PlayFx(dieSound);
+        walker?.StopMoving();
         if (!LevelsController.isGameOver && !LevelsController.isLevelComplete) LevelsController.instence?.LevelFaild();
+    }
+
+    private void ShowFlash(float value)
+    {
+        flash = MathF.Max(0f, value);
+        if (damageFlash == null) return;
+        bool show = flash > 0f;
+        if (damageFlash.GameObject.ActiveSelf != show) damageFlash.GameObject.SetActive(show);
+        if (show) damageFlash.Color = damageFlash.Color with { A = 0.8f * flash * (2f - flash) };
     }
 
     private void PlayFx(AudioClip? clip)

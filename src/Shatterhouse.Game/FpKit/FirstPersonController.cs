@@ -1,84 +1,107 @@
 using System.Numerics;
-using Shatterhouse.Game.Progress;
 using Shatterhouse.Platform;
-using Shatterhouse.Platform.Input;
 using Shatterhouse.Platform.Physics;
-using Shatterhouse.Platform.UI;
 
 namespace Shatterhouse.Game.FpKit;
 
 /// <summary>
-/// Walks the player with the keyboard and turns the view with the mouse while the cursor is captured;
-/// the left button fires, R reloads, Space jumps, C crouches, Shift runs.
+/// Walks the player from <see cref="InputControl"/>: move, run, crouch and jump, with the eye height easing
+/// between standing and crouched and a gentle head bob while walking on the ground.
 /// </summary>
 [ExecutionOrder(-10)]
 public class FirstPersonController : Component
 {
     public float walkSpeed = 3.2f;
     public float runSpeed = 5.6f;
+    public float aimSpeed = 2.2f;
     public float jumpSpeed = 4.2f;
     public float eyeHeight = 1.6f;
     public float crouchEyeHeight = 0.95f;
-    public float pitchLimit = 85f;
+
+    /// <summary>Head bob: metres up and down, and steps per second at walking speed.</summary>
+    public float bobHeight = 0.035f;
+    public float bobRate = 1.9f;
 
     public Transform? view;
-    public PlayerWeapons? weapons;
+    public InputControl? input;
     public FPSPlayer? player;
+    public IronsightsComponent? ironsights;
 
-    [NonSerialized] private float yaw;
-    [NonSerialized] private float pitch;
-    [NonSerialized] private float sensitivity = 1.75f;
+    [NonSerialized] private CharacterMotor? motor;
+    [NonSerialized] private float bobPhase;
+    [NonSerialized] private float bobWeight;
+    [NonSerialized] private float eye;
+
+    /// <summary>The walking cycle in radians (two steps per cycle) and how much of it shows, 0 standing to 1 walking.</summary>
+    public float BobPhase => bobPhase;
+
+    public float BobWeight => bobWeight;
+
+    /// <summary>Running right now (held and moving forward, not aiming).</summary>
+    public bool IsSprinting { get; private set; }
 
     protected override void Start()
     {
-        yaw = Transform.EulerAngles.Y;
-        updateSensitivity();
+        motor = GetComponent<CharacterMotor>();
+        eye = view?.LocalPosition.Y ?? eyeHeight;
     }
 
-    /// <summary>Look speed follows the stored slider value: 2.5 × value + 0.5 (0.2 gives 1, nothing stored 1.75).</summary>
-    public void updateSensitivity() => sensitivity = 2.5f * Prefs.Store.GetFloat(PrefKeys.Sensitivity, 0.5f) + 0.5f;
+    /// <summary>Lets go of every movement: the body stops where it is (death).</summary>
+    public void StopMoving()
+    {
+        if (input != null)
+        {
+            input.moveX = input.moveY = 0f;
+            input.sprintHold = false;
+        }
+        IsSprinting = false;
+        if (motor != null) motor.DesiredVelocity = Vector3.Zero;
+    }
 
     protected override void Update()
     {
-        if (player is { isDead: true }) return;
-        InputState input = Engine.Input;
         GameClock clock = Time;
-        CharacterMotor? motor = GetComponent<CharacterMotor>();
-        if (clock.TimeScale <= 0f) return;
-
-        if (input.CursorLocked)
+        if (clock.TimeScale <= 0f || input == null) return;
+        if (player is { isDead: true })
         {
-            Vector2 look = input.MouseDelta * (0.08f * sensitivity);
-            yaw -= look.X;
-            pitch = Math.Clamp(pitch - look.Y, -pitchLimit, pitchLimit);
-        }
-        Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
-        if (view != null)
-        {
-            view.LocalRotation = MathUtil.Euler(pitch, 0f, 0f);
-            float eye = motor is { IsCrouched: true } ? crouchEyeHeight : eyeHeight;
-            Vector3 p = view.LocalPosition;
-            view.LocalPosition = p with { Y = MathUtil.MoveTowards(p.Y, eye, 4f * clock.DeltaTime) };
+            StopMoving();
+            return;
         }
 
-        var move = new Vector3(input.GetAxis(InputNames.Horizontal), 0f, -input.GetAxis(InputNames.Vertical));
+        var move = new Vector3(input.moveX, 0f, -input.moveY);
         if (move.LengthSquared() > 1f) move = Vector3.Normalize(move);
-        float speed = input.GetButton(InputNames.Run) ? runSpeed : walkSpeed;
+        bool aiming = ironsights is { aiming: true };
+        IsSprinting = input.sprintHold && input.moveY > 0.1f && !aiming && motor is not { IsCrouched: true };
+        float speed = aiming ? aimSpeed : IsSprinting ? runSpeed : walkSpeed;
         Vector3 world = Vector3.Transform(move, Transform.Rotation) * speed;
+        bool grounded = true;
         if (motor != null)
         {
             motor.DesiredVelocity = world;
-            motor.Crouch = input.GetButton(InputNames.Crouch);
-            if (input.GetButtonDown(InputNames.Jump) && motor.IsGrounded) motor.Jump(jumpSpeed);
+            motor.Crouch = input.crouchHold;
+            if (input.jumpPress && motor.IsGrounded) motor.Jump(jumpSpeed);
+            grounded = motor.IsGrounded;
         }
         else
         {
             Transform.Position += world * clock.DeltaTime;
         }
 
-        WeaponBehavior? weapon = weapons?.CurrentWeaponBehaviorComponent;
-        if (weapon == null || !input.CursorLocked) return;
-        if (input.GetButton(InputNames.Fire1) && !EventSystem.Of(Engine).IsPointerOverUI()) weapon.Fire();
-        if (input.GetButtonDown(InputNames.Reload)) weapon.Reload();
+        // The bob follows the speed actually walked, so walking into a wall does not bob.
+        Vector3 v = motor?.Velocity ?? world;
+        float planar = new Vector2(v.X, v.Z).Length();
+        float target = grounded ? Math.Clamp(planar / walkSpeed, 0f, 1.4f) : 0f;
+        bobWeight = MathUtil.MoveTowards(bobWeight, target, 4f * clock.DeltaTime);
+        bobPhase = (bobPhase + MathF.Tau * bobRate * 0.5f * (planar / walkSpeed) * clock.DeltaTime) % (MathF.Tau * 2f);
+
+        if (view != null)
+        {
+            float standing = motor is { IsCrouched: true } ? crouchEyeHeight : eyeHeight;
+            eye = MathUtil.MoveTowards(eye, standing, 4f * clock.DeltaTime);
+            float bobScale = aiming ? 0.25f : 1f;
+            float up = -MathF.Abs(MathF.Sin(bobPhase)) * bobHeight * bobWeight * bobScale;
+            float side = MathF.Sin(bobPhase * 0.5f) * bobHeight * 0.5f * bobWeight * bobScale;
+            view.LocalPosition = new Vector3(side, eye + up, 0f);
+        }
     }
 }

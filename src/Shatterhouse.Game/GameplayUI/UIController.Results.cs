@@ -84,7 +84,7 @@ public partial class UIController
     public void OnSensitivityChanged(float value)
     {
         Prefs.Store.SetFloat(PrefKeys.Sensitivity, Math.Clamp(value, 0.2f, 1f));
-        player?.GetComponent<FpKit.FirstPersonController>()?.updateSensitivity();
+        player?.GetComponent<FpKit.SmoothMouseLook>()?.updateSensitivity();
     }
 
     /// <summary>Replay and next level both load the gameplay scene; the stored current level decides what plays.</summary>

@@ -14,8 +14,9 @@ public class PlayThroughTests
     {
         var g = new GameplayFixture();
         g.StartPlaying();
-        FirstPersonController look = g.Ui.player!.GetComponent<FirstPersonController>()!;
+        SmoothMouseLook look = g.Ui.player!.GetComponent<SmoothMouseLook>()!;
         look.Enabled = false; // the test aims the view itself
+        g.Ui.player!.GetComponent<FirstPersonController>()!.Enabled = false; // and places it
         WeaponBehavior gun = g.Ui.playerWeapon!.CurrentWeaponBehaviorComponent!;
         Platform.Transform view = gun.aimFrom!;
         int waves = g.Controller.WaveCount;

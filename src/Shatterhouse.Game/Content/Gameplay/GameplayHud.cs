@@ -24,11 +24,18 @@ public static class GameplayHud
     private static readonly Vector2 TopLeft = new(0f, 0f), Top = new(0.5f, 0f), TopRight = new(1f, 0f);
     private static readonly Vector2 BottomLeft = new(0f, 1f), BottomRight = new(1f, 1f), Center = new(0.5f, 0.5f);
 
-    public static UIController Build(Scene scene, GameObject host)
+    public static UIController Build(Scene scene, GameObject host, FpKit.FPSPlayer? player = null)
     {
         Canvas canvas = UiFactory.CreateCanvas(scene, "Gameplay UI", sortOrder: 0);
         Transform root = canvas.Transform;
         UIController ui = host.AddComponent<UIController>();
+
+        // The red edges of a hit taken, under everything else; the player fades it.
+        Image damage = UiFactory.CreatePanel(root, "Damage Flash", new Color(0.78f, 0.03f, 0.02f, 0f));
+        damage.Sprite = DamageVignette();
+        damage.RaycastTarget = false;
+        damage.GameObject.SetActive(false);
+        if (player != null) player.damageFlash = damage;
 
         BuildCrosshair(root);
 
@@ -85,6 +92,25 @@ public static class GameplayHud
         Label(ui.loading.Transform, "Text", "LOADING...", 64f, new Vector2(800f, 100f), Vector2.Zero, Color.White, TextAnchor.MiddleCenter, Center);
         ui.loading.SetActive(false);
         return ui;
+    }
+
+    // Clear in the middle, thickening towards the edges and deepest in the corners.
+    private static Sprite DamageVignette()
+    {
+        const int size = 128;
+        var rgba = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                var p = new Vector2((x + 0.5f) / size * 2f - 1f, (y + 0.5f) / size * 2f - 1f);
+                float t = Math.Clamp((p.Length() - 0.55f) / 0.75f, 0f, 1f);
+                int i = (y * size + x) * 4;
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                rgba[i + 3] = (byte)(t * t * (3f - 2f * t) * 255f);
+            }
+        }
+        return new Sprite("Damage Vignette", size, size, rgba);
     }
 
     /// <summary>The row template of the task list; its children are addressed by position.</summary>

@@ -3,18 +3,47 @@ using Shatterhouse.Platform.Rendering;
 
 namespace Shatterhouse.Game.Content.Gameplay;
 
-/// <summary>The guns as the player holds them: muzzle towards −Z, grip at the origin.</summary>
+/// <summary>
+/// The guns as the player holds them, low-poly: muzzle towards −Z, the hand on the grip at the origin. Each
+/// gun's muzzle point is given beside it (where its flash shows), and the flash and the bullet mark are here too.
+/// </summary>
 public static class GunModels
 {
-    private static Mesh? pistol, rifle;
+    private static Mesh? pistol, rifle, shotgun, smg, sniper, revolver, flash, mark;
 
     private static readonly Color Steel = Color.FromHex("#3A3D42");
     private static readonly Color DarkSteel = Color.FromHex("#24262A");
+    private static readonly Color LightSteel = Color.FromHex("#6A6F76");
     private static readonly Color Grip = Color.FromHex("#5A3C26");
+    private static readonly Color Wood = Color.FromHex("#7A4E2C");
+    private static readonly Color Polymer = Color.FromHex("#2E3128");
+    private static readonly Color Olive = Color.FromHex("#4B5236");
+    private static readonly Color Lens = Color.FromHex("#1C3A4A");
 
     public static Mesh Pistol => pistol ??= BuildPistol();
 
     public static Mesh Rifle => rifle ??= BuildRifle();
+
+    public static Mesh Shotgun => shotgun ??= BuildShotgun();
+
+    public static Mesh Smg => smg ??= BuildSmg();
+
+    public static Mesh Sniper => sniper ??= BuildSniper();
+
+    public static Mesh Revolver => revolver ??= BuildRevolver();
+
+    /// <summary>A four-pointed star of flame facing +Z, about 14 cm across, meant for an emissive material.</summary>
+    public static Mesh MuzzleFlash => flash ??= BuildFlash();
+
+    /// <summary>A small dark scorched disc facing +Z.</summary>
+    public static Mesh BulletMark => mark ??= BuildMark();
+
+    public static readonly Vector3 PistolMuzzle = new(0f, 0.062f, -0.205f);
+    public static readonly Vector3 RifleMuzzle = new(0f, 0.05f, -0.66f);
+    public static readonly Vector3 ShotgunMuzzle = new(0f, 0.055f, -0.7f);
+    public static readonly Vector3 SmgMuzzle = new(0f, 0.045f, -0.33f);
+    public static readonly Vector3 SniperMuzzle = new(0f, 0.05f, -0.86f);
+    public static readonly Vector3 RevolverMuzzle = new(0f, 0.07f, -0.25f);
 
     private static Mesh BuildPistol()
     {
@@ -35,15 +64,138 @@ public static class GunModels
         return b.ToMesh("Pistol");
     }
 
+    // An assault rifle: receiver with a top rail, ribbed handguard, flash hider, curved magazine, grip and stock.
     private static Mesh BuildRifle()
     {
         var b = new MeshBuilder();
-        b.WithColor(Steel).Box(new Vector3(0.05f, 0.07f, 0.36f), new Vector3(0f, 0.04f, -0.12f));
-        b.At(new Vector3(0f, 0.05f, -0.45f), new Vector3(90f, 0f, 0f)).WithColor(DarkSteel).Cylinder(0.012f, 0.32f, 8);
-        b.At(Vector3.Zero).WithColor(Grip).Box(new Vector3(0.045f, 0.06f, 0.2f), new Vector3(0f, 0.02f, 0.16f));
-        b.At(new Vector3(0f, -0.05f, -0.02f), new Vector3(-12f, 0f, 0f)).WithColor(Grip).Box(new Vector3(0.04f, 0.1f, 0.045f));
-        b.At(new Vector3(0f, -0.07f, -0.16f), new Vector3(8f, 0f, 0f)).WithColor(DarkSteel).Box(new Vector3(0.035f, 0.12f, 0.05f));
-        b.At(new Vector3(0f, 0.1f, -0.1f), new Vector3(90f, 0f, 0f)).WithColor(DarkSteel).Cylinder(0.02f, 0.16f, 10);
+        b.WithColor(Steel).Box(new Vector3(0.048f, 0.066f, 0.30f), new Vector3(0f, 0.035f, -0.08f));
+        b.WithColor(DarkSteel).Box(new Vector3(0.024f, 0.012f, 0.30f), new Vector3(0f, 0.074f, -0.09f));
+        for (int i = 0; i < 8; i++) b.WithColor(Steel).Box(new Vector3(0.028f, 0.008f, 0.012f), new Vector3(0f, 0.082f, 0.04f - i * 0.034f));
+        b.WithColor(Polymer).Box(new Vector3(0.056f, 0.06f, 0.2f), new Vector3(0f, 0.04f, -0.33f));
+        for (int i = 0; i < 5; i++) b.WithColor(DarkSteel).Box(new Vector3(0.058f, 0.04f, 0.008f), new Vector3(0f, 0.035f, -0.26f - i * 0.035f));
+        b.At(new Vector3(0f, 0.05f, -0.53f), new Vector3(90f, 0f, 0f)).WithColor(DarkSteel).Cylinder(0.011f, 0.18f, 8);
+        b.At(new Vector3(0f, 0.05f, -0.635f), new Vector3(90f, 0f, 0f)).WithColor(DarkSteel).Cylinder(0.016f, 0.05f, 6);
+        b.At(Vector3.Zero).WithColor(DarkSteel).Box(new Vector3(0.008f, 0.05f, 0.01f), new Vector3(0f, 0.095f, -0.42f));
+        b.At(new Vector3(0f, -0.04f, -0.15f), new Vector3(10f, 0f, 0f)).WithColor(Polymer).Box(new Vector3(0.034f, 0.09f, 0.05f));
+        b.At(new Vector3(0f, -0.12f, -0.165f), new Vector3(24f, 0f, 0f)).WithColor(Polymer).Box(new Vector3(0.032f, 0.085f, 0.05f));
+        b.At(new Vector3(0f, -0.045f, 0.015f), new Vector3(-14f, 0f, 0f)).WithColor(Polymer).Box(new Vector3(0.036f, 0.1f, 0.045f));
+        b.At(Vector3.Zero).WithColor(DarkSteel).Box(new Vector3(0.012f, 0.008f, 0.07f), new Vector3(0f, -0.012f, -0.035f));
+        b.WithColor(Polymer).Box(new Vector3(0.04f, 0.05f, 0.16f), new Vector3(0f, 0.035f, 0.13f));
+        b.WithColor(Polymer).Box(new Vector3(0.044f, 0.11f, 0.05f), new Vector3(0f, 0.005f, 0.23f));
         return b.ToMesh("Rifle");
+    }
+
+    // A pump shotgun: long barrel over its magazine tube, a ribbed wooden pump, receiver and a wooden stock.
+    private static Mesh BuildShotgun()
+    {
+        var b = new MeshBuilder();
+        b.WithColor(DarkSteel).Box(new Vector3(0.05f, 0.07f, 0.2f), new Vector3(0f, 0.035f, -0.06f));
+        b.At(new Vector3(0f, 0.055f, -0.43f), new Vector3(90f, 0f, 0f)).WithColor(Steel).Cylinder(0.014f, 0.54f, 10);
+        b.At(new Vector3(0f, 0.025f, -0.38f), new Vector3(90f, 0f, 0f)).WithColor(DarkSteel).Cylinder(0.012f, 0.44f, 8);
+        b.At(new Vector3(0f, 0.028f, -0.35f), Vector3.Zero).WithColor(Wood).Box(new Vector3(0.05f, 0.045f, 0.16f));
+        for (int i = 0; i < 6; i++) b.At(Vector3.Zero).WithColor(Grip).Box(new Vector3(0.052f, 0.038f, 0.006f), new Vector3(0f, 0.028f, -0.29f - i * 0.024f));
+        b.At(Vector3.Zero).WithColor(LightSteel).Box(new Vector3(0.008f, 0.01f, 0.01f), new Vector3(0f, 0.072f, -0.69f));
+        b.At(new Vector3(0f, -0.04f, 0.03f), new Vector3(-18f, 0f, 0f)).WithColor(Wood).Box(new Vector3(0.036f, 0.09f, 0.045f));
+        b.At(Vector3.Zero).WithColor(DarkSteel).Box(new Vector3(0.012f, 0.008f, 0.07f), new Vector3(0f, -0.01f, -0.02f));
+        b.At(new Vector3(0f, 0.0f, 0.17f), new Vector3(-8f, 0f, 0f)).WithColor(Wood).Box(new Vector3(0.042f, 0.07f, 0.24f));
+        b.At(new Vector3(0f, -0.012f, 0.29f), new Vector3(-8f, 0f, 0f)).WithColor(Polymer).Box(new Vector3(0.046f, 0.1f, 0.02f));
+        return b.ToMesh("Shotgun");
+    }
+
+    // A compact sub-machine gun: short receiver, stubby barrel, a long straight magazine ahead of the grip, wire stock.
+    private static Mesh BuildSmg()
+    {
+        var b = new MeshBuilder();
+        b.WithColor(Steel).Box(new Vector3(0.044f, 0.06f, 0.24f), new Vector3(0f, 0.035f, -0.08f));
+        b.WithColor(DarkSteel).Box(new Vector3(0.02f, 0.012f, 0.2f), new Vector3(0f, 0.071f, -0.08f));
+        b.At(new Vector3(0f, 0.045f, -0.27f), new Vector3(90f, 0f, 0f)).WithColor(DarkSteel).Cylinder(0.012f, 0.12f, 8);
+        b.At(new Vector3(0f, 0.045f, -0.315f), new Vector3(90f, 0f, 0f)).WithColor(DarkSteel).Cylinder(0.017f, 0.03f, 6);
+        b.At(Vector3.Zero).WithColor(DarkSteel).Box(new Vector3(0.008f, 0.03f, 0.008f), new Vector3(0f, 0.085f, -0.18f));
+        b.At(new Vector3(0f, -0.07f, -0.13f), new Vector3(4f, 0f, 0f)).WithColor(Polymer).Box(new Vector3(0.028f, 0.15f, 0.04f));
+        b.At(new Vector3(0f, -0.045f, 0.005f), new Vector3(-12f, 0f, 0f)).WithColor(Polymer).Box(new Vector3(0.034f, 0.095f, 0.042f));
+        b.At(Vector3.Zero).WithColor(DarkSteel).Box(new Vector3(0.012f, 0.008f, 0.06f), new Vector3(0f, -0.01f, -0.045f));
+        b.WithColor(DarkSteel).Box(new Vector3(0.008f, 0.008f, 0.2f), new Vector3(0.018f, 0.04f, 0.13f));
+        b.WithColor(DarkSteel).Box(new Vector3(0.008f, 0.008f, 0.2f), new Vector3(-0.018f, 0.04f, 0.13f));
+        b.WithColor(DarkSteel).Box(new Vector3(0.044f, 0.08f, 0.012f), new Vector3(0f, 0.02f, 0.235f));
+        return b.ToMesh("Smg");
+    }
+
+    // A bolt-action sniper rifle: olive stock, long heavy barrel, bolt handle and a large scope on rings.
+    private static Mesh BuildSniper()
+    {
+        var b = new MeshBuilder();
+        b.WithColor(Olive).Box(new Vector3(0.05f, 0.06f, 0.42f), new Vector3(0f, 0.02f, -0.14f));
+        b.WithColor(DarkSteel).Box(new Vector3(0.04f, 0.04f, 0.2f), new Vector3(0f, 0.06f, -0.05f));
+        b.At(new Vector3(0f, 0.05f, -0.58f), new Vector3(90f, 0f, 0f)).WithColor(DarkSteel).Cylinder(0.013f, 0.56f, 10);
+        b.At(new Vector3(0f, 0.05f, -0.845f), new Vector3(90f, 0f, 0f)).WithColor(Steel).Cylinder(0.019f, 0.05f, 8);
+        // The bolt and its handle, to the right.
+        b.At(new Vector3(0.026f, 0.06f, 0.0f), new Vector3(0f, 0f, -90f)).WithColor(LightSteel).Cylinder(0.005f, 0.04f, 6);
+        b.At(new Vector3(0.048f, 0.06f, 0.0f), Vector3.Zero).WithColor(LightSteel).Sphere(0.009f, 8, 4);
+        // Scope: tube, wider bells at both ends, rings and turret.
+        b.At(new Vector3(0f, 0.125f, -0.08f), new Vector3(90f, 0f, 0f)).WithColor(DarkSteel).Cylinder(0.02f, 0.26f, 12);
+        b.At(new Vector3(0f, 0.125f, -0.24f), new Vector3(90f, 0f, 0f)).WithColor(DarkSteel).Cylinder(0.03f, 0.07f, 12);
+        b.At(new Vector3(0f, 0.125f, 0.07f), new Vector3(90f, 0f, 0f)).WithColor(DarkSteel).Cylinder(0.026f, 0.05f, 12);
+        b.At(new Vector3(0f, 0.125f, -0.277f), new Vector3(90f, 0f, 0f)).WithColor(Lens).Cylinder(0.026f, 0.004f, 12);
+        b.At(new Vector3(0f, 0.155f, -0.07f), Vector3.Zero).WithColor(DarkSteel).Cylinder(0.012f, 0.03f, 8);
+        b.At(Vector3.Zero).WithColor(Steel).Box(new Vector3(0.03f, 0.05f, 0.02f), new Vector3(0f, 0.095f, -0.15f));
+        b.WithColor(Steel).Box(new Vector3(0.03f, 0.05f, 0.02f), new Vector3(0f, 0.095f, 0.0f));
+        b.At(new Vector3(0f, -0.04f, 0.03f), new Vector3(-20f, 0f, 0f)).WithColor(Olive).Box(new Vector3(0.036f, 0.09f, 0.045f));
+        b.At(Vector3.Zero).WithColor(DarkSteel).Box(new Vector3(0.012f, 0.008f, 0.06f), new Vector3(0f, -0.012f, -0.02f));
+        b.At(new Vector3(0f, -0.035f, -0.07f), Vector3.Zero).WithColor(DarkSteel).Box(new Vector3(0.026f, 0.03f, 0.05f));
+        b.At(new Vector3(0f, 0.0f, 0.19f), new Vector3(-5f, 0f, 0f)).WithColor(Olive).Box(new Vector3(0.044f, 0.075f, 0.22f));
+        b.WithColor(Olive).Box(new Vector3(0.04f, 0.03f, 0.14f), new Vector3(0f, 0.05f, 0.02f));
+        b.At(new Vector3(0f, -0.015f, 0.305f), new Vector3(-5f, 0f, 0f)).WithColor(Polymer).Box(new Vector3(0.048f, 0.11f, 0.02f));
+        return b.ToMesh("Sniper");
+    }
+
+    // A revolver: long barrel with a rib, a fluted cylinder, hammer, trigger guard and a wooden grip.
+    private static Mesh BuildRevolver()
+    {
+        var b = new MeshBuilder();
+        b.WithColor(LightSteel).Box(new Vector3(0.03f, 0.06f, 0.09f), new Vector3(0f, 0.05f, -0.02f));
+        b.At(new Vector3(0f, 0.07f, -0.165f), new Vector3(90f, 0f, 0f)).WithColor(LightSteel).Cylinder(0.011f, 0.17f, 10);
+        b.At(Vector3.Zero).WithColor(Steel).Box(new Vector3(0.01f, 0.01f, 0.17f), new Vector3(0f, 0.083f, -0.165f));
+        b.WithColor(Steel).Box(new Vector3(0.004f, 0.012f, 0.008f), new Vector3(0f, 0.093f, -0.245f));
+        b.At(new Vector3(0f, 0.05f, -0.05f), new Vector3(90f, 0f, 0f)).WithColor(Steel).Cylinder(0.024f, 0.05f, 6);
+        for (int i = 0; i < 6; i++)
+        {
+            float a = MathF.Tau * i / 6f + MathF.PI / 6f;
+            b.At(new Vector3(MathF.Cos(a) * 0.02f, 0.05f + MathF.Sin(a) * 0.02f, -0.05f), new Vector3(90f, 0f, 0f)).WithColor(DarkSteel).Cylinder(0.005f, 0.052f, 5);
+        }
+        b.At(new Vector3(0f, 0.085f, 0.03f), new Vector3(-30f, 0f, 0f)).WithColor(DarkSteel).Box(new Vector3(0.008f, 0.02f, 0.012f));
+        b.At(Vector3.Zero).WithColor(DarkSteel).Box(new Vector3(0.008f, 0.022f, 0.006f), new Vector3(0f, 0.012f, -0.02f));
+        b.WithColor(DarkSteel).Box(new Vector3(0.01f, 0.006f, 0.045f), new Vector3(0f, -0.002f, -0.03f));
+        b.At(new Vector3(0f, -0.02f, 0.03f), new Vector3(-22f, 0f, 0f)).WithColor(Wood).Box(new Vector3(0.03f, 0.09f, 0.038f));
+        return b.ToMesh("Revolver");
+    }
+
+    private static Mesh BuildFlash()
+    {
+        var b = new MeshBuilder();
+        var outline = new Vector2[8];
+        for (int i = 0; i < 8; i++)
+        {
+            float a = MathF.Tau * i / 8f;
+            float r = i % 2 == 0 ? 0.07f : 0.02f;
+            outline[i] = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
+        }
+        b.WithColor(new Color(1f, 0.82f, 0.45f)).Extrude(outline, 0.002f);
+        // A short cone of flame pushed out along the barrel, for when the flash is seen from an angle.
+        b.At(new Vector3(0f, 0f, -0.03f), new Vector3(-90f, 0f, 0f)).WithColor(new Color(1f, 0.7f, 0.3f)).Cone(0.016f, 0.06f, 6);
+        return b.ToMesh("Muzzle Flash");
+    }
+
+    private static Mesh BuildMark()
+    {
+        var b = new MeshBuilder();
+        var outline = new Vector2[7];
+        for (int i = 0; i < 7; i++)
+        {
+            float a = MathF.Tau * i / 7f;
+            float r = i % 2 == 0 ? 0.026f : 0.019f;
+            outline[i] = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
+        }
+        b.WithColor(Color.FromHex("#141312")).Extrude(outline, 0.001f);
+        return b.ToMesh("Bullet Mark");
     }
 }

@@ -20,6 +20,9 @@ public sealed record LevelDefinition
     public float PlayerYaw { get; init; }
     public required IReadOnlyList<WaveDefinition> Waves { get; init; }
     public int HeadShots { get; init; }
+
+    /// <summary>Friendlies of every wave: the count the level starts with.</summary>
+    public int Friendlies => Waves.Sum(w => w.Friendlies);
     public int CashPerStar { get; init; } = 200;
 
     /// <summary>Checks the data; the message names the level and the field.</summary>
@@ -35,13 +38,14 @@ public sealed record LevelDefinition
         if (Waves.Count == 0) return ("waves", "is empty");
         for (int i = 0; i < Waves.Count; i++)
         {
-            if (Waves[i].Targets == 0) return ($"waves[{i}].items", "is empty");
+            if (Waves[i].Targets == 0) return ($"waves[{i}].items", Waves[i].Characters.Count == 0 ? "is empty" : "is empty and the wave has no enemy: nothing would clear it");
         }
         if (Mode == LevelMode.TimeTrial && !(Time > ThreeStarTime && ThreeStarTime > TwoStarTime && TwoStarTime > 0))
             return ("clock", $"a count-down needs Time > ThreeStarTime > TwoStarTime > 0, not {Time}, {ThreeStarTime}, {TwoStarTime}");
         if (Mode == LevelMode.FreeTime && !(0 < ThreeStarTime && ThreeStarTime < TwoStarTime))
             return ("clock", $"a count-up needs 0 < ThreeStarTime < TwoStarTime, not {ThreeStarTime}, {TwoStarTime}");
         if (HeadShots < 0) return ("headShots", $"{HeadShots} is below zero");
+        if (HeadShots > 0 && Waves.All(w => w.Characters.Count == 0)) return ("headShots", $"{HeadShots} asked for, but no wave has a figure to shoot: the level could never be won");
         if (CashPerStar < 0) return ("cashPerStar", $"{CashPerStar} is below zero");
         return null;
     }

@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Shatterhouse.Game.Content.Characters;
 using Shatterhouse.Game.Content.Data;
 using Shatterhouse.Game.Content.Houses;
 using Shatterhouse.Game.Levels;
+using Shatterhouse.Platform;
 
 namespace Shatterhouse.Game.Content.Levels;
 
@@ -13,6 +15,9 @@ namespace Shatterhouse.Game.Content.Levels;
 /// kind in a <c>"room"</c>, with its <c>"spot"</c> and, of several such pieces in the room, which <c>"piece"</c>),
 /// on a <c>"floor"</c> or hanging from a <c>"ceiling"</c> of a room, either <c>"at"</c> [x, z] or at a
 /// <c>"fraction"</c> [of the width, of the depth] of the room. The garden is a room here, with a floor and benches.
+/// A wave's <c>"characters"</c> (optional) are figures standing on a <c>"floor"</c> the same way, each an
+/// <c>"enemy"</c> or a <c>"friendly"</c> <c>"kind"</c>, clear of walls, furniture and stairwells and a few metres
+/// from the player's start.
 /// </summary>
 internal static partial class LevelFile
 {
@@ -20,6 +25,12 @@ internal static partial class LevelFile
 
     /// <summary>A ceiling item hangs this far below the ceiling: its rose against it, the bulb at the end of its cord.</summary>
     private const float CeilingDrop = 0.5f;
+
+    /// <summary>Half the width of a standing figure, arms and all: how far it keeps from walls and furniture.</summary>
+    private const float FigureRadius = 0.3f;
+
+    /// <summary>A figure of the first wave nearer the player's start than this would be on top of him before he can look round.</summary>
+    private const float StartClearance = 3f;
 
     [GeneratedRegex(@"^level-(\d{2,})\.json$")]
     private static partial Regex FileName();
@@ -54,6 +65,7 @@ internal static partial class LevelFile
             ?? throw o.Error("house", $"no house is named '{houseName}' (the houses are {string.Join(", ", houses.Select(h => $"'{h.Name}'"))})");
         DataObject clock = o.Object("clock");
         LevelMode mode = clock.Name<LevelMode>("mode", "clock mode");
+        Vector3 playerStart = o.Vector3("playerStart");
         var level = new LevelDefinition
         {
             Name = name,
@@ -62,11 +74,11 @@ internal static partial class LevelFile
             ThreeStarTime = clock.Int("threeStarTime"),
             TwoStarTime = clock.Int("twoStarTime"),
             StartMessage = o.String("startMessage"),
-            PlayerStart = o.Vector3("playerStart"),
+            PlayerStart = playerStart,
             PlayerYaw = o.OptionalFloat("playerYaw") ?? 0f,
             HeadShots = o.OptionalInt("headShots") ?? 0,
             CashPerStar = o.Int("cashPerStar"),
-            Waves = o.Objects("waves").Select(w => Wave(w, house)).ToArray(),
+            Waves = o.Objects("waves").Select((w, n) => Wave(w, house, n == 0 ? playerStart : null)).ToArray(),
         };
         if (mode == LevelMode.TimeTrial) level = level with { Time = clock.Int("time") };
         else if (clock.Has("time")) throw clock.Error("time", "a count-up clock starts at zero and has no time");
@@ -76,11 +88,82 @@ internal static partial class LevelFile
         return level;
     }
 
-    private static WaveDefinition Wave(DataObject w, HousePlan house)
+    /// <summary>A wave; <paramref name="playerStart"/> is given for the first, whose figures stand there when the player arrives.</summary>
+    private static WaveDefinition Wave(DataObject w, HousePlan house, Vector3? playerStart)
     {
-        var wave = new WaveDefinition(w.Objects("items").Select(i => Item(i, house)).ToArray());
+        var wave = new WaveDefinition(w.Objects("items").Select(i => Item(i, house)).ToArray())
+        {
+            Characters = w.OptionalObjects("characters").Select(c => Character(c, house, playerStart)).ToArray(),
+        };
         w.Done();
         return wave;
+    }
+
+    private static CharacterPlacement Character(DataObject c, HousePlan house, Vector3? playerStart)
+    {
+        string name = c.String("kind");
+        CharacterKind kind = name switch
+        {
+            "enemy" => CharacterKind.Enemy,
+            "friendly" => CharacterKind.Friendly,
+            _ => throw c.Error("kind", $"unknown character kind '{name}' (one of enemy, friendly)"),
+        };
+        Vector3 at = InRoom(c, house, "floor");
+        string field = c.Has("at") ? "at" : "fraction";
+        if (StandingFault(house, c.String("floor"), at) is string fault) throw c.Error(field, fault);
+        if (playerStart is Vector3 start && MathF.Abs(at.Y - start.Y) < 1f)
+        {
+            float fromStart = Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(start.X, start.Z));
+            if (fromStart < StartClearance)
+                throw c.Error(field, string.Create(CultureInfo.InvariantCulture, $"stands {fromStart:0.0} m from the player's start; keep figures {StartClearance} m or more away"));
+        }
+        var character = new CharacterPlacement(kind, at, c.OptionalFloat("yaw") ?? 0f);
+        c.Done();
+        return character;
+    }
+
+    /// <summary>Why a figure cannot stand at <paramref name="at"/> in <paramref name="room"/>: against a wall, in a room inside it, over a stairwell or in furniture; null when it can.</summary>
+    private static string? StandingFault(HousePlan house, string room, Vector3 at)
+    {
+        var p = new Vector2(at.X, at.Z);
+        if (room == HousePlan.Garden)
+        {
+            if (house.RoomAt(at + new Vector3(0f, 0.05f, 0f)) is { } inside) return $"{P(p)} is inside the house, in '{inside.Name}'";
+        }
+        else
+        {
+            RoomPlan r = house.Room(room);
+            if (house.RoomAt(at + new Vector3(0f, 0.05f, 0f)) is { } inner && inner != r) return $"{P(p)} is in '{inner.Name}', which lies inside '{room}'";
+            if (p.X - r.Min.X < FigureRadius || r.Max.X - p.X < FigureRadius || p.Y - r.Min.Y < FigureRadius || r.Max.Y - p.Y < FigureRadius)
+                return $"{P(p)} is against the walls of '{room}': a figure needs {FigureRadius} m from each, and the room runs from {P(r.Min)} to {P(r.Max)}";
+            foreach (FloorOpening hole in house.FloorOpenings)
+            {
+                if (MathF.Abs(hole.Elevation - r.Elevation) < 0.1f && Near(p, hole.Min, hole.Max)) return $"{P(p)} is over the stairwell of '{room}'";
+            }
+        }
+        foreach (FurniturePlan f in house.Furniture)
+        {
+            if (MathF.Abs(house.FloorOf(f.Room) - at.Y) > 0.5f) continue;
+            // The figure's point in the piece's own frame, where its collider boxes are axis-aligned.
+            Vector3 local = Vector3.Transform(at - HouseBuilder.FootOf(house, f), Quaternion.Inverse(MathUtil.Euler(0f, f.Yaw, 0f)));
+            foreach ((Vector3 center, Vector3 size) in FurnitureModels.Get(f.Kind).Colliders)
+            {
+                // A rug lies flat: standing on it is fine.
+                if (center.Y + size.Y * 0.5f < 0.1f) continue;
+                Vector2 half = new Vector2(size.X, size.Z) * 0.5f;
+                if (Near(new Vector2(local.X, local.Z), new Vector2(center.X, center.Z) - half, new Vector2(center.X, center.Z) + half))
+                    return $"{P(p)} is inside the {f.Kind} of '{f.Room}'";
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Whether a figure at <paramref name="p"/> reaches into the rectangle from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    private static bool Near(Vector2 p, Vector2 min, Vector2 max)
+    {
+        float dx = MathF.Max(MathF.Max(min.X - p.X, p.X - max.X), 0f);
+        float dz = MathF.Max(MathF.Max(min.Y - p.Y, p.Y - max.Y), 0f);
+        return dx * dx + dz * dz < FigureRadius * FigureRadius;
     }
 
     private static ItemPlacement Item(DataObject i, HousePlan house)
