@@ -13,23 +13,28 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre rayPreFilter;
     private int queryMask;
     private bool queryTriggers;
+    private Transform? queryIgnore;
 
     /// <summary>
     /// Casts a ray and reports the nearest collider it meets within <paramref name="maxDistance"/> (infinite
     /// by default) on a layer of <paramref name="layerMask"/>; triggers count when <paramref name="hitTriggers"/>
     /// says so (by default as <see cref="PhysicsSettings.QueriesHitTriggers"/>). A ray starting inside a
-    /// collider does not hit that collider.
+    /// collider does not hit that collider. Colliders on <paramref name="ignore"/> or below it are passed through
+    /// (an object looking past its own body).
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = PhysicsSettings.DefaultRaycastLayers, bool? hitTriggers = null)
+        int layerMask = PhysicsSettings.DefaultRaycastLayers, bool? hitTriggers = null, Transform? ignore = null)
     {
         hit = default;
         if (!PrepareRay(ref direction, maxDistance)) return false;
         SyncTransforms();
         queryMask = layerMask;
         queryTriggers = hitTriggers ?? Settings.QueriesHitTriggers;
+        queryIgnore = ignore;
         float limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
-        if (!jitter.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), limit, rayPreFilter, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)) return false;
+        bool found = jitter.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), limit, rayPreFilter, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
+        queryIgnore = null;
+        if (!found) return false;
         if (proxy is not RigidBodyShape shape || shape.RigidBody.Tag is not PhysicsBody pb || pb.FindCollider(shape) is not Collider c) return false;
         hit = new RaycastHit(c, origin + direction * lambda, normal.ToV(), lambda);
         return true;
@@ -115,6 +120,7 @@ public sealed partial class PhysicsWorld
         if (proxy is not RigidBodyShape shape || shape.RigidBody.Tag is not PhysicsBody pb) return false;
         Collider? c = pb.FindCollider(shape);
         if (c == null || (queryMask & (1 << c.Layer)) == 0) return false;
+        if (queryIgnore != null && c.Transform.IsChildOf(queryIgnore)) return false;
         return queryTriggers || !c.IsTrigger;
     }
 }

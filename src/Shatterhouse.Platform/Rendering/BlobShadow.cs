@@ -12,7 +12,6 @@ public sealed class BlobShadow : Component, IRegistryMember
 {
     [NonSerialized] private int registryIndex = -1;
     [NonSerialized] private long seenVersion = -1;
-    [NonSerialized] private readonly List<RaycastHit> hits = new();
 
     [NonSerialized] private long version;
     private float radius = 0.25f;
@@ -97,17 +96,8 @@ public sealed class BlobShadow : Component, IRegistryMember
         Vector3 pivot = Transform.Position;
         // Start a little above the pivot: a pivot at the base sits on, or just inside, the surface.
         const float lift = 0.05f;
-        PhysicsWorld.For(this).RaycastAll(pivot + Vector3.UnitY * lift, -Vector3.UnitY, hits, FadeHeight + lift, SurfaceMask, hitTriggers: false);
-        HasSurface = false;
-        RaycastHit hit = default;
-        foreach (RaycastHit h in hits)
-        {
-            if (h.GameObject.Transform.IsChildOf(Transform)) continue;
-            hit = h;
-            HasSurface = true;
-            break;
-        }
-        hits.Clear();
+        HasSurface = PhysicsWorld.For(this).Raycast(pivot + Vector3.UnitY * lift, -Vector3.UnitY, out RaycastHit hit, FadeHeight + lift,
+            SurfaceMask, hitTriggers: false, ignore: Transform);
         if (!HasSurface) return;
         SurfacePoint = hit.Point;
         SurfaceNormal = hit.Normal;

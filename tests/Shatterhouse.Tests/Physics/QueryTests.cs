@@ -46,6 +46,24 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void AnIgnoredHierarchyIsPassedThrough()
+    {
+        var (s, near, far) = TwoBoxes();
+        using (s)
+        {
+            var part = new GameObject("Part of near");
+            part.Transform.SetParent(near.Transform, false);
+            part.Transform.LocalPosition = new Vector3(0f, 0f, 2f);
+            part.AddComponent<BoxCollider>().Size = Vector3.One;
+            Assert.True(s.World.Raycast(Vector3.Zero, -Vector3.UnitZ, out RaycastHit hit, ignore: near.Transform));
+            Assert.Same(far, hit.GameObject);
+            // The next cast without it sees the near box's child again.
+            Assert.True(s.World.Raycast(Vector3.Zero, -Vector3.UnitZ, out hit));
+            Assert.Same(part, hit.GameObject);
+        }
+    }
+
+    [Fact]
     public void RaysSeeCollidersAddedOrMovedThisFrameAndMissDisabledOnes()
     {
         using var s = new PhysicsScene();
