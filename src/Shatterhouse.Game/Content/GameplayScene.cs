@@ -198,7 +198,7 @@ public static class GameplayScene
         var weaponView = new GameObject("Weapon Camera") { Layer = GameLayers.Weapon };
         weaponView.Transform.SetParent(view.Transform, false);
         Camera wcam = weaponView.AddComponent<Camera>();
-        wcam.FieldOfView = 55f;
+        wcam.FieldOfView = 64f;
         wcam.NearClipPlane = 0.01f;
         wcam.FarClipPlane = 5f;
         wcam.CullingMask = 1 << GameLayers.Weapon;
