@@ -14,12 +14,16 @@ public class GameplayFrameBenchmark
 {
     private Engine engine = null!;
 
+    /// <summary>Count-up levels: 1 has only items, 13 four burglars and a resident as well.</summary>
+    [Params(1, 13)]
+    public int Level { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         Prefs.Store = new MemoryPreferenceStore();
-        // The count-up level: its clock never ends the attempt however many frames the harness runs.
-        PrefsManager.setCurrentLevel(1);
+        // Count-up levels: their clocks never end the attempt however many frames the harness runs.
+        PrefsManager.setCurrentLevel(Level);
         engine = new Engine(Log.Silent(), seed: 3);
         engine.Scenes.Register(GameplayScene.Name, GameplayScene.BuildIndex, GameplayScene.Build);
         engine.Scenes.LoadImmediately(GameplayScene.Name);
@@ -28,6 +32,8 @@ public class GameplayFrameBenchmark
         ui.OnCLickLevelStart();
         engine.Frame(1.0 / 60.0);
         ui.ItemsDialogueClose(ui.ItemsList);
+        // Burglars that see the player keep shooting; he must outlive the run for the figure to stay one of play.
+        ui.player!.hitPoints = 1e9f;
         // Settle: bodies come to rest and every cache warms up.
         for (int i = 0; i < 300; i++) engine.Frame(1.0 / 60.0);
     }
