@@ -16,6 +16,9 @@ public static class GameLayers
 
     public const int Character = 11;
 
+    /// <summary>A fallen character's body: bullets still find it, the player walks over it.</summary>
+    public const int Corpse = 12;
+
     /// <summary>What the weapon hit handler treats as target items.</summary>
     public const int TargetItem = 13;
 
@@ -27,8 +30,10 @@ public static class GameLayers
         physics.SetLayerName(Debris, "Debris");
         physics.SetLayerName(Weapon, "Weapon");
         physics.SetLayerName(Character, "Character");
+        physics.SetLayerName(Corpse, "Corpse");
         physics.SetLayerName(TargetItem, "TargetItem");
         physics.SetLayerCollision(Debris, Player, false);
+        physics.SetLayerCollision(Corpse, Player, false);
         physics.SetLayerCollision(Weapon, Default, false);
         physics.SetLayerCollision(Weapon, Debris, false);
         physics.SetLayerCollision(Weapon, Player, false);

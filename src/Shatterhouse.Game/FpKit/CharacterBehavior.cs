@@ -154,6 +154,11 @@ public abstract class CharacterBehavior : Component
         if (dead) return;
         dead = true;
         Dying();
+        // The body stays hittable where it lies but no longer stands in the player's way.
+        foreach (Collider part in GameObject.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            if (part.GameObject.Layer == GameLayers.Character) part.GameObject.Layer = GameLayers.Corpse;
+        }
         if (figure?.GameObject.GetComponent<Animation>() is not { } animation) return;
         // Backwards, away from the shot, unless a wall or furniture stands right behind.
         Vector3 hips = Transform.Position + new Vector3(0f, 0.6f, 0f);

@@ -83,6 +83,9 @@ public class CharacterTests
         Assert.Equal(before + 1, level.levelsHeadshot);
         Assert.True(g.Ui.headShotEffect.ActiveSelf);
         Assert.Equal((1, 0, 3, 0), (level.wavesEnemy, level.levelsWave, level.levelsStar, level.levelsFriendly));
+        // The body no longer stands in the player's way.
+        Assert.All(burglar.GameObject.GetComponentsInChildren<Collider>(includeInactive: true),
+            c => Assert.False(g.Engine.Physics.GetLayerCollision(Shatterhouse.Game.GameLayers.Player, c.GameObject.Layer)));
 
         // The wave ends only when its item goes too.
         g.ItemsOfWave(0).Single().Crushing();
