@@ -2,6 +2,7 @@ using System.Numerics;
 using Shatterhouse.Game.GameplayUI;
 using Shatterhouse.Game.Levels;
 using Shatterhouse.Platform;
+using Shatterhouse.Platform.Audio;
 
 namespace Shatterhouse.Game.FpKit;
 
@@ -15,15 +16,29 @@ public class LocationDamage : Component
 
     public CharacterDamage? character;
 
+    /// <summary>The kill sound of this zone: once, when a close player hit through it leaves the character dead.</summary>
+    public AudioClip? headShot;
+
+    /// <summary>Kill sounds are for hits from nearer than this.</summary>
+    public const float KillSoundRange = 15f;
+
+    [NonSerialized] private bool killSoundPlayed;
+
     protected override void Awake() => character ??= GetComponentInParent<CharacterDamage>();
 
     public void ApplyDamage(float damage, Vector3 attackDir, Vector3 attackerPos, Transform? attacker, bool isPlayer, bool isExplosion)
     {
-        if (isPlayer) character?.ApplyDamage(damage * damageMultiplier, attackDir, attackerPos, attacker, true, isExplosion);
-        else
+        if (!isPlayer)
         {
             character?.ApplyDamage(damage, attackDir, attackerPos, attacker, false, isExplosion);
             return;
+        }
+        character?.ApplyDamage(damage * damageMultiplier, attackDir, attackerPos, attacker, true, isExplosion);
+        if (headShot != null && !killSoundPlayed && !isExplosion && character is { IsDead: true }
+            && Vector3.Distance(attackerPos, Transform.Position) < KillSoundRange)
+        {
+            killSoundPlayed = true;
+            AudioSource.PlayClipAtPoint(Engine, headShot, Transform.Position);
         }
         if (isHead)
         {

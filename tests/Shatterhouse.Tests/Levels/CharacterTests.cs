@@ -1,9 +1,11 @@
+using Shatterhouse.Game.Content.Sounds;
 using System.Numerics;
 using Shatterhouse.Game.Content.Characters;
 using Shatterhouse.Game.Content.Levels;
 using Shatterhouse.Game.FpKit;
 using Shatterhouse.Game.Levels;
 using Shatterhouse.Platform;
+using Shatterhouse.Platform.Audio;
 using Shatterhouse.Platform.Physics;
 using static Shatterhouse.Game.Constants;
 
@@ -90,6 +92,32 @@ public class CharacterTests
         // The wave ends only when its item goes too.
         g.ItemsOfWave(0).Single().Crushing();
         Assert.Equal(1, level.levelsWave);
+    }
+
+    [Fact]
+    public void AKillingHeadShotFromCloseRangePlaysTheKillSoundOnce()
+    {
+        GameplayFixture g = Level([1], [FacingPlayer(CharacterKind.Enemy, InView)]);
+        CharacterDamage burglar = OfWave<CharacterDamage>(g, 0).Single();
+        g.StartPlaying();
+        AudioSystem audio = AudioSystem.Of(g.Engine);
+        int KillSounds()
+        {
+            int n = 0;
+            foreach (AudioRequest r in audio.PendingRequests) if (r.Clip == GunSounds.HeadShot) n++;
+            return n;
+        }
+
+        audio.ClearRequests();
+        for (int i = 0; i < 10 && !burglar.IsDead; i++)
+        {
+            Shoot(g, Centre(Zone(burglar, "Head")));
+            Assert.Equal(burglar.IsDead ? 1 : 0, KillSounds());
+        }
+        Assert.True(burglar.IsDead);
+        g.Seconds(1.5);
+        Shoot(g, Centre(Zone(burglar, "Head")));
+        Assert.Equal(1, KillSounds());
     }
 
     [Fact]

@@ -118,6 +118,7 @@ public static class CharacterFactory
         zone.character = damage;
         zone.damageMultiplier = multiplier;
         zone.isHead = isHead;
+        if (isHead) zone.headShot = GunSounds.HeadShot;
     }
 
     private static Transform Arm(Transform torso, string side, float sign, Mesh forearmMesh, CharacterModel model, CharacterDamage damage, out Transform forearm)

@@ -8,7 +8,7 @@ namespace Shatterhouse.Game.Content.Sounds;
 /// </summary>
 public static class GunSounds
 {
-    private static AudioClip? pistol, rifle, shotgun, smg, sniper, revolver, empty, reload, pain, death;
+    private static AudioClip? pistol, rifle, shotgun, smg, sniper, revolver, empty, reload, pain, death, headShot;
 
     // A sharp 9 mm crack with a short room tail.
     public static AudioClip PistolShot => pistol ??= Make("Pistol Shot", Shot(0.5f, 0x9F1u, crack: 1.0f, body: 170f, boom: 0.55f, tail: 0.16f));
@@ -33,6 +33,9 @@ public static class GunSounds
     public static AudioClip Pain => pain ??= Make("Pain", Thud(0.35f, 0xBADu, 95f));
 
     public static AudioClip Death => death ??= Make("Death", DeathFall());
+
+    /// <summary>The bright crack of a head shot that kills.</summary>
+    public static AudioClip HeadShot => headShot ??= Make("Head Shot", HeadCrack());
 
     private static AudioClip Make(string name, short[] pcm) => new SynthClip(name, pcm, BreakSounds.SampleRate).ToAudioClip();
 
@@ -75,6 +78,17 @@ public static class GunSounds
         s.Tone(0f, freq, 1.0f, 0.06f, 0.7f, 0.08f);
         s.LowNoise(0f, 1.2f, 0.004f, 0.05f, 900f, 200f, 0.1f);
         return s.ToPcm(0.75f);
+    }
+
+    // A sharp high knock over a short dull thump, with a bell-like ring on top so that it cuts through gunfire.
+    private static short[] HeadCrack()
+    {
+        var s = new Synth(0.5f, 0x4EADu);
+        s.NoiseBurst(0f, 1.2f, 0.004f, 3800f, 1.2f);
+        s.Tone(0f, 140f, 0.8f, 0.05f, 0.6f, 0.06f);
+        s.Tone(0.005f, 1760f, 0.45f, 0.3f);
+        s.Tone(0.005f, 2640f, 0.2f, 0.18f);
+        return s.ToPcm(0.8f);
     }
 
     // A thud and a long falling rumble: the body going down.
