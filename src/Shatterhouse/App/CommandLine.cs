@@ -18,7 +18,7 @@ internal static class CommandLine
           --level N               start level N (0-based)
           --scene NAME            gameplay (the default), gallery (every item kind, whole and broken) or demo
           --focus N               with --scene gallery: frame item kind N (0 to 18)
-          --showcase STEP         play the opening by itself: dialog, tasks, play or break (for screenshots)
+          --showcase STEP         play the opening by itself: dialog, tasks, play, break, complete or lost
           --screenshot FILE       render on a fixed 1/60 s clock, save a PNG of the window after --frames, exit
           --frames N              frames to run before the screenshot or before quitting (default 30)
           --render-scale S        3D resolution as a fraction of the window, 0.25 to 1
@@ -83,7 +83,7 @@ internal static class CommandLine
                     break;
                 case "--showcase":
                     string? step = Next();
-                    if (step == null || !Shatterhouse.Game.Content.Gameplay.ShowcaseDirector.IsKnown(step)) return Fail(out error, $"--showcase needs dialog, tasks, play or break, not '{step}'");
+                    if (step == null || !Shatterhouse.Game.Content.Gameplay.ShowcaseDirector.IsKnown(step)) return Fail(out error, $"--showcase needs dialog, tasks, play, break, complete or lost, not '{step}'");
                     o.Showcase = step;
                     break;
                 case "--render-scale":

@@ -1,3 +1,4 @@
+using Shatterhouse.Game.FpKit;
 using Shatterhouse.Game.GameplayUI;
 using Shatterhouse.Game.Levels;
 using Shatterhouse.Platform;
@@ -7,7 +8,9 @@ namespace Shatterhouse.Game.Content.Gameplay;
 /// <summary>
 /// Drives the gameplay scene through a fixed opening for screenshots and smoke runs:
 /// <c>dialog</c> leaves the start dialog up, <c>tasks</c> presses start (the task list shows),
-/// <c>play</c> also closes the list, <c>break</c> then breaks the open wave's items a moment later.
+/// <c>play</c> also closes the list, <c>break</c> then breaks the open wave's items a moment later,
+/// <c>complete</c> clears every wave in turn (items broken, burglars down, residents spared) up to the result
+/// screen, <c>lost</c> has the player fall instead.
 /// </summary>
 public class ShowcaseDirector : Component
 {
@@ -15,6 +18,8 @@ public class ShowcaseDirector : Component
     public const string Tasks = "tasks";
     public const string Play = "play";
     public const string Break = "break";
+    public const string Complete = "complete";
+    public const string Lost = "lost";
 
     public string mode = Play;
 
@@ -24,7 +29,7 @@ public class ShowcaseDirector : Component
     [NonSerialized] private int step;
     [NonSerialized] private float playing;
 
-    public static bool IsKnown(string mode) => mode is Dialog or Tasks or Play or Break;
+    public static bool IsKnown(string mode) => mode is Dialog or Tasks or Play or Break or Complete or Lost;
 
     protected override void Update()
     {
@@ -38,18 +43,39 @@ public class ShowcaseDirector : Component
                 break;
             case 1:
                 ui.ItemsDialogueClose(ui.ItemsList);
-                step = mode == Break ? 2 : 99;
+                step = mode is Break or Complete or Lost ? 2 : 99;
                 break;
             case 2:
                 playing += Time.DeltaTime;
                 if (playing < breakAfter) break;
                 LevelsController? level = LevelsController.instence;
-                GameObject? wave = level?.currentLevel?.levelsWave[level.levelsWave].waveParent;
+                if (level == null || LevelsController.isLevelComplete || LevelsController.isGameOver)
+                {
+                    step = 99;
+                    break;
+                }
+                if (mode == Lost)
+                {
+                    level.LevelFaild();
+                    step = 99;
+                    break;
+                }
+                GameObject? wave = level.currentLevel?.levelsWave[level.levelsWave].waveParent;
                 if (wave != null)
                 {
                     foreach (TargetItem item in wave.GetComponentsInChildren<TargetItem>()) item.Crushing();
+                    if (mode == Complete)
+                    {
+                        // Burglars go down to head shots, so a level's headshot quota is met too.
+                        foreach (LocationDamage zone in wave.GetComponentsInChildren<LocationDamage>())
+                        {
+                            if (!zone.isHead || zone.character is not { isFriendly: false, IsDead: false } who) continue;
+                            zone.ApplyDamage(who.hitPoints + 1f, -who.Transform.Forward, who.Transform.Position, null, true, false);
+                        }
+                    }
                 }
-                step = 99;
+                // One wave a frame: the next opens when this one is cleared.
+                if (mode == Break) step = 99;
                 break;
         }
     }
