@@ -26,6 +26,10 @@ public class PlayThroughTests
             Assert.Equal(w, g.Controller.levelsWave);
             foreach (TargetItem item in g.ItemsOfWave(w))
             {
+                // Let the gun cycle and anything knocked by the last item's pieces settle, then aim where the item is now.
+                gun.bulletsLeft = gun.bulletsPerClip;
+                g.Seconds(0.3);
+                if (item.GetComponent<Rigidbody>() is { } body) g.RunUntil(() => body.Velocity.Length() < 0.05f, 5);
                 var box = item.GetComponent<BoxCollider>()!;
                 Vector3 target = box.Transform.TransformPoint(box.Center);
                 // Stand a little off the item, on the side facing the room's middle, and aim at its centre.
@@ -33,8 +37,6 @@ public class PlayThroughTests
                 // A little above the item, but never up in the ceiling when the item hangs from it.
                 view.Position = target + away * 0.9f + new Vector3(0f, MathF.Min(0.25f, 2.3f - target.Y), 0f);
                 view.LookAt(target);
-                gun.bulletsLeft = gun.bulletsPerClip;
-                g.Seconds(0.3);
                 Assert.True(gun.Fire(), "the gun did not fire");
                 Assert.True(item.isBroken, $"{item.Kind} at {target} did not break");
             }
