@@ -1,5 +1,4 @@
 using System.Numerics;
-using Shatterhouse.Game.Levels;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Audio;
 using Shatterhouse.Platform.Physics;
@@ -184,10 +183,7 @@ public class WeaponBehavior : Component
         bool mark = false;
         if (target.Layer == GameLayers.TargetItem)
         {
-            // The first breakable component in this order takes the hit.
-            TargetItem? item = (TargetItem?)target.GetComponent<destruction>() ?? (TargetItem?)target.GetComponent<MetalBarrel>()
-                ?? (TargetItem?)target.GetComponent<CorridorLamp>() ?? target.GetComponent<DeskLamp>();
-            item?.Crushing();
+            TargetItemHit.Break(target);
         }
         else if (target.GetComponent<LocationDamage>() is { } zone)
         {

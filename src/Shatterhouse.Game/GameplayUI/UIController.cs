@@ -28,6 +28,9 @@ public partial class UIController : Component
     public GameObject? ItemsList;
     public Text? playerHealthText;
     public Text? ammoText;
+
+    /// <summary>Grenades in stock; refreshed at start and after every throw, not every frame.</summary>
+    public Text? grenadeText;
     public Text? startLevelText;
     public Text? hudWaveText;
     public Text? hudHeadshotText;
@@ -70,6 +73,7 @@ public partial class UIController : Component
         if (!Prefs.Store.HasKey(PrefKeys.TotalStarsForHints)) Prefs.Store.SetInt(PrefKeys.TotalStarsForHints, PrefKeys.InitialHintStars);
         TotalStarsForHints = Prefs.Store.GetInt(PrefKeys.TotalStarsForHints, 0);
         TotalStarsForHintsText?.SetNumber(TotalStarsForHints);
+        RefreshGrenades();
         if (source != null) source.Clip = clickSound;
         Time.TimeScale = 1f;
         instence = this;
@@ -151,6 +155,9 @@ public partial class UIController : Component
             }
         }
     }
+
+    /// <summary>Shows the stored grenade stock.</summary>
+    public void RefreshGrenades() => grenadeText?.SetNumber(PrefsManager.getGrenadesAmount());
 
     /// <summary>Shows the headshot flash; the flash hides itself.</summary>
     public void enableHeadShotEffect() => headShotEffect?.SetActive(true);

@@ -8,8 +8,8 @@ namespace Shatterhouse.Game.Content.Gameplay;
 
 /// <summary>
 /// Builds the gameplay interface on a 1920×1080 canvas and wires it into a <see cref="UIController"/>:
-/// the clock and stars at the top, wave, targets and headshots owed on the left, health and ammunition at
-/// the bottom, and the start dialog, task list, headshot flash and result screens in the middle.
+/// the clock and stars at the top, wave, targets and headshots owed on the left, health, ammunition and
+/// grenades at the bottom, and the start dialog, task list, headshot flash and result screens in the middle.
 /// </summary>
 public static class GameplayHud
 {
@@ -77,6 +77,11 @@ public static class GameplayHud
         Image bullet = UiFactory.CreateImage(ammo.Transform, "Icon", new Vector2(40f, 60f), Accent, UiSprites.Bullet);
         bullet.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(40f, 60f), new Vector2(26f, 0f));
         ui.ammoText = Label(ammo.Transform, "Value", "0/0", 60f, new Vector2(220f, 90f), new Vector2(76f, 10f), Color.White, TextAnchor.MiddleLeft, TopLeft);
+        // Grenades in stock, beside the ammunition.
+        Image grenades = Panel(root, "Grenades", BottomRight, new Vector2(160f, 110f), new Vector2(-344f, -28f));
+        Image grenade = UiFactory.CreateImage(grenades.Transform, "Icon", new Vector2(48f, 60f), Accent, UiSprites.Grenade);
+        grenade.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(48f, 60f), new Vector2(22f, 0f));
+        ui.grenadeText = Label(grenades.Transform, "Value", "0", 60f, new Vector2(80f, 90f), new Vector2(80f, 10f), Color.White, TextAnchor.MiddleLeft, TopLeft);
 
         Button pause = UiFactory.CreateButton(root, "Pause Button", "II", new Vector2(84f, 84f), 34f);
         pause.GetComponent<RectTransform>()!.Place(TopRight, new Vector2(84f, 84f), new Vector2(-340f, 24f));

@@ -5,11 +5,11 @@ namespace Shatterhouse.Game.Content.Gameplay;
 
 /// <summary>
 /// The guns as the player holds them, low-poly: muzzle towards −Z, the hand on the grip at the origin. Each
-/// gun's muzzle point is given beside it (where its flash shows), and the flash and the bullet mark are here too.
+/// gun's muzzle point is given beside it (where its flash shows); the grenade, the flash and the bullet mark are here too.
 /// </summary>
 public static class GunModels
 {
-    private static Mesh? pistol, rifle, shotgun, smg, sniper, revolver, flash, mark;
+    private static Mesh? pistol, rifle, shotgun, smg, sniper, revolver, grenade, flash, mark;
 
     private static readonly Color Steel = Color.FromHex("#3A3D42");
     private static readonly Color DarkSteel = Color.FromHex("#24262A");
@@ -31,6 +31,12 @@ public static class GunModels
     public static Mesh Sniper => sniper ??= BuildSniper();
 
     public static Mesh Revolver => revolver ??= BuildRevolver();
+
+    /// <summary>A frag grenade about 9 cm tall, centred on its body: a grooved olive egg, the fuze, lever and pin ring on top.</summary>
+    public static Mesh Grenade => grenade ??= BuildGrenade();
+
+    /// <summary>Radius of the grenade's body, for its collider.</summary>
+    public const float GrenadeRadius = 0.034f;
 
     /// <summary>A four-pointed star of flame facing +Z, about 14 cm across, meant for an emissive material.</summary>
     public static Mesh MuzzleFlash => flash ??= BuildFlash();
@@ -167,6 +173,31 @@ public static class GunModels
         b.WithColor(DarkSteel).Box(new Vector3(0.01f, 0.006f, 0.045f), new Vector3(0f, -0.002f, -0.03f));
         b.At(new Vector3(0f, -0.02f, 0.03f), new Vector3(-22f, 0f, 0f)).WithColor(Wood).Box(new Vector3(0.03f, 0.09f, 0.038f));
         return b.ToMesh("Revolver");
+    }
+
+    private static Mesh BuildGrenade()
+    {
+        var b = new MeshBuilder();
+        // Eight facets round, so the body reads as the segmented pineapple it is.
+        Span<Vector2> egg =
+        [
+            new(0f, -0.036f), new(0.018f, -0.033f), new(0.029f, -0.023f), new(0.034f, -0.008f),
+            new(0.034f, 0.008f), new(0.03f, 0.022f), new(0.021f, 0.032f), new(0.011f, 0.037f),
+        ];
+        b.WithColor(Olive).Lathe(egg, 8);
+        for (int i = 0; i < 3; i++)
+        {
+            float y = -0.018f + i * 0.017f;
+            float r = i == 1 ? 0.0345f : 0.0325f;
+            b.At(new Vector3(0f, y, 0f), Vector3.Zero).WithColor(Color.FromHex("#343A26")).Cylinder(r, 0.003f, 8);
+        }
+        b.At(new Vector3(0f, 0.045f, 0f), Vector3.Zero).WithColor(LightSteel).Cylinder(0.011f, 0.018f, 8);
+        b.At(new Vector3(0f, 0.056f, 0f), Vector3.Zero).WithColor(Steel).Cylinder(0.008f, 0.006f, 8);
+        // The lever runs from the fuze down the side of the body.
+        b.At(new Vector3(0.012f, 0.055f, 0f), new Vector3(0f, 0f, -8f)).WithColor(Steel).Box(new Vector3(0.024f, 0.004f, 0.012f));
+        b.At(new Vector3(0.032f, 0.03f, 0f), new Vector3(0f, 0f, 12f)).WithColor(Steel).Box(new Vector3(0.004f, 0.05f, 0.012f));
+        b.At(new Vector3(-0.014f, 0.05f, 0.012f), new Vector3(90f, 0f, 0f)).WithColor(LightSteel).Cylinder(0.009f, 0.002f, 8);
+        return b.ToMesh("Grenade");
     }
 
     private static Mesh BuildFlash()

@@ -3,10 +3,10 @@ using Shatterhouse.Platform.UI;
 
 namespace Shatterhouse.Game.Content.Gameplay;
 
-/// <summary>Interface pictures drawn in code: a star, a disc, a health cross, a bullet and a scope.</summary>
+/// <summary>Interface pictures drawn in code: a star, a disc, a health cross, a bullet, a grenade and a scope.</summary>
 public static class UiSprites
 {
-    private static Sprite? star, disc, cross, bullet, scope, ring;
+    private static Sprite? star, disc, cross, bullet, grenade, scope, ring;
 
     public static Sprite Star => star ??= Rasterise("Star", 128, p => InStar(p, 5, 0.98f, 0.42f));
 
@@ -18,6 +18,17 @@ public static class UiSprites
 
     public static Sprite Bullet => bullet ??= Rasterise("Bullet", 64, p =>
         MathF.Abs(p.X) <= 0.32f && p.Y >= -0.35f && p.Y <= 0.95f || new Vector2(p.X, (p.Y + 0.35f) * 0.55f).Length() <= 0.32f && p.Y < -0.35f);
+
+    /// <summary>A frag grenade upright: a grooved egg, the fuze on top, the lever down its right side and the pin ring.</summary>
+    public static Sprite Grenade => grenade ??= Rasterise("Grenade", 64, p =>
+    {
+        var body = new Vector2(p.X / 0.56f, (p.Y + 0.22f) / 0.7f);
+        bool inBody = body.Length() <= 1f && MathF.Abs(p.Y + 0.22f) > 0.035f && MathF.Abs(p.X) > 0.035f;
+        bool fuze = MathF.Abs(p.X) <= 0.2f && p.Y >= 0.4f && p.Y <= 0.72f;
+        bool lever = p.X >= -0.05f && p.X <= 0.62f && p.Y >= 0.62f && p.Y <= 0.74f || p.X >= 0.5f && p.X <= 0.62f && p.Y >= 0.05f && p.Y <= 0.74f;
+        float ring = (p - new Vector2(-0.4f, 0.66f)).Length();
+        return inBody || fuze || lever || ring <= 0.2f && ring >= 0.11f;
+    });
 
     /// <summary>A scope's view: clear inside the lens, black around it, with thin cross hairs.</summary>
     public static Sprite Scope => scope ??= Rasterise("Scope", 256, p =>

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Shatterhouse.Game.GameplayUI;
+using Shatterhouse.Game.Levels;
+using Shatterhouse.Game.Progress;
+using Shatterhouse.Platform;
+using Shatterhouse.Platform.Audio;
+using Shatterhouse.Platform.Physics;
+
+namespace Shatterhouse.Game.FpKit;
+
+/// <summary>
+/// The player's grenades: while <see cref="InputControl.grenadeHold"/> is held a grenade is pulled (it comes up
+/// in the left hand and the gun dips); on release it is thrown from the view along the look with an upward lob
+/// and the stored stock goes down by one. With none in stock the release only clicks. Nothing is pulled or
+/// thrown while time is frozen, once the player is dead or once the level is over; a grenade pulled then is
+/// put back, not thrown.
+/// </summary>
+public class GrenadeThrower : Component
+{
+    public InputControl? input;
+    public FPSPlayer? player;
+    public PlayerWeapons? weapons;
+
+    /// <summary>The view the grenade leaves from, along its forward axis.</summary>
+    public Transform? view;
+
+    /// <summary>The grenade to copy for each throw (a detached object).</summary>
+    public GameObject? grenadeTemplate;
+
+    /// <summary>The grenade in hand, on the weapon layer; shown while one is pulled.</summary>
+    public GameObject? handGrenade;
+
+    /// <summary>Speed along the look and upward lob, in metres per second.</summary>
+    public float throwSpeed = 11f;
+    public float lobSpeed = 3.5f;
+
+    /// <summary>Seconds after a throw before the next grenade can be pulled.</summary>
+    public float cooldown = 0.6f;
+
+    /// <summary>Where the grenade leaves the view (in its axes), and where the hand holds it in the weapon camera.</summary>
+    public Vector3 releaseOffset = new(-0.15f, -0.1f, -0.45f);
+    public Vector3 handHeld = new(-0.2f, -0.19f, -0.6f);
+    public Vector3 handLowered = new(-0.24f, -0.5f, -0.5f);
+
+    public AudioClip? throwSound;
+    public AudioClip? emptySound;
+
+    private enum Press { None, Pulled, Empty }
+
+    [NonSerialized] private Press press;
+    [NonSerialized] private float pullBlend;
+    [NonSerialized] private float nextPull;
+    [NonSerialized] private AudioSource? source;
+    [NonSerialized] private CharacterMotor? motor;
+
+    /// <summary>A grenade is in hand, ready to go on release.</summary>
+    public bool IsPulled => press == Press.Pulled;
+
+    protected override void Start()
+    {
+        source = GetComponent<AudioSource>();
+        motor = GetComponent<CharacterMotor>();
+        handGrenade?.SetActive(false);
+    }
+
+    private bool CanThrow => input != null && Time.TimeScale > 0f && player is not { isDead: true }
+        && !LevelsController.isGameOver && !LevelsController.isLevelComplete;
+
+    protected override void Update()
+    {
+        if (!CanThrow)
+        {
+            press = Press.None;
+            return;
+        }
+        bool hold = input!.grenadeHold;
+        if (hold && press == Press.None && Time.Time >= nextPull)
+        {
+            // The stock is read once per press, not while the button stays down.
+            press = PrefsManager.getGrenadesAmount() > 0 ? Press.Pulled : Press.Empty;
+        }
+        else if (!hold && press != Press.None)
+        {
+            if (press == Press.Pulled) Throw();
+            else if (emptySound != null) source?.PlayOneShot(emptySound);
+            press = Press.None;
+        }
+    }
+
+    private void Throw()
+    {
+        nextPull = Time.Time + cooldown;
+        if (PrefsManager.getGrenadesAmount() <= 0 || grenadeTemplate == null) return;
+        Transform from = view ?? Transform;
+        Vector3 eye = from.Position;
+        Vector3 release = from.TransformPoint(releaseOffset);
+        // Up against a wall the grenade leaves from this side of it.
+        Vector3 reach = release - eye;
+        float length = reach.Length();
+        if (length > 1e-3f && PhysicsWorld.For(this).Raycast(eye, reach / length, out RaycastHit hit, length + 0.06f, 1 << GameLayers.Default, hitTriggers: false))
+            release = eye + reach / length * MathF.Max(0f, hit.Distance - 0.06f);
+
+        GameObject thrown = Instantiate(grenadeTemplate, release, from.Rotation);
+        if (thrown.GetComponent<Rigidbody>() is { } rb)
+        {
+            Vector3 carried = motor?.Velocity ?? Vector3.Zero;
+            rb.Velocity = from.Forward * throwSpeed + Vector3.UnitY * lobSpeed + carried;
+            rb.AngularVelocity = from.Right * -8f + from.Up * Random.Range(-3f, 3f);
+        }
+        if (thrown.GetComponent<Grenade>() is { } grenade) grenade.player ??= player;
+        PrefsManager.setGrenadesAmount(-1);
+        UIController.instence?.RefreshGrenades();
+        if (throwSound != null) source?.PlayOneShot(throwSound, 0.7f);
+        // The grenade in hand is the one now flying.
+        handGrenade?.SetActive(false);
+    }
+
+    // After the weapon's pose is set for the frame: the gun dips while a grenade is in hand.
+    protected override void LateUpdate()
+    {
+        float target = press == Press.Pulled ? 1f : 0f;
+        if (pullBlend == 0f && target == 0f) return;
+        pullBlend = MathUtil.MoveTowards(pullBlend, target, Time.UnscaledDeltaTime * 7f);
+        float k = pullBlend * pullBlend * (3f - 2f * pullBlend);
+        if (handGrenade != null)
+        {
+            bool show = press == Press.Pulled;
+            if (handGrenade.ActiveSelf != show) handGrenade.SetActive(show);
+            handGrenade.Transform.SetLocalPositionAndRotation(Vector3.Lerp(handLowered, handHeld, k), MathUtil.Euler(-20f + 30f * k, 25f, 0f));
+        }
+        if (weapons?.CurrentWeaponBehaviorComponent is { } gun)
+        {
+            Transform t = gun.Transform;
+            t.SetLocalPositionAndRotation(t.LocalPosition + new Vector3(0.03f, -0.12f, 0.05f) * k, t.LocalRotation * MathUtil.Euler(-18f * k, 0f, -8f * k));
+        }
+    }
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Shatterhouse.Game.Content.Characters;
+using Shatterhouse.Game.Content.Levels;
+using Shatterhouse.Game.Content.Sounds;
+using Shatterhouse.Game.FpKit;
+using Shatterhouse.Game.Levels;
+using Shatterhouse.Game.Progress;
+using Shatterhouse.Platform;
+using Shatterhouse.Platform.Audio;
+using Shatterhouse.Platform.Input;
+using Shatterhouse.Platform.Physics;
+using Shatterhouse.Platform.Storage;
+using static Shatterhouse.Game.Constants;
+
+namespace Shatterhouse.Tests.Levels;
+
+/// <summary>The player's grenades in the real gameplay scene: pulled and thrown with G, counted in the store, and their blast.</summary>
+[Collection("Game")]
+public class GrenadeTests
+{
+    // The cottage: the drawing room spans x 0 to 6 and z 0 to 5; the kitchen lies beyond the wall at x = 6 and
+    // the bedroom beyond the wall at z = 5.
+    private static readonly ItemPlacement FarBottle = new(ItemId.bottle, new Vector3(2f, 0f, 7f));
+
+    /// <summary>A level of two waves in the cottage, started and in play; the first wave holds the given items and figures.</summary>
+    private static GameplayFixture Playing(ItemPlacement[] items, CharacterPlacement[]? characters = null, int? stock = null)
+    {
+        var store = new MemoryPreferenceStore();
+        if (stock is int n) store.SetInt(PrefKeys.Grenades, n);
+        LevelDefinition d = LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, [ItemId.bottle]);
+        d = d with { Waves = [new WaveDefinition(items) { Characters = characters ?? [] }, new WaveDefinition([FarBottle])] };
+        var g = new GameplayFixture([d], store: store);
+        g.StartPlaying();
+        g.Seconds(0.5);
+        return g;
+    }
+
+    private static Grenade[] Grenades(GameplayFixture g) =>
+        g.Engine.Scenes.ActiveScene!.RootObjects.Select(o => o.GetComponent<Grenade>()).OfType<Grenade>().ToArray();
+
+    private static GrenadeThrower Thrower(GameplayFixture g) => g.Controller.ourPlayer!.GetComponent<GrenadeThrower>()!;
+
+    private static void HoldAndRelease(GameplayFixture g)
+    {
+        g.Engine.Input.SetKey(Key.G, true);
+        g.Seconds(0.3);
+        g.Engine.Input.SetKey(Key.G, false);
+        g.Frames(1);
+    }
+
+    /// <summary>Throws one grenade with G, moves it to <paramref name="at"/> at rest and waits for its blast.</summary>
+    private static Grenade BlastAt(GameplayFixture g, Vector3 at)
+    {
+        HoldAndRelease(g);
+        Grenade grenade = Grenades(g).Single();
+        grenade.Transform.Position = at;
+        Rigidbody body = grenade.GetComponent<Rigidbody>()!;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        g.RunUntil(() => grenade.HasExploded, 3);
+        return grenade;
+    }
+
+    [Theory]
+    [InlineData(null, 2)]
+    [InlineData(1, 0)]
+    public void HoldingAndReleasingGThrowsOneGrenadeThatTakesOneFromTheStockAndGoesOffLater(int? stock, int left)
+    {
+        GameplayFixture g = Playing([FarBottle], stock: stock);
+        GrenadeThrower thrower = Thrower(g);
+        Assert.Equal((stock ?? 3).ToString(), g.Ui.grenadeText!.Value);
+
+        g.Engine.Input.SetKey(Key.G, true);
+        g.Seconds(0.3);
+        Assert.True(thrower.IsPulled);
+        Assert.True(thrower.handGrenade!.ActiveSelf);
+        Assert.Empty(Grenades(g));
+        g.Engine.Input.SetKey(Key.G, false);
+        g.Frames(1);
+
+        Grenade grenade = Grenades(g).Single();
+        Assert.False(thrower.handGrenade.ActiveSelf);
+        Transform view = g.Controller.ourPlayer!.GetComponent<FirstPersonController>()!.view!;
+        Vector3 v = grenade.GetComponent<Rigidbody>()!.Velocity;
+        Assert.True(Vector3.Dot(Vector3.Normalize(v with { Y = 0f }), Vector3.Normalize(view.Forward with { Y = 0f })) > 0.95f, $"it flies {v}");
+        Assert.True(v.Y > 1f, $"no lob: {v}");
+        Assert.Equal(left, PrefsManager.getGrenadesAmount());
+        Assert.Equal(left.ToString(), g.Ui.grenadeText.Value);
+
+        // 2.5 s of game time after the throw, not before; then it clears itself away.
+        g.Seconds(2.3);
+        Assert.False(grenade.HasExploded);
+        g.Seconds(0.3);
+        Assert.True(grenade.HasExploded);
+        g.RunUntil(() => grenade.GameObject.IsDestroyed, 3);
+        Assert.Empty(Grenades(g));
+    }
+
+    [Fact]
+    public void WithNoGrenadesLeftTheReleaseOnlyClicks()
+    {
+        GameplayFixture g = Playing([FarBottle], stock: 0);
+        AudioSystem audio = AudioSystem.Of(g.Engine);
+        audio.ClearRequests();
+        HoldAndRelease(g);
+        HoldAndRelease(g);
+        Assert.Empty(Grenades(g));
+        Assert.Equal(0, PrefsManager.getGrenadesAmount());
+        Assert.Equal("0", g.Ui.grenadeText!.Value);
+        int clicks = 0;
+        foreach (AudioRequest r in audio.PendingRequests) clicks += r.Clip == GunSounds.DryFire ? 1 : 0;
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
+    public void TheBlastBreaksAndCountsTheItemsInReachAndHurtsThePlayerNearIt()
+    {
+        // The blast at the kitchen wall: a bottle and a desk lamp near it, a bottle beyond the wall and one across the room.
+        var blast = new Vector3(5.2f, 0.05f, 1.5f);
+        ItemPlacement near = new(ItemId.bottle, new Vector3(4f, 0f, 1.5f));
+        ItemPlacement lamp = new(ItemId.Desk, new Vector3(4.4f, 0f, 0.8f));
+        ItemPlacement walled = new(ItemId.bottle, new Vector3(6.8f, 0f, 1.5f));
+        ItemPlacement across = new(ItemId.bottle, new Vector3(1f, 0f, 3.8f));
+        GameplayFixture g = Playing([near, lamp, walled, across]);
+        TargetItem[] items = g.ItemsOfWave(0);
+        FPSPlayer player = g.Controller.ourPlayer!.GetComponent<FPSPlayer>()!;
+        g.Controller.ourPlayer!.GetComponent<CharacterMotor>()!.Teleport(new Vector3(4.5f, 0f, 3.5f));
+        Assert.Equal(4, g.Controller.wavesEnemy);
+
+        BlastAt(g, blast);
+        Assert.Equal([true, true, false, false], items.Select(i => i.isBroken));
+        Assert.Equal((2, 0), (g.Controller.wavesEnemy, g.Controller.levelsWave));
+        Assert.Equal("2", g.RowText(itemName[(int)ItemId.bottle], 1));
+        Assert.InRange(player.hitPoints, 30f, 75f); // about 2.3 m from it
+    }
+
+    [Fact]
+    public void TheBlastKillsTheFiguresNearItAndSparesTheOneBehindTheWall()
+    {
+        var blast = new Vector3(3.5f, 0.05f, 2f);
+        GameplayFixture g = Playing([FarBottle],
+        [
+            new(CharacterKind.Enemy, new Vector3(4.5f, 0f, 2f), 90f),
+            new(CharacterKind.Friendly, new Vector3(3.5f, 0f, 1f)),
+            new(CharacterKind.Enemy, new Vector3(6.8f, 0f, 2f), 90f),
+        ]);
+        LevelsController level = g.Controller;
+        CharacterDamage[] figures = level.currentLevel!.levelsWave[0].waveParent!.GetComponentsInChildren<CharacterDamage>(includeInactive: true);
+        Assert.Equal((3, 3, 1), (level.wavesEnemy, level.levelsStar, level.levelsFriendly));
+
+        BlastAt(g, blast);
+        Assert.Equal([true, true, false], figures.Select(f => f.IsDead));
+        Assert.Equal(100f, figures[2].hitPoints);
+        // The burglar counts against the wave, the resident costs a star, and a blast is no headshot.
+        Assert.Equal((2, 2, 0, 0), (level.wavesEnemy, level.levelsStar, level.levelsFriendly, level.levelsHeadshot));
+    }
+
+    public enum Hold { Frozen, Dead, Won }
+
+    [Theory]
+    [InlineData(Hold.Frozen)]
+    [InlineData(Hold.Dead)]
+    [InlineData(Hold.Won)]
+    public void AGrenadePulledWhenPlayStopsIsNotThrown(Hold what)
+    {
+        GameplayFixture g = Playing([new(ItemId.bottle, new Vector3(1f, 0f, 3.5f))]);
+        GrenadeThrower thrower = Thrower(g);
+        InputControl input = thrower.input!;
+        input.deviceInput = false;
+        input.grenadeHold = true;
+        g.Frames(3);
+        Assert.True(thrower.IsPulled);
+
+        switch (what)
+        {
+            case Hold.Frozen: g.Ui.TasksList(); break;
+            case Hold.Dead: g.Controller.ourPlayer!.GetComponent<FPSPlayer>()!.Die(); break;
+            case Hold.Won:
+                g.ItemsOfWave(0).Single().Crushing();
+                g.ItemsOfWave(1).Single().Crushing();
+                Assert.True(LevelsController.isLevelComplete);
+                break;
+        }
+        g.Frames(3);
+        input.grenadeHold = false;
+        g.Frames(3);
+        if (what == Hold.Frozen) g.Ui.ItemsDialogueClose(g.Ui.ItemsList);
+        g.Frames(3);
+
+        Assert.Empty(Grenades(g));
+        Assert.False(thrower.handGrenade!.ActiveSelf);
+        Assert.Equal(3, PrefsManager.getGrenadesAmount());
+    }
+}
