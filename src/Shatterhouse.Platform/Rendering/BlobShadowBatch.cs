@@ -14,6 +14,10 @@ public sealed class BlobShadowBatch
 
     private int signature;
     private bool built;
+    private Vector3[] positions = [];
+    private Vector3[] normals = [];
+    private Color[] colors = [];
+    private int[] indices = [];
 
     public Mesh Mesh { get; } = new("blob shadows");
 
@@ -47,11 +51,15 @@ public sealed class BlobShadowBatch
 
     private void Rebuild(IReadOnlyList<BlobShadow> shadows, int count)
     {
-        // A rebuild happens when something breaks or moves, never in a still frame; fresh arrays are fine here.
-        var positions = new Vector3[count * VerticesPerDisc];
-        var normals = new Vector3[positions.Length];
-        var colors = new Color[positions.Length];
-        var indices = new int[count * IndicesPerDisc];
+        // A burglar side-stepping moves his shadow every frame: the arrays are kept while the count stays.
+        if (positions.Length != count * VerticesPerDisc)
+        {
+            positions = new Vector3[count * VerticesPerDisc];
+            normals = new Vector3[positions.Length];
+            Array.Fill(normals, Vector3.UnitY);
+            colors = new Color[positions.Length];
+            indices = new int[count * IndicesPerDisc];
+        }
         int v = 0, k = 0, mask = 0;
         for (int i = 0; i < shadows.Count; i++)
         {
@@ -87,7 +95,6 @@ public sealed class BlobShadowBatch
                 indices[k++] = i0; indices[k++] = o1; indices[k++] = i1;
             }
         }
-        Array.Fill(normals, Vector3.UnitY);
         Mesh.SetData(positions, indices, normals, colors);
         Count = count;
         LayerMask = mask;

@@ -1,5 +1,9 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Shatterhouse.Game.Content;
+using Shatterhouse.Game.Content.Gameplay;
+using Shatterhouse.Game.GameplayUI;
+using Shatterhouse.Game.Progress;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Diagnostics;
 
@@ -13,6 +17,9 @@ internal static class FrameBench
 {
     private const int WarmupFrames = 60;
 
+    /// <summary>The shipped level measured as (d): four burglars, a resident, two waves of items.</summary>
+    private const int RealLevel = 9;
+
     public static int Run(DesktopApp app, Engine engine, Log log, int frames)
     {
         (string Name, Action<Scene> Build)[] scenes =
@@ -20,7 +27,11 @@ internal static class FrameBench
             ("a level-like house", BenchScenes.House),
             ("b stress, 1500 renderers", BenchScenes.Stress),
             ("c limit, one full-screen quad", BenchScenes.Limit),
+            ($"d level {RealLevel} in play", RealLevelInPlay),
         ];
+        // (d) plays a shipped level; the player's own current level is put back afterwards.
+        int savedLevel = PrefsManager.getCurrentLevel();
+        PrefsManager.setCurrentLevel(RealLevel);
         var runner = FrameRunner.Fixed(engine, 1.0 / 60.0);
         var medians = new double[scenes.Length];
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
@@ -41,12 +52,15 @@ internal static class FrameBench
                 long t1 = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
                 long t2 = Stopwatch.GetTimestamp();
+                // Sounds are part of a frame of play, as in the game's own loop.
+                app.Services.AfterFrame(engine);
                 drawMs += (t1 - t0) * 1000.0 / Stopwatch.Frequency;
                 swapMs += (t2 - t1) * 1000.0 / Stopwatch.Frequency;
             };
             for (int i = 0; i < WarmupFrames; i++) runner.RunFrame();
             drawMs = swapMs = 0;
             int uploadsBefore = app.Renderer.MeshUploads;
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             long prev = Stopwatch.GetTimestamp();
             for (int i = 0; i < frames; i++)
             {
@@ -55,15 +69,33 @@ internal static class FrameBench
                 times[i] = (now - prev) * 1000.0 / Stopwatch.Frequency;
                 prev = now;
             }
+            double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / (double)frames;
             Array.Sort(times);
 
             double median = times[frames / 2];
             double p95 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.95) - 1)];
             medians[s] = median;
-            Console.WriteLine($"  ({scenes[s].Name}): median {median:0.00} ms ({1000 / median:0} fps), p95 {p95:0.00} ms; {app.Renderer.Stats}; {app.Renderer.StaticBatchCount} static batches; mean {drawMs / frames:0.00} ms issuing draws, {swapMs / frames:0.00} ms in the swap; {app.Renderer.MeshUploads - uploadsBefore} uploads while measured");
+            Console.WriteLine($"  ({scenes[s].Name}): median {median:0.00} ms ({1000 / median:0} fps), p95 {p95:0.00} ms; {app.Renderer.Stats}; {app.Renderer.StaticBatchCount} static batches; mean {drawMs / frames:0.00} ms issuing draws, {swapMs / frames:0.00} ms in the swap; {app.Renderer.MeshUploads - uploadsBefore} uploads while measured; {bytesPerFrame:0} bytes allocated a frame");
         }
         Console.WriteLine($"  ratio a/c: {medians[0] / medians[2]:0.00}");
+        PrefsManager.setCurrentLevel(savedLevel);
         log.Info("frame-time harness finished");
         return 0;
+    }
+
+    private static void RealLevelInPlay(Scene scene)
+    {
+        GameplayScene.Build(scene);
+        scene.CreateObject("Showcase").AddComponent<ShowcaseDirector>().mode = ShowcaseDirector.Play;
+        scene.CreateObject("Bench Guard").AddComponent<Invulnerable>();
+    }
+
+    /// <summary>Keeps the player standing through the run, so every measured frame is one of play.</summary>
+    private sealed class Invulnerable : Component
+    {
+        protected override void Update()
+        {
+            if (UIController.instence?.player is { } player) player.hitPoints = 1e9f;
+        }
     }
 }

@@ -163,13 +163,18 @@ internal sealed partial class SceneRenderer
             if (shader == null) continue;
             if (i != toScreen) Raylib.BeginTextureMode(back!.Target);
             Raylib.BeginShaderMode(shader.Shader);
-            foreach (KeyValuePair<string, float> f in effect.Floats)
+            // Indexed loops: a foreach over the read-only list interfaces would box an enumerator every frame.
+            IReadOnlyList<KeyValuePair<string, float>> floats = effect.Floats;
+            for (int k = 0; k < floats.Count; k++)
             {
+                KeyValuePair<string, float> f = floats[k];
                 int loc = shader.Location(f.Key);
                 if (loc >= 0) Raylib.SetShaderValue(shader.Shader, loc, f.Value, ShaderUniformDataType.Float);
             }
-            foreach (KeyValuePair<string, Platform.Rendering.Color> c in effect.Colors)
+            IReadOnlyList<KeyValuePair<string, Platform.Rendering.Color>> colors = effect.Colors;
+            for (int k = 0; k < colors.Count; k++)
             {
+                KeyValuePair<string, Platform.Rendering.Color> c = colors[k];
                 int loc = shader.Location(c.Key);
                 if (loc >= 0) Raylib.SetShaderValue(shader.Shader, loc, new Vector4(c.Value.R, c.Value.G, c.Value.B, c.Value.A), ShaderUniformDataType.Vec4);
             }
