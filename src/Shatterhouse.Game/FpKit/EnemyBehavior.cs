@@ -20,8 +20,8 @@ public class EnemyBehavior : CharacterBehavior
 
     public float fireInterval = 1.2f;
 
-    /// <summary>Seconds from noticing the player (or seeing him again) to the first shot.</summary>
-    public float aimDelay = 0.5f;
+    /// <summary>Seconds from noticing the player (or seeing him again) to the first shot: time for the player to react.</summary>
+    public float aimDelay = 1.0f;
 
     /// <summary>Degrees a second he turns to face the player.</summary>
     public float turnSpeed = 200f;
