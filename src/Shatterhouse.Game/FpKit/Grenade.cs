@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shatterhouse.Game.Levels;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Audio;
 using Shatterhouse.Platform.Physics;
@@ -119,9 +120,13 @@ public class Grenade : Component, ICollisionListener
         if (explosionSound != null) AudioSource.PlayClipAtPoint(Engine, explosionSound, centre);
 
         PhysicsWorld world = PhysicsWorld.For(this);
-        BreakItems(world, centre);
-        HurtCharacters(world, centre);
-        HurtPlayer(world, centre);
+        // A grenade still in the air when the level is decided goes off harmlessly: no kill may change the result.
+        if (!LevelsController.isGameOver && !LevelsController.isLevelComplete)
+        {
+            BreakItems(world, centre);
+            HurtCharacters(world, centre);
+            HurtPlayer(world, centre);
+        }
         PushBodies(world, centre);
     }
 

@@ -89,7 +89,8 @@ public class PlayerWeapons : Component
     protected override void Update()
     {
         AgeMarks(Time.DeltaTime);
-        if (input == null || Time.TimeScale <= 0f || player is { isDead: true })
+        // A decided level takes no more shots: a kill after the result would change what it pays or records.
+        if (input == null || Time.TimeScale <= 0f || player is { isDead: true } || LevelsController.isGameOver || LevelsController.isLevelComplete)
         {
             triggerPulled = false;
             return;
@@ -161,6 +162,14 @@ public class PlayerWeapons : Component
         {
             switching = false;
         }
+    }
+
+    protected override void OnDisable()
+    {
+        // A routine stopped with its object never reaches its finally: a switch cut short must not stay under way.
+        switching = false;
+        requested = currentWeapon;
+        lowered = 0f;
     }
 
     /// <summary>Shows the scope overlay and hides the weapon camera, or the reverse.</summary>

@@ -32,53 +32,59 @@ internal static class FrameBench
         // (d) plays a shipped level; the player's own current level is put back afterwards.
         int savedLevel = PrefsManager.getCurrentLevel();
         PrefsManager.setCurrentLevel(RealLevel);
-        var runner = FrameRunner.Fixed(engine, 1.0 / 60.0);
         var medians = new double[scenes.Length];
-        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        Console.WriteLine($"frame times at {w}x{h}, render scale {app.Renderer.RenderScale:0.##}, {frames} frames each after {WarmupFrames} warm-up frames");
-        var times = new double[frames];
-        for (int s = 0; s < scenes.Length; s++)
+        try
         {
-            string sceneName = "bench " + s;
-            engine.Scenes.Register(sceneName, -1, scenes[s].Build);
-            engine.Scenes.LoadImmediately(sceneName);
-            double drawMs = 0, swapMs = 0;
-            runner.AfterFrame = () =>
+            var runner = FrameRunner.Fixed(engine, 1.0 / 60.0);
+            int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+            Console.WriteLine($"frame times at {w}x{h}, render scale {app.Renderer.RenderScale:0.##}, {frames} frames each after {WarmupFrames} warm-up frames");
+            var times = new double[frames];
+            for (int s = 0; s < scenes.Length; s++)
             {
-                long t0 = Stopwatch.GetTimestamp();
-                Raylib.BeginDrawing();
-                app.Renderer.Render(engine.Rendering, w, h);
-                app.Services.DrawInterface(engine, w, h);
-                long t1 = Stopwatch.GetTimestamp();
-                Raylib.EndDrawing();
-                long t2 = Stopwatch.GetTimestamp();
-                // Sounds are part of a frame of play, as in the game's own loop.
-                app.Services.AfterFrame(engine);
-                drawMs += (t1 - t0) * 1000.0 / Stopwatch.Frequency;
-                swapMs += (t2 - t1) * 1000.0 / Stopwatch.Frequency;
-            };
-            for (int i = 0; i < WarmupFrames; i++) runner.RunFrame();
-            drawMs = swapMs = 0;
-            int uploadsBefore = app.Renderer.MeshUploads;
-            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            long prev = Stopwatch.GetTimestamp();
-            for (int i = 0; i < frames; i++)
-            {
-                runner.RunFrame();
-                long now = Stopwatch.GetTimestamp();
-                times[i] = (now - prev) * 1000.0 / Stopwatch.Frequency;
-                prev = now;
-            }
-            double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / (double)frames;
-            Array.Sort(times);
+                string sceneName = "bench " + s;
+                engine.Scenes.Register(sceneName, -1, scenes[s].Build);
+                engine.Scenes.LoadImmediately(sceneName);
+                double drawMs = 0, swapMs = 0;
+                runner.AfterFrame = () =>
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    Raylib.BeginDrawing();
+                    app.Renderer.Render(engine.Rendering, w, h);
+                    app.Services.DrawInterface(engine, w, h);
+                    long t1 = Stopwatch.GetTimestamp();
+                    Raylib.EndDrawing();
+                    long t2 = Stopwatch.GetTimestamp();
+                    // Sounds are part of a frame of play, as in the game's own loop.
+                    app.Services.AfterFrame(engine);
+                    drawMs += (t1 - t0) * 1000.0 / Stopwatch.Frequency;
+                    swapMs += (t2 - t1) * 1000.0 / Stopwatch.Frequency;
+                };
+                for (int i = 0; i < WarmupFrames; i++) runner.RunFrame();
+                drawMs = swapMs = 0;
+                int uploadsBefore = app.Renderer.MeshUploads;
+                long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                long prev = Stopwatch.GetTimestamp();
+                for (int i = 0; i < frames; i++)
+                {
+                    runner.RunFrame();
+                    long now = Stopwatch.GetTimestamp();
+                    times[i] = (now - prev) * 1000.0 / Stopwatch.Frequency;
+                    prev = now;
+                }
+                double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / (double)frames;
+                Array.Sort(times);
 
-            double median = times[frames / 2];
-            double p95 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.95) - 1)];
-            medians[s] = median;
-            Console.WriteLine($"  ({scenes[s].Name}): median {median:0.00} ms ({1000 / median:0} fps), p95 {p95:0.00} ms; {app.Renderer.Stats}; {app.Renderer.StaticBatchCount} static batches; mean {drawMs / frames:0.00} ms issuing draws, {swapMs / frames:0.00} ms in the swap; {app.Renderer.MeshUploads - uploadsBefore} uploads while measured; {bytesPerFrame:0} bytes allocated a frame");
+                double median = times[frames / 2];
+                double p95 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.95) - 1)];
+                medians[s] = median;
+                Console.WriteLine($"  ({scenes[s].Name}): median {median:0.00} ms ({1000 / median:0} fps), p95 {p95:0.00} ms; {app.Renderer.Stats}; {app.Renderer.StaticBatchCount} static batches; mean {drawMs / frames:0.00} ms issuing draws, {swapMs / frames:0.00} ms in the swap; {app.Renderer.MeshUploads - uploadsBefore} uploads while measured; {bytesPerFrame:0} bytes allocated a frame");
+            }
+        }
+        finally
+        {
+            PrefsManager.setCurrentLevel(savedLevel);
         }
         Console.WriteLine($"  ratio a/c: {medians[0] / medians[2]:0.00}");
-        PrefsManager.setCurrentLevel(savedLevel);
         log.Info("frame-time harness finished");
         return 0;
     }

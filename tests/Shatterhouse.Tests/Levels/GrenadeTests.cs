@@ -135,6 +135,27 @@ public class GrenadeTests
     }
 
     [Fact]
+    public void AGrenadeStillFlyingWhenTheLevelIsLostGoesOffHarmlessly()
+    {
+        var blast = new Vector3(5.2f, 0.05f, 1.5f);
+        GameplayFixture g = Playing([new(ItemId.bottle, new Vector3(4f, 0f, 1.5f))]);
+        TargetItem bottle = g.ItemsOfWave(0).Single();
+        HoldAndRelease(g);
+        Grenade grenade = Grenades(g).Single();
+        grenade.Transform.Position = blast;
+        grenade.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+
+        // Lost before the fuse burns down (the blast comes in the second before the result screen stops time):
+        // the last target must not turn the loss into a win.
+        g.Controller.LevelFaild();
+        g.Seconds(0.6);
+        Assert.True(g.Ui.gameOverDialog!.ActiveSelf);
+        grenade.Explode();
+        Assert.False(bottle.isBroken);
+        Assert.False(LevelsController.isLevelComplete);
+    }
+
+    [Fact]
     public void TheBlastKillsTheFiguresNearItAndSparesTheOneBehindTheWall()
     {
         var blast = new Vector3(3.5f, 0.05f, 2f);
