@@ -32,6 +32,7 @@ public sealed class Engine : IDisposable
         Routines = new RoutineRunner(this);
         Scenes = new SceneManager(this);
         Rendering = new Rendering.RenderWorld(this);
+        MainThread = new MainThreadQueue(Log);
     }
 
     public Log Log { get; }
@@ -45,6 +46,9 @@ public sealed class Engine : IDisposable
     public RoutineRunner Routines { get; }
 
     public SceneManager Scenes { get; }
+
+    /// <summary>Work handed over from other threads; drained once a frame after the input latch.</summary>
+    public MainThreadQueue MainThread { get; }
 
     /// <summary>This frame's keys, mouse, touches and gamepad; the host writes it, the start of each frame latches it.</summary>
     public Input.InputState Input { get; } = new();
@@ -78,6 +82,7 @@ public sealed class Engine : IDisposable
             Clock.BeginFrame(realDeltaSeconds);
             RunPendingStarts();
             Input.BeginFrame(Clock.UnscaledDeltaTime); // latches devices, then delivers interface pointer events
+            MainThread.Drain(RethrowComponentExceptions);
 
             int steps = 0;
             while (Clock.NextFixedStepDue())
