@@ -101,6 +101,11 @@ internal static class Program
         {
             GameplayScene.Build(scene);
             if (options.Showcase != null) scene.CreateObject("Showcase").AddComponent<ShowcaseDirector>().mode = options.Showcase;
+            if (options.Pose is var (feet, yaw, pitch))
+            {
+                var pose = scene.CreateObject("Camera Pose").AddComponent<Shatterhouse.Tools.CameraPose>();
+                (pose.feet, pose.yaw, pose.pitch) = (feet, yaw, pitch);
+            }
         });
         engine.Scenes.Register(ItemGalleryScene.SceneName, -1, scene => ItemGalleryScene.Build(scene, options.Focus is int f ? (Constants.ItemId)f : null));
         engine.Scenes.Register(DemoRoom.SceneName, -1, DemoRoom.Build);

@@ -19,6 +19,7 @@ internal static class CommandLine
           --scene NAME            gameplay (the default), gallery (every item kind, whole and broken) or demo
           --focus N               with --scene gallery: frame item kind N (0 to 18)
           --showcase STEP         play the opening by itself: dialog, tasks, play, break, complete or lost
+          --pose X,Y,Z,YAW[,PITCH] hold the player there, looking that way (degrees), for screenshots
           --screenshot FILE       render on a fixed 1/60 s clock, save a PNG of the window after --frames, exit
           --frames N              frames to run before the screenshot or before quitting (default 30)
           --render-scale S        3D resolution as a fraction of the window, 0.25 to 1
@@ -85,6 +86,12 @@ internal static class CommandLine
                     string? step = Next();
                     if (step == null || !Shatterhouse.Game.Content.Gameplay.ShowcaseDirector.IsKnown(step)) return Fail(out error, $"--showcase needs dialog, tasks, play, break, complete or lost, not '{step}'");
                     o.Showcase = step;
+                    break;
+                case "--pose":
+                    string? pose = Next();
+                    if (!Shatterhouse.Tools.CameraPose.TryParse(pose, out var feet, out float yaw, out float pitch))
+                        return Fail(out error, $"--pose needs X,Y,Z,YAW or X,Y,Z,YAW,PITCH, not '{pose}'");
+                    o.Pose = (feet, yaw, pitch);
                     break;
                 case "--render-scale":
                     string? s = Next();

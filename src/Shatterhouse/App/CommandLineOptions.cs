@@ -30,6 +30,9 @@ internal sealed class CommandLineOptions
     /// <summary>An opening the gameplay scene plays by itself (see the showcase director).</summary>
     public string? Showcase { get; set; }
 
+    /// <summary>--pose X,Y,Z,YAW[,PITCH]: where the player stands and looks, for screenshots.</summary>
+    public (System.Numerics.Vector3 Feet, float Yaw, float Pitch)? Pose { get; set; }
+
     public LogLevel? LogLevel { get; set; }
 
     public bool Bench { get; set; }
