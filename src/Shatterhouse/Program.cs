@@ -75,6 +75,7 @@ internal static class Program
             using var app = new DesktopApp(options, settings, settingsPath, log, engine);
             if (!app.OpenWindow()) return 1;
             if (options.Bench) return FrameBench.Run(app, engine, log, options.Frames ?? 600);
+            if (options.LightCheck) return Shatterhouse.Tools.LightCheck.Run(app, engine, log);
 
             LoadFirstScene(engine, options);
             int code = app.Run();

@@ -34,7 +34,8 @@ public static class GameplayScene
         Engine engine = scene.Engine;
         GameLayers.Configure(engine.Physics);
         RenderWorld render = engine.Rendering;
-        render.AmbientColor = new Color(0.36f, 0.33f, 0.30f);
+        render.AmbientColor = new Color(0.34f, 0.30f, 0.26f);
+        render.Exposure = 0.7f;
         render.FogColor = new Color(0.62f, 0.72f, 0.82f);
         render.FogStart = 30f;
         render.FogEnd = 110f;
@@ -46,7 +47,7 @@ public static class GameplayScene
         Light sunLight = sun.AddComponent<Light>();
         sunLight.Type = LightType.Directional;
         sunLight.Color = new Color(1f, 0.95f, 0.85f);
-        sunLight.Intensity = 0.9f;
+        sunLight.Intensity = 0.6f;
         environment.SetActive(false);
 
         var houses = new Dictionary<HousePlan, GameObject>();

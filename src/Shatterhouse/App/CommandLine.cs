@@ -24,6 +24,7 @@ internal static class CommandLine
           --frames N              frames to run before the screenshot or before quitting (default 30)
           --render-scale S        3D resolution as a fraction of the window, 0.25 to 1
           --bench                 measure frame times of three test scenes and print them (--frames each, default 600)
+          --light-check           render every level's start view and item places; exit 1 if over 1 % is clipped white
           --log-level LEVEL       debug, info, warning, error or off
           --check-png FILE W H    check that FILE is a W×H PNG that is not a single colour, then exit
         """;
@@ -106,6 +107,9 @@ internal static class CommandLine
                     break;
                 case "--bench":
                     o.Bench = true;
+                    break;
+                case "--light-check":
+                    o.LightCheck = true;
                     break;
                 case "--log-level":
                     string? lv = Next();

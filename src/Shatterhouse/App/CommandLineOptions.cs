@@ -37,6 +37,9 @@ internal sealed class CommandLineOptions
 
     public bool Bench { get; set; }
 
+    /// <summary>--light-check: render every level's start view and item places, fail on clipped white.</summary>
+    public bool LightCheck { get; set; }
+
     public float? RenderScale { get; set; }
 
     public (int Width, int Height)? WindowSize { get; set; }
@@ -45,5 +48,5 @@ internal sealed class CommandLineOptions
     public (string Path, int Width, int Height)? CheckPng { get; set; }
 
     /// <summary>Runs on a fixed 1/60 s clock: screenshots and benchmarks repeat exactly.</summary>
-    public bool FixedClock => ScreenshotPath != null || Bench;
+    public bool FixedClock => ScreenshotPath != null || Bench || LightCheck;
 }
