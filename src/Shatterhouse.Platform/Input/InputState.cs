@@ -24,7 +24,7 @@ public sealed partial class InputState
     private Vector2 pendingMouseDelta;
     private float pendingWheel;
     private bool rawGamepadConnected;
-    private InputMap map = InputMap.CreateDefault();
+    private InputMap map = new();
 
     /// <summary>The window's drawable size in pixels; the interface scales its canvases to it. Set by the host.</summary>
     public Vector2 ScreenSize { get; set; } = new(1920f, 1080f);
