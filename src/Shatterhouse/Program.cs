@@ -1,12 +1,12 @@
 using Shatterhouse.App;
 using Shatterhouse.Game;
-using Shatterhouse.Game.Content;
-using Shatterhouse.Game.Content.Gameplay;
 using Shatterhouse.Game.Content.Levels;
 using Shatterhouse.Game.Progress;
+using Shatterhouse.Game.Scenes;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Diagnostics;
 using Shatterhouse.Platform.Storage;
+using Shatterhouse.Tools;
 
 namespace Shatterhouse;
 
@@ -98,16 +98,17 @@ internal static class Program
 
     private static void LoadFirstScene(Engine engine, CommandLineOptions options)
     {
-        engine.Scenes.Register(GameplayScene.Name, GameplayScene.BuildIndex, scene =>
+        Action<Scene>? afterGameplay = null;
+        if (options.Showcase is string mode) afterGameplay += scene => scene.CreateObject("Showcase").AddComponent<ShowcaseDirector>().mode = mode;
+        if (options.Pose is var (feet, yaw, pitch))
         {
-            GameplayScene.Build(scene);
-            if (options.Showcase != null) scene.CreateObject("Showcase").AddComponent<ShowcaseDirector>().mode = options.Showcase;
-            if (options.Pose is var (feet, yaw, pitch))
+            afterGameplay += scene =>
             {
                 var pose = scene.CreateObject("Camera Pose").AddComponent<Shatterhouse.Tools.CameraPose>();
                 (pose.feet, pose.yaw, pose.pitch) = (feet, yaw, pitch);
-            }
-        });
+            };
+        }
+        SceneList.Register(engine, afterGameplay: afterGameplay);
         engine.Scenes.Register(ItemGalleryScene.SceneName, -1, scene => ItemGalleryScene.Build(scene, options.Focus is int f ? (Constants.ItemId)f : null));
         engine.Scenes.Register(DemoRoom.SceneName, -1, DemoRoom.Build);
 

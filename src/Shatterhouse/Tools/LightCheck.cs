@@ -1,10 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
-using Shatterhouse.Game.Content;
-using Shatterhouse.Game.Content.Gameplay;
 using Shatterhouse.Game.Content.Houses;
 using Shatterhouse.Game.Content.Levels;
 using Shatterhouse.Game.Progress;
+using Shatterhouse.Game.Scenes;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Diagnostics;
 using Shatterhouse.App;
@@ -35,6 +34,14 @@ internal static class LightCheck
         Console.WriteLine($"white-clip check at {w}x{h}: clipped = every channel >= {ClipLevel}; limit {MaxClipped:P0} of the frame");
         int failures = 0;
         double worstOfAll = 0;
+        CameraPose? pose = null;
+        // The game's own gameplay scene, loaded through the scene list as the game loads it.
+        SceneList.Register(engine, afterGameplay: scene =>
+        {
+            scene.CreateObject("Showcase").AddComponent<ShowcaseDirector>().mode = ShowcaseDirector.Play;
+            pose = scene.CreateObject("Camera Pose").AddComponent<CameraPose>();
+            pose.Enabled = false;
+        });
         try
         {
             IReadOnlyList<LevelDefinition> levels = LevelCatalog.All;
@@ -42,16 +49,7 @@ internal static class LightCheck
             {
                 LevelDefinition level = levels[index];
                 PrefsManager.setCurrentLevel(index);
-                CameraPose? pose = null;
-                string sceneName = "light check " + index;
-                engine.Scenes.Register(sceneName, -1, scene =>
-                {
-                    GameplayScene.Build(scene);
-                    scene.CreateObject("Showcase").AddComponent<ShowcaseDirector>().mode = ShowcaseDirector.Play;
-                    pose = scene.CreateObject("Camera Pose").AddComponent<CameraPose>();
-                    pose.Enabled = false;
-                });
-                engine.Scenes.LoadImmediately(sceneName);
+                engine.Scenes.LoadImmediately(GameplayScene.Name);
                 for (int i = 0; i < 20; i++) runner.RunFrame();
 
                 double worst = Clipped(app, engine, w, h);
