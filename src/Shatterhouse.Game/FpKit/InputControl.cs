@@ -56,7 +56,7 @@ public class InputControl : Component
 
         // Actions belong to play: with a dialog up (cursor free) or the pointer on the interface nothing fires.
         bool play = captured;
-        fireHold = play && input.GetButton(Controls.Fire1) && !(events ??= EventSystem.Of(Engine)).IsPointerOverUI();
+        fireHold = play && input.GetButton(Controls.Fire1) && !(events ??= Engine.Interface).IsPointerOverUI();
         zoomHold = play && input.GetButton(Controls.Fire2);
         reloadPress = play && input.GetButtonDown(Controls.Reload);
         jumpPress = play && input.GetButtonDown(Controls.Jump);

@@ -45,9 +45,6 @@ public sealed partial class InputState
         set => map = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    /// <summary>Raised after each latch; the interface event system delivers pointer events from here.</summary>
-    public event Action? Latched;
-
     // ---- this frame's view ----
 
     public Vector2 MousePosition { get; private set; }
@@ -190,6 +187,5 @@ public sealed partial class InputState
         pendingWheel = 0f;
         if (!TouchScreenDetected && MouseActsAsTouch) EmulateTouchFromMouse();
         LatchTouches(realDeltaSeconds);
-        Latched?.Invoke();
     }
 }
