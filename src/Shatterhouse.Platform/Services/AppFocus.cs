@@ -5,8 +5,10 @@ namespace Shatterhouse.Platform.Services;
 /// background and with false when it returns. On the desktop the window (focus lost or minimised) and a
 /// full-screen advert send it away; it returns once neither holds it. Main thread only.
 /// </summary>
-public sealed class AppFocus : ISceneSystem
+public sealed class AppFocus
 {
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, AppFocus> all = new();
+
     private AppAwayReason reasons;
 
     private AppFocus()
@@ -17,8 +19,7 @@ public sealed class AppFocus : ISceneSystem
     public static AppFocus Of(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        Scene persistent = engine.Scenes.Persistent;
-        return persistent.FindSystem<AppFocus>() ?? persistent.AddSystem(new AppFocus());
+        return all.GetValue(engine, static _ => new AppFocus());
     }
 
     /// <summary>Raised on a change only: true going to the background, false on the return.</summary>
@@ -35,10 +36,4 @@ public sealed class AppFocus : ISceneSystem
         reasons = away ? reasons | reason : reasons & ~reason;
         if (IsAway != before) PauseChanged?.Invoke(IsAway);
     }
-
-    void ISceneSystem.FixedStep(float deltaTime)
-    {
-    }
-
-    void ISceneSystem.Unload() => PauseChanged = null;
 }

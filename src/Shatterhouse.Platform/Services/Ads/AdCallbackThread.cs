@@ -9,6 +9,10 @@ namespace Shatterhouse.Platform.Services.Ads;
 /// </summary>
 internal sealed class AdCallbackThread : IDisposable
 {
+    public const string ThreadName = "ad network callbacks";
+
+    private static readonly TimeSpan IdleExit = TimeSpan.FromSeconds(5);
+
     private readonly object gate = new();
     private readonly PriorityQueue<Action, (long Due, long Sequence)> jobs = new();
     private readonly Log log;
@@ -28,7 +32,7 @@ internal sealed class AdCallbackThread : IDisposable
             if (stopped) return;
             if (thread == null)
             {
-                thread = new Thread(Run) { IsBackground = true, Name = "ad network callbacks" };
+                thread = new Thread(Run) { IsBackground = true, Name = ThreadName };
                 thread.Start();
             }
             jobs.Enqueue(job, (due, sequence++));
@@ -37,7 +41,7 @@ internal sealed class AdCallbackThread : IDisposable
     }
 
     /// <summary>True when the calling code runs on this thread.</summary>
-    public bool IsCurrent => Thread.CurrentThread == thread;
+    public bool IsCurrent => Thread.CurrentThread.Name == ThreadName && Thread.CurrentThread == thread;
 
     /// <summary>Waits until every posted job, delayed ones included, has run. False on time-out.</summary>
     public bool WaitIdle(TimeSpan timeout)
@@ -76,9 +80,11 @@ internal sealed class AdCallbackThread : IDisposable
                         }
                         Monitor.Wait(gate, TimeSpan.FromSeconds(Math.Min(1.0, (double)wait / Stopwatch.Frequency)));
                     }
-                    else
+                    else if (!Monitor.Wait(gate, IdleExit) && jobs.Count == 0)
                     {
-                        Monitor.Wait(gate);
+                        // Nothing to raise for a while: the thread ends, and the next post starts a new one.
+                        thread = null;
+                        return;
                     }
                 }
             }

@@ -10,8 +10,9 @@ namespace Shatterhouse.Platform.Services.Ads;
 /// every event on its own background thread, never on the main thread: a subscriber that touches the game must hand
 /// the work to the main thread. Calls into the network are made on the main thread.
 /// </summary>
-public sealed partial class AdNetwork : ISceneSystem
+public sealed partial class AdNetwork
 {
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, AdNetwork> all = new();
     private static readonly Regex keyShape = new("^[A-Za-z0-9_]{86}$", RegexOptions.CultureInvariant);
 
     private readonly Engine engine;
@@ -34,8 +35,7 @@ public sealed partial class AdNetwork : ISceneSystem
     public static AdNetwork Of(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        Scene persistent = engine.Scenes.Persistent;
-        return persistent.FindSystem<AdNetwork>() ?? persistent.AddSystem(new AdNetwork(engine));
+        return all.GetValue(engine, static e => new AdNetwork(e));
     }
 
     internal Log Log { get; }
@@ -102,16 +102,4 @@ public sealed partial class AdNetwork : ISceneSystem
     public bool OnCallbackThread => callbacks.IsCurrent;
 
     internal void Raise(Action raise, double delaySeconds = 0.0) => callbacks.Post(raise, delaySeconds);
-
-    void ISceneSystem.FixedStep(float deltaTime)
-    {
-    }
-
-    void ISceneSystem.Unload()
-    {
-        callbacks.Dispose();
-        SdkInitialized = null;
-        Rewarded.ClearSubscribers();
-        AppOpen.ClearSubscribers();
-    }
 }

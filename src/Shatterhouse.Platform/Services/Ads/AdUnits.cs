@@ -156,18 +156,6 @@ public sealed class AdUnits
         }
     }
 
-    internal void ClearSubscribers()
-    {
-        Loaded = null;
-        LoadFailed = null;
-        Displayed = null;
-        DisplayFailed = null;
-        Clicked = null;
-        RevenuePaid = null;
-        Hidden = null;
-        ReceivedReward = null;
-    }
-
     private Unit UnitOf(string adUnitId)
     {
         if (!units.TryGetValue(adUnitId, out Unit? u))

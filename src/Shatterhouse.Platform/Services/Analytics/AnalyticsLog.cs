@@ -9,9 +9,11 @@ namespace Shatterhouse.Platform.Services.Analytics;
 /// appended to <see cref="FilePath"/> (analytics.jsonl in the data folder). A write that fails is logged once and
 /// play goes on; the next success re-arms the message.
 /// </summary>
-public sealed class AnalyticsLog : ISceneSystem
+public sealed class AnalyticsLog
 {
     public const string FileName = "analytics.jsonl";
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, AnalyticsLog> all = new();
 
     private readonly Engine engine;
     private readonly ArrayBufferWriter<byte> buffer = new(256);
@@ -23,8 +25,7 @@ public sealed class AnalyticsLog : ISceneSystem
     public static AnalyticsLog Of(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        Scene persistent = engine.Scenes.Persistent;
-        return persistent.FindSystem<AnalyticsLog>() ?? persistent.AddSystem(new AnalyticsLog(engine));
+        return all.GetValue(engine, static e => new AnalyticsLog(e));
     }
 
     /// <summary>Where the events go; null keeps them in the debug log only.</summary>
@@ -64,13 +65,5 @@ public sealed class AnalyticsLog : ISceneSystem
             failureReported = true;
             engine.Log.Warning($"cannot write analytics to {FilePath}: {e.Message}; events are not recorded in the file until a write succeeds, play goes on");
         }
-    }
-
-    void ISceneSystem.FixedStep(float deltaTime)
-    {
-    }
-
-    void ISceneSystem.Unload()
-    {
     }
 }

@@ -7,8 +7,10 @@ namespace Shatterhouse.Platform.Services.Urls;
 /// opened, and the address goes to the opener as one argument, never through a shell, so a link from a setting or
 /// a download cannot run anything.
 /// </summary>
-public sealed class UrlOpener : ISceneSystem
+public sealed class UrlOpener
 {
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, UrlOpener> all = new();
+
     private readonly Engine engine;
 
     private UrlOpener(Engine engine) => this.engine = engine;
@@ -17,8 +19,7 @@ public sealed class UrlOpener : ISceneSystem
     public static UrlOpener Of(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        Scene persistent = engine.Scenes.Persistent;
-        return persistent.FindSystem<UrlOpener>() ?? persistent.AddSystem(new UrlOpener(engine));
+        return all.GetValue(engine, static e => new UrlOpener(e));
     }
 
     /// <summary>Hands a checked address to the system; tests replace it to see what would have opened.</summary>
@@ -71,13 +72,5 @@ public sealed class UrlOpener : ISceneSystem
         }
         using Process? process = Process.Start(start);
         return process != null;
-    }
-
-    void ISceneSystem.FixedStep(float deltaTime)
-    {
-    }
-
-    void ISceneSystem.Unload()
-    {
     }
 }
