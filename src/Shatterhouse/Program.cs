@@ -79,7 +79,17 @@ internal static class Program
             if (options.Bench) return FrameBench.Run(app, engine, log, options.Frames ?? 600);
             if (options.LightCheck) return Shatterhouse.Tools.LightCheck.Run(app, engine, log);
 
-            LoadFirstScene(engine, options);
+            try
+            {
+                LoadFirstScene(engine, options);
+            }
+            catch (SceneBuildException e)
+            {
+                // The scene never went live: say so in one line; the log keeps the stack.
+                Console.Error.WriteLine($"shatterhouse: {e.Message}");
+                log.Error($"cannot start: {e.Message}: {e.InnerException}");
+                return 1;
+            }
             int code = app.Run();
             log.Info("Shatterhouse closing");
             return code;
