@@ -35,7 +35,16 @@ internal sealed class TextureCache : IDisposable
         {
             var image = new Image { Data = p, Width = data.Width, Height = data.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             Texture2D t = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(t, data.Filtered ? TextureFilter.Bilinear : TextureFilter.Point);
+            if (data.Mipmapped)
+            {
+                Raylib.GenTextureMipmaps(ref t);
+                Raylib.SetTextureWrap(t, TextureWrap.Repeat);
+                Raylib.SetTextureFilter(t, data.Filtered ? TextureFilter.Trilinear : TextureFilter.Point);
+            }
+            else
+            {
+                Raylib.SetTextureFilter(t, data.Filtered ? TextureFilter.Bilinear : TextureFilter.Point);
+            }
             return t;
         }
     }
