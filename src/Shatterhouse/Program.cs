@@ -1,12 +1,12 @@
 using Shatterhouse.App;
 using Shatterhouse.Game;
-using Shatterhouse.Game.Content;
-using Shatterhouse.Game.Content.Gameplay;
 using Shatterhouse.Game.Content.Levels;
 using Shatterhouse.Game.Progress;
+using Shatterhouse.Game.Scenes;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Diagnostics;
 using Shatterhouse.Platform.Storage;
+using Shatterhouse.Tools;
 
 namespace Shatterhouse;
 
@@ -97,11 +97,8 @@ internal static class Program
 
     private static void LoadFirstScene(Engine engine, CommandLineOptions options)
     {
-        engine.Scenes.Register(GameplayScene.Name, GameplayScene.BuildIndex, scene =>
-        {
-            GameplayScene.Build(scene);
-            if (options.Showcase != null) scene.CreateObject("Showcase").AddComponent<ShowcaseDirector>().mode = options.Showcase;
-        });
+        Action<Scene>? showcase = options.Showcase is string mode ? scene => scene.CreateObject("Showcase").AddComponent<ShowcaseDirector>().mode = mode : null;
+        SceneList.Register(engine.Scenes, afterGameplay: showcase);
         engine.Scenes.Register(ItemGalleryScene.SceneName, -1, scene => ItemGalleryScene.Build(scene, options.Focus is int f ? (Constants.ItemId)f : null));
         engine.Scenes.Register(DemoRoom.SceneName, -1, DemoRoom.Build);
 

@@ -1,13 +1,13 @@
 using System.Diagnostics;
 using Raylib_cs;
-using Shatterhouse.Game.Content;
-using Shatterhouse.Game.Content.Gameplay;
+using Shatterhouse.App;
 using Shatterhouse.Game.GameplayUI;
 using Shatterhouse.Game.Progress;
+using Shatterhouse.Game.Scenes;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Diagnostics;
 
-namespace Shatterhouse.App;
+namespace Shatterhouse.Tools;
 
 /// <summary>
 /// The frame-time harness: renders each test scene for a number of frames on the fixed clock (no vsync, no cap)

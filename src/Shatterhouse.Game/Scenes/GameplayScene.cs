@@ -1,8 +1,10 @@
 using System.Numerics;
-using Shatterhouse.Game.Content.Gameplay;
+using Shatterhouse.Game.Content.Characters;
+using Shatterhouse.Game.Content.Guns;
 using Shatterhouse.Game.Content.Houses;
 using Shatterhouse.Game.Content.Levels;
 using Shatterhouse.Game.Content.Sounds;
+using Shatterhouse.Game.Content.Sprites;
 using Shatterhouse.Game.FpKit;
 using Shatterhouse.Game.GameplayUI;
 using Shatterhouse.Game.Levels;
@@ -12,7 +14,7 @@ using Shatterhouse.Platform.Physics;
 using Shatterhouse.Platform.Rendering;
 using Shatterhouse.Platform.UI;
 
-namespace Shatterhouse.Game.Content;
+namespace Shatterhouse.Game.Scenes;
 
 /// <summary>
 /// Builds the gameplay scene: every house once (inactive), every level with its waves of items, the player,
@@ -21,7 +23,6 @@ namespace Shatterhouse.Game.Content;
 public static class GameplayScene
 {
     public const string Name = "Gameplay";
-    public const int BuildIndex = 2;
 
     /// <summary>Weapon indices that carry a gun: primary guns 0 to 5, secondary guns 6 and 7.</summary>
     public const int WeaponSlots = 8;
@@ -127,7 +128,7 @@ public static class GameplayScene
             var container = new GameObject($"Wave {w + 1}");
             container.Transform.SetParent(obj.Transform, false);
             foreach (ItemPlacement p in d.Waves[w].Items) ItemFactory.Create(p.Kind, p.Position, p.Yaw).Transform.SetParent(container.Transform, false);
-            foreach (CharacterPlacement c in d.Waves[w].Characters) Characters.CharacterFactory.Create(c.Kind, c.Position, c.Yaw).Transform.SetParent(container.Transform, false);
+            foreach (CharacterPlacement c in d.Waves[w].Characters) CharacterFactory.Create(c.Kind, c.Position, c.Yaw).Transform.SetParent(container.Transform, false);
             container.SetActive(false);
             // Every enemy is one more target of its wave; the level starts with the friendlies of all its waves.
             waves[w] = new Level.Wave { waveParent = container, levelsProp = d.Waves[w].Targets, levelsFriendly = d.Waves[w].Friendlies };

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shatterhouse.Platform.Rendering;
 
-namespace Shatterhouse.Game.Content.Gameplay;
+namespace Shatterhouse.Game.Content.Guns;
 
 /// <summary>
 /// The guns as the player holds them, low-poly: muzzle towards −Z, the hand on the grip at the origin. Each

@@ -1,0 +1,30 @@
+using Shatterhouse.Game.Content.Levels;
+using Shatterhouse.Platform;
+
+namespace Shatterhouse.Game.Scenes;
+
+/// <summary>
+/// The game's scenes by name and build index, registered in one place so the program and the tests load the
+/// same scenes the same way: the splash at 0, the main menu at 1, gameplay at 2.
+/// </summary>
+public static class SceneList
+{
+    public const int SplashIndex = 0;
+    public const int MainIndex = 1;
+    public const int GameplayIndex = 2;
+
+    /// <summary>
+    /// Registers every scene of the game with <paramref name="scenes"/>. Gameplay builds <paramref name="levels"/>
+    /// (the shipped levels by default, read when the scene is first built); <paramref name="afterGameplay"/> runs on
+    /// each gameplay scene once it is built, before it goes live.
+    /// </summary>
+    public static void Register(SceneManager scenes, IReadOnlyList<LevelDefinition>? levels = null, Action<Scene>? afterGameplay = null)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        scenes.Register(GameplayScene.Name, GameplayIndex, scene =>
+        {
+            GameplayScene.Build(scene, levels ?? LevelCatalog.All);
+            afterGameplay?.Invoke(scene);
+        });
+    }
+}
