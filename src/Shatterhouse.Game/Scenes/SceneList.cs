@@ -1,4 +1,5 @@
 using Shatterhouse.Game.Content.Levels;
+using Shatterhouse.Game.Shell;
 using Shatterhouse.Platform;
 
 namespace Shatterhouse.Game.Scenes;
@@ -21,8 +22,15 @@ public static class SceneList
     public static void Register(SceneManager scenes, IReadOnlyList<LevelDefinition>? levels = null, Action<Scene>? afterGameplay = null)
     {
         ArgumentNullException.ThrowIfNull(scenes);
+        // Whichever scene a run starts in, the surviving services come first, so every screen finds them.
+        scenes.Register(MainMenuScene.Name, MainIndex, scene =>
+        {
+            AppServices.Ensure(scene.Engine);
+            MainMenuScene.Build(scene);
+        });
         scenes.Register(GameplayScene.Name, GameplayIndex, scene =>
         {
+            AppServices.Ensure(scene.Engine);
             GameplayScene.Build(scene, levels ?? LevelCatalog.All);
             afterGameplay?.Invoke(scene);
         });

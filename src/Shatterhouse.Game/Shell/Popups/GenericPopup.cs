@@ -9,8 +9,10 @@ namespace Shatterhouse.Game.Shell.Popups;
 /// <summary>
 /// The message service: a registry of named popups on an object that survives scene changes. Any screen
 /// shows a heading and a description through <see cref="ShowPopup"/>; the popup stays until its OK button
-/// (or, on request, a 3 s timer) closes it.
+/// (or, on request, a 3 s timer) closes it. Enter presses OK too; the service runs after the screens' own key
+/// handling, which stands aside while a popup shows, so one key press never does both.
 /// </summary>
+[ExecutionOrder(100)]
 public class GenericPopup : Component
 {
     /// <summary>Seconds of game time before a self-closing popup hides.</summary>
@@ -64,6 +66,18 @@ public class GenericPopup : Component
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+    }
+
+    protected override void Update()
+    {
+        if (!Engine.Input.GetButtonDown(Platform.Input.InputNames.Submit)) return;
+        foreach (Popup p in popups)
+        {
+            if (p.panel is not { ActiveSelf: true }) continue;
+            if (p.btn_ok != null) p.btn_ok.Press();
+            else BtnOkClick(p.panel);
+            return;
+        }
     }
 
     /// <summary>

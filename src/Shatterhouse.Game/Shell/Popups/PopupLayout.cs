@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Audio;
+using Shatterhouse.Platform.Rendering;
 using Shatterhouse.Platform.UI;
 
 namespace Shatterhouse.Game.Shell.Popups;
