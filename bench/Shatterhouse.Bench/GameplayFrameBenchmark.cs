@@ -25,7 +25,7 @@ public class GameplayFrameBenchmark
         // Count-up levels: their clocks never end the attempt however many frames the harness runs.
         PrefsManager.setCurrentLevel(Level);
         engine = new Engine(Log.Silent(), seed: 3);
-        SceneList.Register(engine.Scenes);
+        SceneList.Register(engine);
         engine.Scenes.LoadImmediately(GameplayScene.Name);
         for (int i = 0; i < 3; i++) engine.Frame(1.0 / 60.0);
         UIController ui = UIController.instence!;

@@ -98,7 +98,7 @@ internal static class Program
     private static void LoadFirstScene(Engine engine, CommandLineOptions options)
     {
         Action<Scene>? showcase = options.Showcase is string mode ? scene => scene.CreateObject("Showcase").AddComponent<ShowcaseDirector>().mode = mode : null;
-        SceneList.Register(engine.Scenes, afterGameplay: showcase);
+        SceneList.Register(engine, afterGameplay: showcase);
         engine.Scenes.Register(ItemGalleryScene.SceneName, -1, scene => ItemGalleryScene.Build(scene, options.Focus is int f ? (Constants.ItemId)f : null));
         engine.Scenes.Register(DemoRoom.SceneName, -1, DemoRoom.Build);
 

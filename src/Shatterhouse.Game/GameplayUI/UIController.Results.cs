@@ -1,3 +1,5 @@
+using System.Globalization;
+using Shatterhouse.Game.Economy.Ads;
 using Shatterhouse.Game.Levels;
 using Shatterhouse.Game.Progress;
 using Shatterhouse.Platform;
@@ -27,8 +29,27 @@ public partial class UIController
         LevelsController? level = _levelController;
         if (level != null && level.WaveCount > 0 && level.levelsWave >= level.WaveCount) RewardedVideoButtonForTime?.SetActive(false);
         gameOverDialog?.SetActive(true);
+        // The rate-us check follows the event here once the rate-us dialog exists.
+        AdsManager.Instance?.LogEvent(LevelEventName("GameOver_", PrefsManager.getCurrentLevel()));
         Invoke(nameof(timeZero), 1f);
     }
+
+    /// <summary>"GameOver_" or "LevelCompleted_" with the level index at least two digits wide: 3 gives "_03", 12 "_12".</summary>
+    public static string LevelEventName(string prefix, int level) =>
+        prefix + (level is >= 0 and < 10 ? "0" : "") + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The game-over screen's video button: 40 more seconds once the video is watched.</summary>
+    public void OnRewardedVideoForTime()
+    {
+        Time.TimeScale = 0f;
+        AdsManager.Instance?.ShowRewardedAd(Constants.RewardTime, 0);
+    }
+
+    /// <summary>The level-complete screen's video button: the level's cash once more.</summary>
+    public void OnDoubleRewardButton() => AdsManager.Instance?.ShowRewardedAd(Constants.RewardDouble, 0);
+
+    /// <summary>The hint-star video button: three more hint stars.</summary>
+    public void OnRewardedHintsButton() => AdsManager.Instance?.ShowRewardedAd(Constants.RewardHints, 0);
 
     /// <summary>The extra-time video was watched: the level resumes with 40 s on a count-down clock.</summary>
     public void OnVideoComplete()
@@ -67,6 +88,7 @@ public partial class UIController
         Level? data = level?.currentLevel;
         if (level == null || data == null) return;
         int n = PrefsManager.getCurrentLevel();
+        AdsManager.Instance?.LogEvent(LevelEventName("LevelCompleted_", n));
 
         levelReward = level.levelsReward * level.levelsStar;
         headShotReward = data.rewardFor1HeadShot * level.levelsHeadshot;
@@ -90,6 +112,7 @@ public partial class UIController
         if (n >= 14) NextLevelButton?.SetActive(false);
         if (PrefsManager.getCurrentLevelStatus(n + 1) != PrefsManager.unLocked) PrefsManager.setCurrentLevelStatus(n + 1, PrefsManager.unLocked);
         PrefsManager.setCurrentLevel(n + 1);
+        // The rate-us check goes here once the rate-us dialog exists.
         Invoke(nameof(timeZero), 1f);
     }
 

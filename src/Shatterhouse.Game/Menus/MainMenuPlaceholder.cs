@@ -40,7 +40,7 @@ public class MainMenuPlaceholder : Component
             cashText?.SetNumber(cash);
         }
         bool overlay = dailyRewards is { GameObject.ActiveSelf: true } || startPanel is { ActiveSelf: true } || Shell.Popups.GenericPopup.IsShowing;
-        if (!overlay && input.GetButtonDown(InputNames.Submit)) Play();
+        if (!overlay && input.GetButtonDown(Controls.Submit)) Play();
     }
 
     /// <summary>Loads the gameplay scene behind the loading screen.</summary>

@@ -15,13 +15,15 @@ public static class SceneList
     public const int GameplayIndex = 2;
 
     /// <summary>
-    /// Registers every scene of the game with <paramref name="scenes"/>. Gameplay builds <paramref name="levels"/>
-    /// (the shipped levels by default, read when the scene is first built); <paramref name="afterGameplay"/> runs on
-    /// each gameplay scene once it is built, before it goes live.
+    /// Registers every scene of the game with <paramref name="engine"/> and binds the game's controls. Gameplay builds
+    /// <paramref name="levels"/> (the shipped levels by default, read when the scene is first built);
+    /// <paramref name="afterGameplay"/> runs on each gameplay scene once it is built, before it goes live.
     /// </summary>
-    public static void Register(SceneManager scenes, IReadOnlyList<LevelDefinition>? levels = null, Action<Scene>? afterGameplay = null)
+    public static void Register(Engine engine, IReadOnlyList<LevelDefinition>? levels = null, Action<Scene>? afterGameplay = null)
     {
-        ArgumentNullException.ThrowIfNull(scenes);
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Input.Map = Controls.CreateDefault();
+        SceneManager scenes = engine.Scenes;
         // Whichever scene a run starts in, the surviving services come first, so every screen finds them.
         scenes.Register(MainMenuScene.Name, MainIndex, scene =>
         {

@@ -1,5 +1,6 @@
 using Shatterhouse.Game;
 using Shatterhouse.Game.Economy.Rewards;
+using Shatterhouse.Game.GameplayUI;
 using Shatterhouse.Game.Levels;
 using Shatterhouse.Game.Progress;
 using Shatterhouse.Game.Scenes;
@@ -137,23 +138,20 @@ public class RewardTests
 
         FromBackground("Time", 0);
         g.Frames(1);
-        Assert.Equal((90, 40, 1), (g.Ui.timeUsedBeforeVideo, level.levelsTime, level.levelsStar));
+        // 40 on the clock; its first second ticks off at once, as at the level's start.
+        Assert.Equal((90, 39, 1), (g.Ui.timeUsedBeforeVideo, level.levelsTime, level.levelsStar));
         Assert.False(LevelsController.isGameOver);
         Assert.False(g.Ui.gameOverDialog!.ActiveSelf);
         Assert.False(g.Ui.RewardedVideoButtonForTime.ActiveSelf);
         Assert.Equal(("CONGRATULATIONS", "EXTRA 40 SECONDS REWARDED"), Shown());
         Assert.Equal(1f, g.Engine.Clock.TimeScale);
 
-        // Play goes on (the freeze the game-over screen had scheduled does not return) and the clock runs.
-        g.Seconds(5.01);
-        Assert.Equal(1f, g.Engine.Clock.TimeScale);
-        Assert.Equal(35, level.levelsTime);
-        foreach (TargetItem item in g.ItemsOfWave(0)) item.Crushing();
-        g.RunUntil(() => g.Ui.levelCompleteDialog!.ActiveSelf, 5);
-        int played = 90 + (40 - level.levelsTime);
-        Assert.Equal(played + " sec", g.Ui.usedTimeText!.Value);
-
-        // A second loss in the attempt offers no more extra time.
+        // Play goes on (the freeze the game-over screen had scheduled does not return) for 40 s, then the clock
+        // runs out; that second loss offers no more extra time.
+        double granted = g.Engine.Clock.TimeAsDouble;
+        g.RunUntil(() => LevelsController.isGameOver, 60);
+        Assert.Equal(40.0, g.Engine.Clock.TimeAsDouble - granted, 1);
+        Assert.Equal("You Need To Be More Fast", g.Ui.gameOverMessage.Value);
         Assert.False(g.Ui.RewardedVideoButtonForTime.ActiveSelf);
     }
 
@@ -190,6 +188,12 @@ public class RewardTests
         g.Engine.Input.SetMouseButton(MouseButton.Left, false);
         g.Frames(1);
         Assert.True(gun.bulletsLeft < before, "the player could not fire");
+
+        // Time used counts the seconds actually played: before the video and after it.
+        LevelsController level = g.Controller;
+        foreach (TargetItem item in g.ItemsOfWave(0)) item.Crushing();
+        g.RunUntil(() => g.Ui.levelCompleteDialog!.ActiveSelf, 5);
+        Assert.Equal(g.Ui.timeUsedBeforeVideo + (40 - level.levelsTime) + " sec", g.Ui.usedTimeText!.Value);
     }
 
     [Fact]

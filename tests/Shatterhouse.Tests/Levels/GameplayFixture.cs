@@ -23,7 +23,7 @@ internal sealed class GameplayFixture
         Log = Log.Silent();
         Log.Written += (level, message) => { if (level >= LogLevel.Warning) Warnings.Add(message); };
         Engine = new Engine(Log, seed: 7) { RethrowComponentExceptions = true };
-        SceneList.Register(Engine.Scenes, levels, afterBuild);
+        SceneList.Register(Engine, levels, afterBuild);
         Engine.Scenes.LoadImmediately(GameplayScene.Name);
         Frames(2);
     }

@@ -110,7 +110,7 @@ public class StartPanelTests
         Prefs.Store = new MemoryPreferenceStore();
         LoadingGame_Manager.isDisplayed = false;
         var t = new TestEngine();
-        SceneList.Register(t.Engine.Scenes);
+        SceneList.Register(t.Engine);
         t.Engine.Scenes.LoadImmediately(MainMenuScene.Name);
         t.Frames(2);
         GameObject panel = t.Engine.FindObjectOfType<LoadingGame_Manager>(includeInactive: true)!.GameObject;

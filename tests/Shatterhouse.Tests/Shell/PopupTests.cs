@@ -1,3 +1,4 @@
+using Shatterhouse.Game;
 using Shatterhouse.Game.Progress;
 using Shatterhouse.Game.Shell;
 using Shatterhouse.Game.Shell.Popups;
@@ -133,7 +134,7 @@ public class PopupTests
         if (sound is int v) Prefs.Store.SetInt(PrefKeys.Sound, v);
         AppServices.Ensure(t.Engine);
         t.Frames(1);
-        AudioSystem audio = AudioSystem.Of(t.Engine);
+        AudioSystem audio = t.Engine.Audio;
         audio.ClearRequests();
         GenericPopup.instance!.ShowPopup("popup", "H", "D", false);
         bool chimed = false;
@@ -156,6 +157,7 @@ public class PopupTests
         Assert.False(GenericPopup.IsShowing);
 
         s.ShowPopup("popup", "H", "D", false);
+        t.Engine.Input.Map = Controls.CreateDefault();
         t.Engine.Input.SetKey(Key.Enter, true);
         t.Frames(1);
         t.Engine.Input.SetKey(Key.Enter, false);

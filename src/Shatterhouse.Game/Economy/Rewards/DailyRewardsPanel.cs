@@ -1,4 +1,5 @@
 using System.Globalization;
+using Shatterhouse.Game.Economy.Ads;
 using Shatterhouse.Game.Progress;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Rendering;
@@ -109,7 +110,7 @@ public class DailyRewardsPanel : Component
     /// <summary>The claim-next button: asks for a video; the close button works again whatever happens.</summary>
     public void ClaimNextRequest()
     {
-        RequestClaimNextVideo();
+        AdsManager.Instance?.ShowRewardedAd(Constants.RewardClaimNext, 0);
         btnClose?.GameObject.SetActive(true);
     }
 
@@ -138,9 +139,4 @@ public class DailyRewardsPanel : Component
     public void CloseRewardPanel() => rewardPanel?.SetActive(false);
 
     public void Close() => GameObject.SetActive(false);
-
-    private void RequestClaimNextVideo()
-    {
-        Log.Info("claim-next: no ads manager, no video to show");
-    }
 }

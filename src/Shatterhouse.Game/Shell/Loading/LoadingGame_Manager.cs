@@ -1,5 +1,6 @@
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Input;
+using Shatterhouse.Platform.Services.Urls;
 
 namespace Shatterhouse.Game.Shell.Loading;
 
@@ -14,9 +15,6 @@ public class LoadingGame_Manager : Component
 
     /// <summary>The start panel; this component's own object when unset.</summary>
     public GameObject? panel;
-
-    /// <summary>Opens a link; the program supplies the system's opener.</summary>
-    public static Action<string>? UrlOpener;
 
     private GameObject Panel => panel ?? GameObject;
 
@@ -35,8 +33,7 @@ public class LoadingGame_Manager : Component
 
     public void OpenLink(string url)
     {
-        if (UrlOpener != null) UrlOpener(url);
-        else Log.Warning($"no link opener on this platform; '{url}' was not opened");
+        UrlOpener.Of(Engine).Open(url);
         btnPlayClick();
     }
 }

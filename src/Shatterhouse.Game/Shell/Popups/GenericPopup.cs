@@ -70,7 +70,9 @@ public class GenericPopup : Component
 
     protected override void Update()
     {
-        if (!Engine.Input.GetButtonDown(Platform.Input.InputNames.Submit)) return;
+        // Tools run without the game's controls; the OK button still works there.
+        Platform.Input.InputState input = Engine.Input;
+        if (!input.Map.Buttons.ContainsKey(Controls.Submit) || !input.GetButtonDown(Controls.Submit)) return;
         foreach (Popup p in popups)
         {
             if (p.panel is not { ActiveSelf: true }) continue;
