@@ -1,6 +1,7 @@
 using Shatterhouse.App;
 using Shatterhouse.Game;
 using Shatterhouse.Game.Content.Levels;
+using Shatterhouse.Game.FpKit;
 using Shatterhouse.Game.Progress;
 using Shatterhouse.Game.Scenes;
 using Shatterhouse.Platform;
@@ -49,10 +50,11 @@ internal static class Program
         string settingsPath = Path.Combine(dataFolder, DesktopSettings.FileName);
         DesktopSettings settings = DesktopSettings.Load(settingsPath, log);
 
-        // The houses and levels are read now, so a broken data file stops the game here, naming the file and field.
+        // The houses, levels and guns are read now, so a broken data file stops the game here, naming the file and field.
         try
         {
             _ = LevelCatalog.All;
+            _ = GunCatalog.All;
         }
         catch (InvalidDataException e)
         {
@@ -76,7 +78,17 @@ internal static class Program
             if (!app.OpenWindow()) return 1;
             if (options.Bench) return FrameBench.Run(app, engine, log, options.Frames ?? 600);
 
-            LoadFirstScene(engine, options);
+            try
+            {
+                LoadFirstScene(engine, options);
+            }
+            catch (SceneBuildException e)
+            {
+                // The scene never went live: say so in one line; the log keeps the stack.
+                Console.Error.WriteLine($"shatterhouse: {e.Message}");
+                log.Error($"cannot start: {e.Message}: {e.InnerException}");
+                return 1;
+            }
             int code = app.Run();
             log.Info("Shatterhouse closing");
             return code;

@@ -106,7 +106,7 @@ internal static class FrameBench
     {
         protected override void Update()
         {
-            if (UIController.instence?.player is { } player) player.hitPoints = 1e9f;
+            if (UIController.instence?.player is { } player) player.maximumHitPoints = player.hitPoints = 1e9f;
         }
     }
 }
