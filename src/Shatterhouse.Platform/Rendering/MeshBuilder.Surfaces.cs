@@ -17,23 +17,31 @@ public sealed partial class MeshBuilder
     /// </summary>
     public float MaxQuadSide { get; set; }
 
-    /// <summary>Multiplies the colour of every vertex so far by <paramref name="factor"/>(position, normal), alpha kept.</summary>
-    public void ShadeVertices(Func<Vector3, Vector3, float> factor)
+    /// <summary>
+    /// Multiplies the colour of every vertex so far by <paramref name="factor"/>(position, normal), alpha kept.
+    /// With <paramref name="parallel"/> the factor is called from worker threads (each vertex once, in no order).
+    /// </summary>
+    public void ShadeVertices(Func<Vector3, Vector3, float> factor, bool parallel = false)
     {
         ArgumentNullException.ThrowIfNull(factor);
-        for (int i = 0; i < positions.Count; i++)
+        var f = new float[positions.Count];
+        if (parallel) Parallel.For(0, f.Length, i => f[i] = factor(positions[i], normals[i]));
+        else for (int i = 0; i < f.Length; i++) f[i] = factor(positions[i], normals[i]);
+        for (int i = 0; i < f.Length; i++)
         {
-            float f = factor(positions[i], normals[i]);
             Color c = colors[i];
-            colors[i] = new Color(c.R * f, c.G * f, c.B * f, c.A);
+            colors[i] = new Color(c.R * f[i], c.G * f[i], c.B * f[i], c.A);
         }
     }
 
-    private Vector2 ProjectUv(Vector3 p, Vector3 n)
+    private Vector2 ProjectUv(Vector3 p, Vector3 n) => PlanarUv(p, n, TileSize);
+
+    /// <summary>Texture coordinates of a point <paramref name="p"/> with normal <paramref name="n"/>, as <see cref="TileSize"/> projects them.</summary>
+    public static Vector2 PlanarUv(Vector3 p, Vector3 n, float tileSize)
     {
         float ax = MathF.Abs(n.X), ay = MathF.Abs(n.Y), az = MathF.Abs(n.Z);
         Vector2 uv = ay >= ax && ay >= az ? new Vector2(p.X, p.Z) : ax >= az ? new Vector2(n.X >= 0f ? -p.Z : p.Z, -p.Y) : new Vector2(n.Z >= 0f ? p.X : -p.X, -p.Y);
-        return uv / TileSize;
+        return uv / tileSize;
     }
 
     /// <summary>The parallelogram a, a + (b − a), a + (d − a) as a grid of quads; false when one cell would do.</summary>

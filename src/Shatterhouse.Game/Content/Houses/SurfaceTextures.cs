@@ -101,11 +101,11 @@ public static class SurfaceTextures
 
     private static Rgb Wallpaper(float u, float v)
     {
-        float stripe = (u * 8f) % 1f < 0.5f ? 0.955f : 0.925f;
+        float stripe = (u * 8f) % 1f < 0.5f ? 0.96f : 0.935f;
         // A small diamond motif in the pale stripes, in a half-drop repeat.
         float mu = u * 8f, mv = v * 8f + ((int)(u * 8f) % 2 == 0 ? 0f : 0.5f);
         float du = MathF.Abs(mu - MathF.Floor(mu) - 0.25f), dv = MathF.Abs(mv - MathF.Floor(mv) - 0.5f);
-        float motif = du + dv * 0.6f < 0.12f ? 0.93f : 1f;
+        float motif = du + dv * 0.6f < 0.1f ? 0.95f : 1f;
         float paper = 0.985f + 0.015f * Noise.Fbm(u * 64f, v * 64f, 2, 64);
         return stripe * motif * paper;
     }
@@ -132,9 +132,9 @@ public static class SurfaceTextures
     private static Rgb WoodGrain(float u, float v)
     {
         float warp = Noise.Fbm(u * 4f, v * 4f, 3, 4);
-        float rings = 0.5f + 0.5f * MathF.Sin((u * 14f + warp * 4f) * MathF.Tau);
+        float rings = 0.5f + 0.5f * MathF.Sin((u * 22f + warp * 4f) * MathF.Tau);
         float fine = Noise.Fbm(u * 64f, v * 4f, 2, 4);
-        return 0.8f + 0.12f * rings * rings + 0.07f * fine;
+        return 0.84f + 0.08f * rings * rings + 0.07f * fine;
     }
 
     private static Rgb Grass(float u, float v)
