@@ -52,6 +52,14 @@ public static class HouseBuilder
             surfaceCache.AddOrUpdate(plan, surfaces);
         }
         HouseSurfaces.AddTo(root, surfaces);
+
+        // Drawn after the house (it is not static), so only the pixels that show sky pay for it.
+        var sky = new GameObject("Sky");
+        sky.Transform.SetParent(root.Transform, false);
+        sky.Transform.LocalPosition = new Vector3((plan.Rooms.Min(r => r.Min.X) + plan.Rooms.Max(r => r.Max.X)) / 2f, 0f, (plan.Rooms.Min(r => r.Min.Y) + plan.Rooms.Max(r => r.Max.Y)) / 2f);
+        var skyRenderer = sky.AddComponent<MeshRenderer>();
+        skyRenderer.Mesh = SkyDome.Mesh;
+        skyRenderer.Material = SkyDome.Material;
         if (glass.VertexCount > 0) AddStatic(root, "Windows", glass.ToMesh(plan.Name + " glass"), GlassMaterial);
 
         var blockers = new GameObject("Colliders");
