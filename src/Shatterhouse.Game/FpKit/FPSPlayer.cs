@@ -129,7 +129,7 @@ public class FPSPlayer : Component
         isDead = true;
         PlayFx(dieSound);
         walker?.StopMoving();
-        if (!LevelsController.isGameOver && !LevelsController.isLevelComplete) LevelsController.instence?.LevelFaild();
+        if (!LevelsController.IsDecided) LevelsController.instence?.LevelFaild();
     }
 
     private void ShowFlash(float value)

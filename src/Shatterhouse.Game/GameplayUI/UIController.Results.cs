@@ -66,6 +66,8 @@ public partial class UIController
     {
         PlayClick();
         pauseDialog?.SetActive(true);
+        // Nobody acts from the moment the pause screen shows; the world itself stops a second later.
+        Level?.Pause();
         sensitivitySlider?.SetValueWithoutNotify(Prefs.Store.GetFloat(PrefKeys.Sensitivity, 0.5f));
         Invoke(nameof(timeZero), 1f);
     }
@@ -78,6 +80,7 @@ public partial class UIController
         CancelInvoke(nameof(timeZero));
         Time.TimeScale = 1f;
         pauseDialog?.SetActive(false);
+        Level?.Resume();
     }
 
     /// <summary>The pause screen's look-sensitivity slider.</summary>
