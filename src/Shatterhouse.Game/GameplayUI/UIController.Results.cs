@@ -57,7 +57,7 @@ public partial class UIController
         // The freeze the game-over screen scheduled must not stop the resumed play.
         CancelInvoke(nameof(timeZero));
         gameOverDialog?.SetActive(false);
-        LevelsController.isGameOver = false;
+        Level?.Reopen();
         RewardedVideoButtonForTime?.SetActive(false);
         extraTimeGranted = true;
         // A player who died gets up again: a resumed attempt must be playable.
