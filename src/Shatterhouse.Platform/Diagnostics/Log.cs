@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Shatterhouse.Platform.Storage;
 
 namespace Shatterhouse.Platform.Diagnostics;
 
@@ -16,10 +17,6 @@ public sealed class Log : IDisposable
 {
     // How long a line waits for another process's write before the file is given up for the console.
     private static readonly TimeSpan FileLockWait = TimeSpan.FromSeconds(1);
-
-    // Windows reports a file held by another handle as a sharing violation; .NET reports a held flock the same way.
-    private const int ErrorSharingViolation = 32;
-    private const int ErrorLockViolation = 33;
 
     private readonly object gate = new();
 
@@ -119,8 +116,7 @@ public sealed class Log : IDisposable
                 stream.Write(bytes);
                 return;
             }
-            catch (IOException e) when ((e.HResult & 0xFFFF) is ErrorSharingViolation or ErrorLockViolation
-                && Stopwatch.GetElapsedTime(start) < FileLockWait)
+            catch (IOException e) when (SharingViolation.Is(e) && Stopwatch.GetElapsedTime(start) < FileLockWait)
             {
                 Thread.Sleep(1);
             }

@@ -11,11 +11,6 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>The lock file's name inside the data folder.</summary>
     public const string FileName = "shatterhouse.lock";
 
-    // Windows reports a file held by another handle as a sharing or lock violation; .NET reports a failed
-    // exclusive flock on Unix the same way.
-    private const int ErrorSharingViolation = 32;
-    private const int ErrorLockViolation = 33;
-
     private FileStream? stream;
 
     private DataFolderLock(string path, FileStream stream)
@@ -48,7 +43,7 @@ public sealed class DataFolderLock : IDisposable
             var held = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
             return new DataFolderLock(path, held);
         }
-        catch (IOException e) when ((e.HResult & 0xFFFF) is ErrorSharingViolation or ErrorLockViolation)
+        catch (IOException e) when (SharingViolation.Is(e))
         {
             heldElsewhere = true;
             problem = $"{path} is locked by another process";
