@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Shatterhouse.Game.Content;
 using Shatterhouse.Game.GameplayUI;
 using Shatterhouse.Game.Progress;
+using Shatterhouse.Game.Scenes;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Diagnostics;
 using Shatterhouse.Platform.Storage;
@@ -25,7 +25,7 @@ public class GameplayFrameBenchmark
         // Count-up levels: their clocks never end the attempt however many frames the harness runs.
         PrefsManager.setCurrentLevel(Level);
         engine = new Engine(Log.Silent(), seed: 3);
-        engine.Scenes.Register(GameplayScene.Name, GameplayScene.BuildIndex, GameplayScene.Build);
+        SceneList.Register(engine);
         engine.Scenes.LoadImmediately(GameplayScene.Name);
         for (int i = 0; i < 3; i++) engine.Frame(1.0 / 60.0);
         UIController ui = UIController.instence!;

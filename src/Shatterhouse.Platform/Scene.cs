@@ -1,10 +1,9 @@
 namespace Shatterhouse.Platform;
 
-/// <summary>A loaded scene: its root objects and its per-scene systems (such as the physics world).</summary>
+/// <summary>A loaded scene: its root objects and its physics world.</summary>
 public sealed class Scene
 {
     private readonly List<GameObject> roots = new();
-    private readonly List<ISceneSystem> systems = new();
 
     internal Scene(Engine engine, string name, int buildIndex)
     {
@@ -27,7 +26,8 @@ public sealed class Scene
 
     public IReadOnlyList<GameObject> RootObjects => roots;
 
-    internal List<ISceneSystem> Systems => systems;
+    /// <summary>The scene's physics world, made by the first collider or rigid body that enables in it; stepped by the engine.</summary>
+    public Physics.PhysicsWorld? Physics { get; internal set; }
 
     /// <summary>Adds a detached object (or moves one from another scene) as a root of this scene.</summary>
     public GameObject Add(GameObject obj)
@@ -46,32 +46,6 @@ public sealed class Scene
 
     /// <summary>Creates an empty object at the root of this scene.</summary>
     public GameObject CreateObject(string name) => Add(new GameObject(name));
-
-    /// <summary>The per-scene system of type <typeparamref name="T"/>, created on first use.</summary>
-    public T GetSystem<T>() where T : class, ISceneSystem
-    {
-        foreach (ISceneSystem s in systems)
-        {
-            if (s is T t) return t;
-        }
-        throw new InvalidOperationException($"scene '{Name}' has no {typeof(T).Name}");
-    }
-
-    public T? FindSystem<T>() where T : class, ISceneSystem
-    {
-        foreach (ISceneSystem s in systems)
-        {
-            if (s is T t) return t;
-        }
-        return null;
-    }
-
-    public T AddSystem<T>(T system) where T : class, ISceneSystem
-    {
-        ArgumentNullException.ThrowIfNull(system);
-        systems.Add(system);
-        return system;
-    }
 
     /// <summary>The first object of this name, depth first.</summary>
     public GameObject? Find(string name)

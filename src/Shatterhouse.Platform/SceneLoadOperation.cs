@@ -20,6 +20,9 @@ public sealed class SceneLoadOperation
 
     public bool IsDone { get; internal set; }
 
+    /// <summary>The scene's builder threw: the load is done without a swap and the old scene stays (the log says why).</summary>
+    public bool Failed { get; internal set; }
+
     /// <summary>When false the load stops at 0.9 and waits to be allowed.</summary>
     public bool AllowSceneActivation { get; set; } = true;
 

@@ -70,7 +70,10 @@ public sealed class SceneManager
 
     public SceneLoadOperation LoadSceneAsync(int buildIndex) => RequestAsync(Find(buildIndex));
 
-    /// <summary>Replaces the loaded scenes right now; for start-up and tests, outside a frame.</summary>
+    /// <summary>
+    /// Replaces the loaded scenes right now; for start-up and tests, outside a frame. A builder that throws
+    /// raises <see cref="SceneBuildException"/> and the scenes loaded before stay.
+    /// </summary>
     public Scene LoadImmediately(string name) => Swap(Find(name));
 
     public Scene LoadImmediately(int buildIndex) => Swap(Find(buildIndex));
@@ -127,7 +130,7 @@ public sealed class SceneManager
         {
             Registration r = pendingLoad;
             pendingLoad = null;
-            Swap(r);
+            TrySwap(r);
             return;
         }
         SceneLoadOperation? op = pendingAsync;
@@ -140,25 +143,58 @@ public sealed class SceneManager
         }
         if (!op.AllowSceneActivation) return;
         pendingAsync = null;
-        Swap(op.Target);
-        op.Progress = 1f;
         op.IsDone = true;
+        if (!TrySwap(op.Target))
+        {
+            op.Failed = true;
+            return;
+        }
+        op.Progress = 1f;
         op.RaiseCompleted();
     }
 
+    /// <summary>
+    /// Builds <paramref name="r"/> beside the loaded scenes, then replaces them with it. When its builder throws,
+    /// the half-built scene is removed and the scenes loaded before stay, as they were.
+    /// </summary>
     private Scene Swap(Registration r)
     {
-        foreach (Scene old in loaded.ToArray())
-        {
-            if (old == Persistent) continue;
-            engine.UnloadScene(old);
-            loaded.Remove(old);
-        }
+        Scene? previousActive = ActiveScene;
         var scene = new Scene(engine, r.Name, r.BuildIndex);
         loaded.Add(scene);
         ActiveScene = scene;
-        engine.BuildScene(scene, r.Build);
+        SceneBuildException? failure = engine.BuildScene(scene, r.Build);
+        if (failure != null)
+        {
+            loaded.Remove(scene);
+            ActiveScene = previousActive;
+            throw failure;
+        }
+        foreach (Scene old in loaded.ToArray())
+        {
+            if (old == Persistent || old == scene) continue;
+            engine.UnloadScene(old);
+            loaded.Remove(old);
+        }
+        engine.StartScene(scene);
         SceneLoaded?.Invoke(scene);
         return scene;
+    }
+
+    /// <summary>A load asked for during play: a builder that throws is logged and play goes on in the scene it was to replace.</summary>
+    private bool TrySwap(Registration r)
+    {
+        try
+        {
+            Swap(r);
+            return true;
+        }
+        catch (SceneBuildException e)
+        {
+            string stays = ActiveScene == null ? "no scene is loaded" : $"scene '{ActiveScene.Name}' stays";
+            engine.Log.Error($"{e.Message}; {stays}: {e.InnerException}");
+            if (engine.RethrowComponentExceptions) throw;
+            return false;
+        }
     }
 }

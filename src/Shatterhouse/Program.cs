@@ -1,12 +1,13 @@
 using Shatterhouse.App;
 using Shatterhouse.Game;
-using Shatterhouse.Game.Content;
-using Shatterhouse.Game.Content.Gameplay;
 using Shatterhouse.Game.Content.Levels;
+using Shatterhouse.Game.FpKit;
 using Shatterhouse.Game.Progress;
+using Shatterhouse.Game.Scenes;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Diagnostics;
 using Shatterhouse.Platform.Storage;
+using Shatterhouse.Tools;
 
 namespace Shatterhouse;
 
@@ -49,10 +50,11 @@ internal static class Program
         string settingsPath = Path.Combine(dataFolder, DesktopSettings.FileName);
         DesktopSettings settings = DesktopSettings.Load(settingsPath, log);
 
-        // The houses and levels are read now, so a broken data file stops the game here, naming the file and field.
+        // The houses, levels and guns are read now, so a broken data file stops the game here, naming the file and field.
         try
         {
             _ = LevelCatalog.All;
+            _ = GunCatalog.All;
         }
         catch (InvalidDataException e)
         {
@@ -97,11 +99,8 @@ internal static class Program
 
     private static void LoadFirstScene(Engine engine, CommandLineOptions options)
     {
-        engine.Scenes.Register(GameplayScene.Name, GameplayScene.BuildIndex, scene =>
-        {
-            GameplayScene.Build(scene);
-            if (options.Showcase != null) scene.CreateObject("Showcase").AddComponent<ShowcaseDirector>().mode = options.Showcase;
-        });
+        Action<Scene>? showcase = options.Showcase is string mode ? scene => scene.CreateObject("Showcase").AddComponent<ShowcaseDirector>().mode = mode : null;
+        SceneList.Register(engine, afterGameplay: showcase);
         engine.Scenes.Register(ItemGalleryScene.SceneName, -1, scene => ItemGalleryScene.Build(scene, options.Focus is int f ? (Constants.ItemId)f : null));
         engine.Scenes.Register(DemoRoom.SceneName, -1, DemoRoom.Build);
 

@@ -75,7 +75,7 @@ public abstract class CharacterBehavior : Component
 
     protected override void Start()
     {
-        world = GameObject.Scene?.FindSystem<PhysicsWorld>();
+        world = GameObject.Scene?.Physics;
         GameObject? body = LevelsController.instence?.ourPlayer;
         player = body?.GetComponent<FPSPlayer>();
         playerEye = body?.GetComponent<FirstPersonController>()?.view;

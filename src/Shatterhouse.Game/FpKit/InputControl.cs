@@ -42,13 +42,13 @@ public class InputControl : Component
 
     private void Sample(InputState input)
     {
-        moveX = input.GetAxis(InputNames.Horizontal);
-        moveY = input.GetAxis(InputNames.Vertical);
+        moveX = input.GetAxis(Controls.Horizontal);
+        moveY = input.GetAxis(Controls.Vertical);
 
         // The mouse steers only while it is captured for play; a free pointer belongs to the interface.
         bool captured = input.CursorLocked;
         float stepTime = Engine.Clock.UnscaledDeltaTime;
-        float padX = input.GetAxis(InputNames.LookX), padY = input.GetAxis(InputNames.LookY);
+        float padX = input.GetAxis(Controls.LookX), padY = input.GetAxis(Controls.LookY);
         lookX = captured ? input.MouseDelta.X * mouseDegreesPerPixel : 0f;
         lookY = captured ? -input.MouseDelta.Y * mouseDegreesPerPixel : 0f;
         lookX += padX * stickDegreesPerSecond * stepTime;
@@ -56,15 +56,15 @@ public class InputControl : Component
 
         // Actions belong to play: with a dialog up (cursor free) or the pointer on the interface nothing fires.
         bool play = captured;
-        fireHold = play && input.GetButton(InputNames.Fire1) && !(events ??= EventSystem.Of(Engine)).IsPointerOverUI();
-        zoomHold = play && input.GetButton(InputNames.Fire2);
-        reloadPress = play && input.GetButtonDown(InputNames.Reload);
-        jumpPress = play && input.GetButtonDown(InputNames.Jump);
-        crouchHold = play && input.GetButton(InputNames.Crouch);
-        sprintHold = input.GetButton(InputNames.Run);
-        grenadeHold = play && input.GetButton(InputNames.Grenade);
-        selectGrenPress = play && input.GetButtonDown(InputNames.NextGrenade);
-        primaryPress = play && input.GetButtonDown(InputNames.PrimaryGun);
-        secondaryPress = play && input.GetButtonDown(InputNames.SecondaryGun);
+        fireHold = play && input.GetButton(Controls.Fire1) && !(events ??= Engine.Interface).IsPointerOverUI();
+        zoomHold = play && input.GetButton(Controls.Fire2);
+        reloadPress = play && input.GetButtonDown(Controls.Reload);
+        jumpPress = play && input.GetButtonDown(Controls.Jump);
+        crouchHold = play && input.GetButton(Controls.Crouch);
+        sprintHold = input.GetButton(Controls.Run);
+        grenadeHold = play && input.GetButton(Controls.Grenade);
+        selectGrenPress = play && input.GetButtonDown(Controls.NextGrenade);
+        primaryPress = play && input.GetButtonDown(Controls.PrimaryGun);
+        secondaryPress = play && input.GetButtonDown(Controls.SecondaryGun);
     }
 }

@@ -117,7 +117,7 @@ public class WeaponBehavior : Component
         if (fireSound != null) source?.PlayOneShot(fireSound);
 
         Transform from = aimFrom ?? Transform;
-        PhysicsWorld? world = GameObject.Scene?.FindSystem<PhysicsWorld>();
+        PhysicsWorld? world = GameObject.Scene?.Physics;
         // Flying pieces of broken items never stop a bullet meant for the next target.
         int mask = ~((1 << GameLayers.Player) | (1 << GameLayers.Weapon) | (1 << GameLayers.Debris) | (1 << GameLayers.IgnoreRaycast));
         Vector3 origin = from.Position, forward = from.Forward, right = from.Right, up = from.Up;

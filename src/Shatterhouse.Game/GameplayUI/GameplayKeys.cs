@@ -20,17 +20,17 @@ public class GameplayKeys : Component
         bool listShown = ui.ItemsList is { ActiveSelf: true };
         bool resultShown = ui.gameOverDialog is { ActiveSelf: true } || ui.levelCompleteDialog is { ActiveSelf: true };
         bool paused = ui.pauseDialog is { ActiveSelf: true };
-        bool submit = input.GetButtonDown(InputNames.Submit);
+        bool submit = input.GetButtonDown(Controls.Submit);
 
-        if (input.GetButtonDown(InputNames.Pause) && !startShown && !listShown && !resultShown)
+        if (input.GetButtonDown(Controls.Pause) && !startShown && !listShown && !resultShown)
         {
             if (paused) ui.OnCLickUnPause();
             else ui.OnCLickPause();
             paused = !paused;
         }
         else if (startShown && submit) ui.OnCLickLevelStart();
-        else if (listShown && (submit || input.GetButtonDown(InputNames.TaskList))) ui.ItemsDialogueClose(ui.ItemsList);
-        else if (!startShown && !listShown && !resultShown && !paused && input.GetButtonDown(InputNames.TaskList) && Time.TimeScale > 0f) ui.TasksList();
+        else if (listShown && (submit || input.GetButtonDown(Controls.TaskList))) ui.ItemsDialogueClose(ui.ItemsList);
+        else if (!startShown && !listShown && !resultShown && !paused && input.GetButtonDown(Controls.TaskList) && Time.TimeScale > 0f) ui.TasksList();
 
         bool inPlay = !startShown && !(ui.ItemsList is { ActiveSelf: true }) && !resultShown && !paused && Time.TimeScale > 0f
             && !LevelsController.isGameOver;

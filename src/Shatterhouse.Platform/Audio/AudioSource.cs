@@ -104,7 +104,7 @@ public sealed class AudioSource : Component
             engine.Log.Debug($"{this}: Play without a clip");
             return;
         }
-        AudioSystem system = AudioSystem.Of(engine);
+        AudioSystem system = engine.Audio;
         voice = system.NewVoice();
         playing = true;
         clipSeconds = 0;
@@ -121,7 +121,7 @@ public sealed class AudioSource : Component
     {
         ArgumentNullException.ThrowIfNull(oneShot);
         if (AttachedObject?.Scene?.Engine is not Engine engine) return;
-        AudioSystem system = AudioSystem.Of(engine);
+        AudioSystem system = engine.Audio;
         int id = system.NewVoice();
         Gains(system, out float gain, out float pan);
         system.Enqueue(new AudioRequest(AudioRequestKind.Play, id, oneShot, volume * MathUtil.Clamp01(volumeScale) * gain, pitch, pan, false, PausesWithGame));
@@ -136,7 +136,7 @@ public sealed class AudioSource : Component
         StopMain();
         if (AttachedObject?.Scene?.Engine is Engine engine && oneShotVoices.Count > 0 && Now() < oneShotsEnd)
         {
-            AudioSystem system = AudioSystem.Of(engine);
+            AudioSystem system = engine.Audio;
             foreach (int id in oneShotVoices) system.Enqueue(new AudioRequest(AudioRequestKind.Stop, id, null, 0f, 1f, 0f, false, false));
         }
         oneShotVoices.Clear();
@@ -145,7 +145,7 @@ public sealed class AudioSource : Component
 
     /// <summary>Plays <paramref name="clip"/> once at <paramref name="position"/> in <paramref name="engine"/>'s world; the volume falls off with distance from the listener.</summary>
     public static int PlayClipAtPoint(Engine engine, AudioClip clip, Vector3 position, float volume = 1f) =>
-        AudioSystem.Of(engine).PlayAtPoint(clip, position, volume);
+        engine.Audio.PlayAtPoint(clip, position, volume);
 
     protected override void OnEnable()
     {
@@ -157,7 +157,7 @@ public sealed class AudioSource : Component
     internal bool RefreshSpatial()
     {
         if (!playing || IsDestroyed || !IsPlaying || spatialBlend <= 0f) return false;
-        Gains(AudioSystem.Of(Engine), out float gain, out float pan);
+        Gains(Engine.Audio, out float gain, out float pan);
         if (MathF.Abs(gain - sentGain) > 0.01f || MathF.Abs(pan - sentPan) > 0.02f)
         {
             sentGain = gain;
@@ -174,18 +174,18 @@ public sealed class AudioSource : Component
     {
         if (!playing || voice == 0 || AttachedObject?.Scene?.Engine is not Engine engine) return;
         float gain = sentGain < 0f ? 1f : sentGain;
-        AudioSystem.Of(engine).Enqueue(new AudioRequest(AudioRequestKind.Update, voice, clip, volume * gain, pitch, sentPan, loop, PausesWithGame));
+        engine.Audio.Enqueue(new AudioRequest(AudioRequestKind.Update, voice, clip, volume * gain, pitch, sentPan, loop, PausesWithGame));
     }
 
     private void StopMain()
     {
         if (playing && voice != 0 && AttachedObject?.Scene?.Engine is Engine engine)
-            AudioSystem.Of(engine).Enqueue(new AudioRequest(AudioRequestKind.Stop, voice, clip, 0f, pitch, 0f, false, false));
+            engine.Audio.Enqueue(new AudioRequest(AudioRequestKind.Stop, voice, clip, 0f, pitch, 0f, false, false));
         playing = false;
         voice = 0;
     }
 
-    private double Now() => AttachedObject?.Scene?.Engine is Engine engine ? AudioSystem.Of(engine).Now(PausesWithGame) : 0;
+    private double Now() => AttachedObject?.Scene?.Engine is Engine engine ? engine.Audio.Now(PausesWithGame) : 0;
 
     private double Position(double now) => clipSeconds + (now - lastClock) * pitch;
 

@@ -5,10 +5,10 @@ namespace Shatterhouse.Platform.Audio;
 
 /// <summary>
 /// The engine's audio state: the master volume, the listener, and the queue of requests that the desktop
-/// program plays each frame (a test reads the same queue to see what would have been heard). One lives per
-/// engine, in the scene that survives scene changes.
+/// program plays after each frame (a test reads the same queue to see what would have been heard). One lives per
+/// engine (<see cref="Engine.Audio"/>).
 /// </summary>
-public sealed class AudioSystem : ISceneSystem
+public sealed class AudioSystem
 {
     /// <summary>At most this many requests wait; older ones are dropped when nothing drains the queue.</summary>
     public const int MaxPendingRequests = 1024;
@@ -21,15 +21,7 @@ public sealed class AudioSystem : ISceneSystem
     private int nextVoice;
     private bool overflowReported;
 
-    private AudioSystem(Engine engine) => this.engine = engine;
-
-    /// <summary>The audio system of <paramref name="engine"/>, created on first use.</summary>
-    public static AudioSystem Of(Engine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        Scene persistent = engine.Scenes.Persistent;
-        return persistent.FindSystem<AudioSystem>() ?? persistent.AddSystem(new AudioSystem(engine));
-    }
+    internal AudioSystem(Engine engine) => this.engine = engine;
 
     /// <summary>Scales everything heard, 0 to 1.</summary>
     public float MasterVolume
@@ -62,9 +54,9 @@ public sealed class AudioSystem : ISceneSystem
 
     /// <summary>
     /// Re-computes fall-off and pan of positioned sources that are playing, as they and the listener move.
-    /// The desktop program calls it once a frame before it drains the queue.
+    /// The engine runs it as the last step of each frame, so the queue the host then plays is complete.
     /// </summary>
-    public void UpdateVoices()
+    internal void UpdateVoices()
     {
         for (int i = spatialVoices.Count - 1; i >= 0; i--)
         {
@@ -118,11 +110,7 @@ public sealed class AudioSystem : ISceneSystem
         if (enabled) listeners.Add(listener);
     }
 
-    void ISceneSystem.FixedStep(float deltaTime)
-    {
-    }
-
-    void ISceneSystem.Unload()
+    internal void Clear()
     {
         requests.Clear();
         listeners.Clear();

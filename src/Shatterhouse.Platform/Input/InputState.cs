@@ -24,7 +24,7 @@ public sealed partial class InputState
     private Vector2 pendingMouseDelta;
     private float pendingWheel;
     private bool rawGamepadConnected;
-    private InputMap map = InputMap.CreateDefault();
+    private InputMap map = new();
 
     /// <summary>The window's drawable size in pixels; the interface scales its canvases to it. Set by the host.</summary>
     public Vector2 ScreenSize { get; set; } = new(1920f, 1080f);
@@ -44,9 +44,6 @@ public sealed partial class InputState
         get => map;
         set => map = value ?? throw new ArgumentNullException(nameof(value));
     }
-
-    /// <summary>Raised after each latch; the interface event system delivers pointer events from here.</summary>
-    public event Action? Latched;
 
     // ---- this frame's view ----
 
@@ -190,6 +187,5 @@ public sealed partial class InputState
         pendingWheel = 0f;
         if (!TouchScreenDetected && MouseActsAsTouch) EmulateTouchFromMouse();
         LatchTouches(realDeltaSeconds);
-        Latched?.Invoke();
     }
 }

@@ -40,8 +40,12 @@ public sealed class PhysicsSettings
     /// <summary>Gravity for worlds created from now on (metres per second squared).</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
-    /// <summary>Step worlds on Jitter's worker threads (faster for big scenes; events still arrive on the main thread).</summary>
-    public bool Multithreaded { get; set; } = true;
+    /// <summary>
+    /// Step worlds on Jitter's worker threads. Off by default: one-threaded steps end in the same state for the
+    /// same inputs every run, which play, replays and tests rely on. On, big piles step faster but contacts are
+    /// solved in a different order each run; events and queries still run on the main thread either way.
+    /// </summary>
+    public bool Multithreaded { get; set; }
 
     /// <summary>Solver iterations per step for worlds created from now on.</summary>
     public int SolverIterations

@@ -14,7 +14,7 @@ namespace Shatterhouse.Platform.Physics;
 /// dynamic bodies' poses and delivers collision and trigger events. Queries (ray casts, overlaps) see the
 /// state after the last step plus every collider added or moved since.
 /// </summary>
-public sealed partial class PhysicsWorld : ISceneSystem
+public sealed partial class PhysicsWorld
 {
     private readonly World jitter;
     private readonly List<PhysicsBody> bodies = new();
@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
     private bool disposed;
     private bool stepping;
 
-    public PhysicsWorld(Scene scene)
+    private PhysicsWorld(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
         Scene = scene;
@@ -44,7 +44,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
     public static PhysicsWorld For(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        return scene.FindSystem<PhysicsWorld>() ?? scene.AddSystem(new PhysicsWorld(scene));
+        return scene.Physics ??= new PhysicsWorld(scene);
     }
 
     /// <summary>The physics world of the scene <paramref name="component"/> runs in.</summary>
@@ -374,8 +374,6 @@ public sealed partial class PhysicsWorld : ISceneSystem
 
     // ---- stepping ----
 
-    void ISceneSystem.FixedStep(float deltaTime) => Step(deltaTime);
-
     /// <summary>Advances the world by <paramref name="deltaTime"/> seconds; the engine calls it once per fixed step.</summary>
     public void Step(float deltaTime)
     {
@@ -390,6 +388,8 @@ public sealed partial class PhysicsWorld : ISceneSystem
         stepping = true;
         try
         {
+            // Multithreaded, Jitter runs the broad-phase filter (PairFilter), narrow phase and solver on its worker
+            // threads, and the order in which contacts are found and solved varies run to run.
             jitter.Step(deltaTime, Settings.Multithreaded);
         }
         finally
@@ -403,7 +403,8 @@ public sealed partial class PhysicsWorld : ISceneSystem
         DispatchTriggers();
     }
 
-    void ISceneSystem.Unload()
+    /// <summary>The scene is being unloaded; every object in it has already been destroyed.</summary>
+    internal void Unload()
     {
         if (disposed) return;
         foreach (PhysicsBody pb in bodies.ToArray())
@@ -420,7 +421,14 @@ public sealed partial class PhysicsWorld : ISceneSystem
         jitter.Dispose();
     }
 
-    /// <summary>Rejects trigger pairs (triggers never push) and layer pairs the matrix keeps apart. Runs on worker threads.</summary>
+    /// <summary>
+    /// Rejects trigger pairs (triggers never push) and layer pairs the matrix keeps apart.
+    /// </summary>
+    /// <remarks>
+    /// When <see cref="PhysicsSettings.Multithreaded"/> is on, <see cref="Filter"/> runs on Jitter's worker threads,
+    /// several pairs at once: it may only read what no one writes during a step (body tags, collider shapes,
+    /// trigger flags and layers, the layer matrix), and must neither allocate, log nor call game code.
+    /// </remarks>
     private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)

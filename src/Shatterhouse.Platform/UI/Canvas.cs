@@ -32,7 +32,7 @@ public sealed class Canvas : Component
         {
             if (sortOrder == value) return;
             sortOrder = value;
-            if (isRoot && IsActiveAndEnabled) EventSystem.Of(Engine).Resort(this);
+            if (isRoot && IsActiveAndEnabled) Engine.Interface.Resort(this);
         }
     }
 
@@ -114,13 +114,13 @@ public sealed class Canvas : Component
         RectTransform.drivingCanvas = this;
         RectTransform.MarkDirty();
         Rescale();
-        EventSystem.Of(Engine).Register(this);
+        Engine.Interface.Register(this);
     }
 
     protected override void OnDisable()
     {
         if (!isRoot) return;
-        EventSystem.Of(Engine).Unregister(this);
+        Engine.Interface.Unregister(this);
         if (rectTransform != null)
         {
             rectTransform.drivingCanvas = null;

@@ -4,15 +4,15 @@ using Shatterhouse.Platform.Input;
 namespace Shatterhouse.Platform.UI;
 
 /// <summary>
-/// Delivers pointer events to the interface of every loaded scene. One lives per engine (in the scene that
-/// survives scene changes); it runs right after the input is latched at the start of each frame, before any
-/// update, and on unscaled time, so the interface works while the time scale is 0.
+/// Delivers pointer events to the interface of every loaded scene. One lives per engine (<see cref="Engine.Interface"/>);
+/// the engine runs it right after the input is latched at the start of each frame, before any update, and on
+/// unscaled time, so the interface works while the time scale is 0.
 /// Pointers: each touch is one (its finger id); without a touch screen the mouse is pointer 0 and hovers even
 /// with no button down. While the cursor is captured for mouse look the mouse is no pointer at all.
 /// Hit testing runs in canvas space, topmost first by draw order (canvas sort order, then hierarchy order).
 /// Events go to the nearest object, from the hit one upwards, with a component handling them.
 /// </summary>
-public sealed class EventSystem : ISceneSystem
+public sealed class EventSystem
 {
     private static readonly Action<IPointerEnterHandler, PointerEventData> enter = static (h, e) => h.OnPointerEnter(e);
     private static readonly Action<IPointerExitHandler, PointerEventData> exit = static (h, e) => h.OnPointerExit(e);
@@ -31,19 +31,7 @@ public sealed class EventSystem : ISceneSystem
     private long registrations;
     private bool processing;
 
-    private EventSystem(Engine engine)
-    {
-        this.engine = engine;
-        engine.Input.Latched += Process;
-    }
-
-    /// <summary>The event system of <paramref name="engine"/>, created on first use.</summary>
-    public static EventSystem Of(Engine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        Scene persistent = engine.Scenes.Persistent;
-        return persistent.FindSystem<EventSystem>() ?? persistent.AddSystem(new EventSystem(engine));
-    }
+    internal EventSystem(Engine engine) => this.engine = engine;
 
     /// <summary>A press must move this many screen pixels before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -148,13 +136,8 @@ public sealed class EventSystem : ISceneSystem
         }
     }
 
-    void ISceneSystem.FixedStep(float deltaTime)
+    internal void Clear()
     {
-    }
-
-    void ISceneSystem.Unload()
-    {
-        engine.Input.Latched -= Process;
         canvases.Clear();
         pointers.Clear();
     }

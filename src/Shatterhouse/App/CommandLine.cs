@@ -83,7 +83,7 @@ internal static class CommandLine
                     break;
                 case "--showcase":
                     string? step = Next();
-                    if (step == null || !Shatterhouse.Game.Content.Gameplay.ShowcaseDirector.IsKnown(step)) return Fail(out error, $"--showcase needs dialog, tasks, play, break, complete or lost, not '{step}'");
+                    if (step == null || !Shatterhouse.Tools.ShowcaseDirector.IsKnown(step)) return Fail(out error, $"--showcase needs dialog, tasks, play, break, complete or lost, not '{step}'");
                     o.Showcase = step;
                     break;
                 case "--render-scale":

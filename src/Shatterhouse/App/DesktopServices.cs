@@ -27,7 +27,7 @@ internal sealed class DesktopServices : IDisposable
     public void Start(Engine engine, DesktopSettings settings)
     {
         audio.Start();
-        AudioSystem.Of(engine).MasterVolume = settings.MasterVolume;
+        engine.Audio.MasterVolume = settings.MasterVolume;
         input.LookSensitivity = settings.LookSensitivity;
         input.InvertY = settings.InvertY;
     }

@@ -62,8 +62,7 @@ internal sealed class DesktopAudio : IDisposable
     public void Update(Engine engine)
     {
         if (!initialised) Start();
-        AudioSystem system = AudioSystem.Of(engine);
-        system.UpdateVoices();
+        AudioSystem system = engine.Audio;
         if (silent)
         {
             system.ClearRequests();

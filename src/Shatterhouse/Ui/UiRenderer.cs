@@ -38,7 +38,7 @@ internal sealed partial class UiRenderer : IDisposable
     /// </summary>
     public void Draw(Engine engine, int screenWidth, int screenHeight)
     {
-        EventSystem events = EventSystem.Of(engine);
+        EventSystem events = engine.Interface;
         IReadOnlyList<Canvas> canvases = events.Canvases;
         if (canvases.Count == 0) return;
         var screen = new Vector2(Math.Max(1, screenWidth), Math.Max(1, screenHeight));

@@ -50,7 +50,7 @@ public sealed class AudioSourceTests
             var ears = new GameObject("Ears");
             ears.AddComponent<AudioListener>();
             engine.Scenes.ActiveScene!.Add(ears);
-            AudioSystem audio = AudioSystem.Of(engine);
+            AudioSystem audio = engine.Audio;
             audio.ClearRequests();
 
             AudioSource.PlayClipAtPoint(engine, oneSecond, new Vector3(4, 0, 0), 0.8f);

@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 using Shatterhouse.Game.Content.Data;
 using Shatterhouse.Game.Content.Houses;
 using Shatterhouse.Game.Content.Levels;
+using Shatterhouse.Game.FpKit;
 
 namespace Shatterhouse.Tests.Content;
 
@@ -18,6 +19,17 @@ public class ContentDataTests
         Assert.Equal(Directory.GetFiles(Path.Combine(DataFolder.Root, HouseFile.Folder), "*.json").Length, houses.Count);
         Assert.Equal(15, levels.Count);
         foreach (LevelDefinition level in levels) level.Validate();
+    }
+
+    [Fact]
+    public void TheGunsAreTheStoresPrimaryAndSecondaryGunsAtTheirWeaponIndices()
+    {
+        Assert.Equal(
+            [(0, "Shotgun"), (1, "Sub-machine Gun"), (2, "Assault Rifle"), (3, "Sniper Rifle"), (6, "Pistol"), (7, "Revolver")],
+            GunCatalog.All.Select(g => (g.WeaponIndex, g.Name)));
+        Assert.Equal([0, 1], GunCatalog.InSlot(GunSlot.Secondary).Select(g => g.Id));
+        Assert.Equal("Revolver", GunCatalog.AtWeaponIndex(PlayerWeapons.SecondaryBase + 1)?.Name);
+        Assert.Null(GunCatalog.AtWeaponIndex(4));
     }
 
     /// <summary>A shipped file, one field damaged (a null value removes it), the field the error must name and a word it must say.</summary>
@@ -58,6 +70,17 @@ public class ContentDataTests
         { "houses/cottage.json", "walls[0].openings[1].offset", "10.2", "walls[0].openings[1]", "does not fit" },
         { "houses/cottage.json", "furniture[3].room", "\"Attic\"", "furniture[3].room", "'Attic'" },
         { "houses/cottage.json", "furniture[3].kind", "\"Piano\"", "furniture[3].kind", "unknown furniture kind" },
+        { "guns.json", "guns[0].clip", "0", "guns[0].clip", "less than 1" },
+        { "guns.json", "guns[0].price", "-5", "guns[0].price", "less than 0" },
+        { "guns.json", "guns[0].hip", "[0.2, -0.2]", "guns[0].hip", "[x, y, z]" },
+        { "guns.json", "guns[0].aimFieldOfView", "200", "guns[0].aimFieldOfView", "field of view" },
+        { "guns.json", "guns[0].dammage", "10", "guns[0].dammage", "unknown field" },
+        { "guns.json", "guns[1].slot", "\"Tertiary\"", "guns[1].slot", "unknown gun slot" },
+        { "guns.json", "guns[2].model", "\"Bazooka\"", "guns[2].model", "unknown gun model" },
+        { "guns.json", "guns[3].fireRate", null, "guns[3].fireRate", "missing" },
+        { "guns.json", "guns[3].fireRate", "0", "guns[3].fireRate", "more than 0" },
+        { "guns.json", "guns[4].id", "2", "guns[4].id", "past the last secondary gun" },
+        { "guns.json", "guns[5].id", "0", "guns[5].id", "already 'Pistol'" },
     };
 
     [Theory]
@@ -68,6 +91,7 @@ public class ContentDataTests
         var e = Assert.Throws<InvalidDataException>(() =>
         {
             if (file.StartsWith(HouseFile.Folder + "/", StringComparison.Ordinal)) HouseFile.Read(file, text);
+            else if (file == GunCatalog.FileName) GunCatalog.Read(file, text);
             else LevelFile.Read(file, text, HouseCatalog.All);
         });
         Assert.StartsWith($"{file}: {field}: ", e.Message);

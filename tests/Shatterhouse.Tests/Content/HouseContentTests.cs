@@ -1,9 +1,9 @@
 using System.Numerics;
 using Shatterhouse.Game;
-using Shatterhouse.Game.Content;
 using Shatterhouse.Game.Content.Houses;
 using Shatterhouse.Game.Content.Items;
 using Shatterhouse.Game.Content.Levels;
+using Shatterhouse.Game.Scenes;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Physics;
 

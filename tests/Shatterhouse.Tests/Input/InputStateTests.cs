@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shatterhouse.Game;
 using Shatterhouse.Platform.Input;
 
 namespace Shatterhouse.Tests.Input;
@@ -10,7 +11,7 @@ public sealed class InputStateTests
     [Fact]
     public void AKeyIsPressedForOneFrameHeldWhileDownAndReleasedOnce()
     {
-        var input = new InputState();
+        var input = new InputState { Map = Controls.CreateDefault() };
         input.SetKey(Key.Space, true);
         input.BeginFrame(Frame);
         Assert.Equal((true, true, false), (input.GetKeyDown(Key.Space), input.GetKey(Key.Space), input.GetKeyUp(Key.Space)));
@@ -26,12 +27,12 @@ public sealed class InputStateTests
     [Fact]
     public void ATapShorterThanAFrameIsStillSeen()
     {
-        var input = new InputState();
+        var input = new InputState { Map = Controls.CreateDefault() };
         input.SetKey(Key.R, true);
         input.SetKey(Key.R, false);
         input.BeginFrame(Frame);
         Assert.True(input.GetKeyDown(Key.R));
-        Assert.True(input.GetButtonDown(InputNames.Reload));
+        Assert.True(input.GetButtonDown(Controls.Reload));
         input.BeginFrame(Frame);
         Assert.True(input.GetKeyUp(Key.R));
     }
@@ -39,7 +40,7 @@ public sealed class InputStateTests
     [Fact]
     public void TheMouseActsAsTouchZeroUntilARealTouchScreenReports()
     {
-        var input = new InputState();
+        var input = new InputState { Map = Controls.CreateDefault() };
         input.SetMousePosition(new Vector2(100, 200));
         input.BeginFrame(Frame);
         Assert.Equal(0, input.TouchCount); // hovering is no touch
@@ -71,7 +72,7 @@ public sealed class InputStateTests
     [Fact]
     public void FingersKeepTheirIdsAndATapBetweenFramesBeginsThenEnds()
     {
-        var input = new InputState();
+        var input = new InputState { Map = Controls.CreateDefault() };
         input.SetTouch(3, new Vector2(10, 10));
         input.SetTouch(5, new Vector2(50, 50));
         input.BeginFrame(Frame);
@@ -91,7 +92,7 @@ public sealed class InputStateTests
     [Fact]
     public void NamedAxesTakeTheStrongestSourceWithUpPositive()
     {
-        var input = new InputState();
+        var input = new InputState { Map = Controls.CreateDefault() };
         input.SetGamepadConnected(true);
         input.SetKey(Key.D, true);
         input.SetGamepadAxis(GamepadAxis.LeftX, -0.1f); // inside the dead zone
@@ -99,15 +100,15 @@ public sealed class InputStateTests
         input.AddMouseDelta(new Vector2(15, -20)); // mouse moved right and up
         input.BeginFrame(Frame);
 
-        Assert.Equal(1f, input.GetAxis(InputNames.Horizontal));
-        Assert.Equal(0.8f, input.GetAxis(InputNames.Vertical), 4);
-        Assert.Equal(1.5f, input.GetAxis(InputNames.MouseX), 4);
-        Assert.Equal(2f, input.GetAxis(InputNames.MouseY), 4);
+        Assert.Equal(1f, input.GetAxis(Controls.Horizontal));
+        Assert.Equal(0.8f, input.GetAxis(Controls.Vertical), 4);
+        Assert.Equal(1.5f, input.GetAxis(Controls.MouseX), 4);
+        Assert.Equal(2f, input.GetAxis(Controls.MouseY), 4);
 
         input.SetKey(Key.A, true);
         input.BeginFrame(Frame);
-        Assert.Equal(0f, input.GetAxis(InputNames.Horizontal));
-        Assert.Equal(0f, input.GetAxis(InputNames.MouseX)); // motion is per frame
+        Assert.Equal(0f, input.GetAxis(Controls.Horizontal));
+        Assert.Equal(0f, input.GetAxis(Controls.MouseX)); // motion is per frame
         Assert.Throws<ArgumentException>(() => input.GetAxis("Horizonal"));
     }
 }

@@ -100,7 +100,7 @@ public class CharacterTests
         GameplayFixture g = Level([1], [FacingPlayer(CharacterKind.Enemy, InView)]);
         CharacterDamage burglar = OfWave<CharacterDamage>(g, 0).Single();
         g.StartPlaying();
-        AudioSystem audio = AudioSystem.Of(g.Engine);
+        AudioSystem audio = g.Engine.Audio;
         int KillSounds()
         {
             int n = 0;

@@ -1,9 +1,9 @@
 using Shatterhouse.Game;
-using Shatterhouse.Game.Content;
 using Shatterhouse.Game.Content.Levels;
 using Shatterhouse.Game.GameplayUI;
 using Shatterhouse.Game.Levels;
 using Shatterhouse.Game.Progress;
+using Shatterhouse.Game.Scenes;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Diagnostics;
 using Shatterhouse.Platform.Storage;
@@ -23,11 +23,7 @@ internal sealed class GameplayFixture
         Log = Log.Silent();
         Log.Written += (level, message) => { if (level >= LogLevel.Warning) Warnings.Add(message); };
         Engine = new Engine(Log, seed: 7) { RethrowComponentExceptions = true };
-        Engine.Scenes.Register(GameplayScene.Name, GameplayScene.BuildIndex, s =>
-        {
-            GameplayScene.Build(s, levels ?? LevelCatalog.All);
-            afterBuild?.Invoke(s);
-        });
+        SceneList.Register(Engine, levels, afterBuild);
         Engine.Scenes.LoadImmediately(GameplayScene.Name);
         Frames(2);
     }

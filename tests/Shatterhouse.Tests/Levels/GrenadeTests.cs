@@ -100,7 +100,7 @@ public class GrenadeTests
     public void WithNoGrenadesLeftTheReleaseOnlyClicks()
     {
         GameplayFixture g = Playing([FarBottle], stock: 0);
-        AudioSystem audio = AudioSystem.Of(g.Engine);
+        AudioSystem audio = g.Engine.Audio;
         audio.ClearRequests();
         HoldAndRelease(g);
         HoldAndRelease(g);

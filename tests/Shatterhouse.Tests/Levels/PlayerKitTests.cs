@@ -1,5 +1,5 @@
 using System.Numerics;
-using Shatterhouse.Game.Content.Gameplay;
+using Shatterhouse.Game.Content.Sprites;
 using Shatterhouse.Game.FpKit;
 using Shatterhouse.Game.Levels;
 using Shatterhouse.Game.Progress;

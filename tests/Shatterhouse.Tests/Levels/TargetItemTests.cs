@@ -1,6 +1,5 @@
 using System.Numerics;
 using Shatterhouse.Game;
-using Shatterhouse.Game.Content;
 using Shatterhouse.Game.Content.Levels;
 using Shatterhouse.Game.FpKit;
 using Shatterhouse.Game.Levels;

@@ -24,7 +24,7 @@ internal sealed class UiRig : IDisposable
     public Canvas Canvas { get; }
     public FrameRunner Runner { get; }
     public InputState Input => Engine.Input;
-    public EventSystem Events => EventSystem.Of(Engine);
+    public EventSystem Events => Engine.Interface;
     public Transform Root => Canvas.Transform;
 
     public void MoveMouse(Vector2 to)

@@ -3,7 +3,7 @@ using Shatterhouse.Game.GameplayUI;
 using Shatterhouse.Game.Levels;
 using Shatterhouse.Platform;
 
-namespace Shatterhouse.Game.Content.Gameplay;
+namespace Shatterhouse.Tools;
 
 /// <summary>
 /// Drives the gameplay scene through a fixed opening for screenshots and smoke runs:

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shatterhouse.Platform.UI;
 
-namespace Shatterhouse.Game.Content.Gameplay;
+namespace Shatterhouse.Game.Content.Sprites;
 
 /// <summary>Interface pictures drawn in code: a star, a disc, a health cross, a bullet, a grenade and a scope.</summary>
 public static class UiSprites

@@ -3,7 +3,7 @@ using Shatterhouse.Platform;
 using Shatterhouse.Platform.Rendering;
 using Shatterhouse.Platform.UI;
 
-namespace Shatterhouse.App;
+namespace Shatterhouse.Tools;
 
 /// <summary>
 /// A small furnished room built from the mesh builder, shown until the game's own scenes take over: floor,

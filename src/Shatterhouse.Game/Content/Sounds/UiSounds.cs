@@ -1,6 +1,6 @@
 using Shatterhouse.Platform.Audio;
 
-namespace Shatterhouse.Game.Content.Gameplay;
+namespace Shatterhouse.Game.Content.Sounds;
 
 /// <summary>Small sounds made in code: the interface click and the gunshot.</summary>
 public static class UiSounds

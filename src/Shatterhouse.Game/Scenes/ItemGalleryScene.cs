@@ -6,7 +6,7 @@ using Shatterhouse.Platform;
 using Shatterhouse.Platform.Physics;
 using Shatterhouse.Platform.Rendering;
 
-namespace Shatterhouse.Game.Content;
+namespace Shatterhouse.Game.Scenes;
 
 /// <summary>
 /// A showroom of every target-item kind: each stands intact on a wooden floor with its broken form beside it

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Shatterhouse.Game.GameplayUI;
+using Shatterhouse.Game.Content.Sprites;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Rendering;
 using Shatterhouse.Platform.UI;
 
-namespace Shatterhouse.Game.Content.Gameplay;
+namespace Shatterhouse.Game.GameplayUI;
 
 /// <summary>
 /// Builds the gameplay interface on a 1920×1080 canvas and wires it into a <see cref="UIController"/>:

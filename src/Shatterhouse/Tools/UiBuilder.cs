@@ -3,7 +3,7 @@ using Shatterhouse.Platform;
 using Shatterhouse.Platform.Rendering;
 using Shatterhouse.Platform.UI;
 
-namespace Shatterhouse.App;
+namespace Shatterhouse.Tools;
 
 /// <summary>Small helpers for the interface the program builds itself (demonstration room, benchmark HUD).</summary>
 internal static class UiBuilder

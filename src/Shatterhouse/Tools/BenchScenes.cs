@@ -2,7 +2,7 @@ using System.Numerics;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Rendering;
 
-namespace Shatterhouse.App;
+namespace Shatterhouse.Tools;
 
 /// <summary>The three scenes of the frame-time harness.</summary>
 internal static class BenchScenes

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Shatterhouse.App;
+namespace Shatterhouse.Tools;
 
 /// <summary>Checks a screenshot: it loads as an image of the expected size and holds more than one colour.</summary>
 internal static class PngCheck

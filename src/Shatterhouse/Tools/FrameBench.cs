@@ -1,13 +1,13 @@
 using System.Diagnostics;
 using Raylib_cs;
-using Shatterhouse.Game.Content;
-using Shatterhouse.Game.Content.Gameplay;
+using Shatterhouse.App;
 using Shatterhouse.Game.GameplayUI;
 using Shatterhouse.Game.Progress;
+using Shatterhouse.Game.Scenes;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Diagnostics;
 
-namespace Shatterhouse.App;
+namespace Shatterhouse.Tools;
 
 /// <summary>
 /// The frame-time harness: renders each test scene for a number of frames on the fixed clock (no vsync, no cap)
@@ -22,12 +22,14 @@ internal static class FrameBench
 
     public static int Run(DesktopApp app, Engine engine, Log log, int frames)
     {
-        (string Name, Action<Scene> Build)[] scenes =
+        // (d) is the game's own gameplay scene, loaded through the scene list as the game loads it.
+        SceneList.Register(engine, afterGameplay: KeepPlaying);
+        (string Name, Action<Scene>? Build)[] scenes =
         [
             ("a level-like house", BenchScenes.House),
             ("b stress, 1500 renderers", BenchScenes.Stress),
             ("c limit, one full-screen quad", BenchScenes.Limit),
-            ($"d level {RealLevel} in play", RealLevelInPlay),
+            ($"d level {RealLevel} in play", null),
         ];
         // (d) plays a shipped level; the player's own current level is put back afterwards.
         int savedLevel = PrefsManager.getCurrentLevel();
@@ -41,8 +43,12 @@ internal static class FrameBench
             var times = new double[frames];
             for (int s = 0; s < scenes.Length; s++)
             {
-                string sceneName = "bench " + s;
-                engine.Scenes.Register(sceneName, -1, scenes[s].Build);
+                string sceneName = GameplayScene.Name;
+                if (scenes[s].Build is { } build)
+                {
+                    sceneName = "bench " + s;
+                    engine.Scenes.Register(sceneName, -1, build);
+                }
                 engine.Scenes.LoadImmediately(sceneName);
                 double drawMs = 0, swapMs = 0;
                 runner.AfterFrame = () =>
@@ -89,9 +95,8 @@ internal static class FrameBench
         return 0;
     }
 
-    private static void RealLevelInPlay(Scene scene)
+    private static void KeepPlaying(Scene scene)
     {
-        GameplayScene.Build(scene);
         scene.CreateObject("Showcase").AddComponent<ShowcaseDirector>().mode = ShowcaseDirector.Play;
         scene.CreateObject("Bench Guard").AddComponent<Invulnerable>();
     }

@@ -1,0 +1,35 @@
+namespace Shatterhouse.Platform.Services.Ads;
+
+public sealed partial class AdNetwork
+{
+    private AdPanel? panel;
+
+    /// <summary>True while an advert covers the screen.</summary>
+    public bool IsShowing => panel != null;
+
+    /// <summary>The advert on screen, or null.</summary>
+    public AdPanel? ShownPanel => panel;
+
+    /// <summary>Opens the mediation debugging screen; on the desktop it is a log of every unit's state.</summary>
+    public void ShowMediationDebugger()
+    {
+        Log.Info($"ad network debugger: initialised {initialised}, consent {HasUserConsent}, age-restricted {IsAgeRestrictedUser}, do-not-sell {DoNotSell}; "
+            + $"rewarded: {Rewarded.Describe()}; app-open: {AppOpen.Describe()}; loads fail: {settings.FailLoads}");
+    }
+
+    internal void ShowPanel(AdUnits units, AdInfo info)
+    {
+        float seconds = units.Format == AdFormat.RewardedVideo ? settings.RewardedCountdownSeconds : settings.AppOpenCountdownSeconds;
+        panel = AdPanel.Create(engine, units, info, seconds);
+        // A full-screen advert takes the player out of the game as an advert activity does on a phone.
+        AppFocus.Of(engine).SetAway(AppAwayReason.FullScreenAdvert, true);
+    }
+
+    internal void OnPanelClosed(AdPanel closed, AdUnits units, AdInfo info, bool watched)
+    {
+        if (panel == closed) panel = null;
+        engine.Destroy(closed.GameObject);
+        units.RaiseClosed(info, watched);
+        AppFocus.Of(engine).SetAway(AppAwayReason.FullScreenAdvert, false);
+    }
+}

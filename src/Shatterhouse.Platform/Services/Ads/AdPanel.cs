@@ -1,0 +1,193 @@
+using System.Numerics;
+using Shatterhouse.Platform.Rendering;
+using Shatterhouse.Platform.UI;
+
+namespace Shatterhouse.Platform.Services.Ads;
+
+/// <summary>
+/// A shown advert: a full-screen panel over everything with a countdown in real time (it runs while the game is
+/// paused) and a close button. Closing after the countdown counts as watched; closing before it does not. While it
+/// shows, the cursor stays free and the panel takes every click.
+/// </summary>
+public sealed class AdPanel : Component
+{
+    /// <summary>Above every game canvas.</summary>
+    public const int SortOrder = 30000;
+
+    private static readonly Vector2 center = new(0.5f, 0.5f);
+
+    [NonSerialized] private AdUnits? units;
+    [NonSerialized] private AdInfo? info;
+    [NonSerialized] private Text? countdownText;
+    [NonSerialized] private Text? closeLabel;
+    [NonSerialized] private RectTransform? progressFill;
+    [NonSerialized] private bool clicked;
+    [NonSerialized] private bool closed;
+    private float duration;
+    private float remaining;
+
+    public AdFormat Format { get; private set; }
+
+    /// <summary>Seconds left before the advert counts as watched.</summary>
+    public float Remaining => remaining;
+
+    public bool CountdownDone => remaining <= 0f;
+
+    /// <summary>The close button (tests and keyboard activation press it).</summary>
+    public Button? CloseButton { get; private set; }
+
+    /// <summary>The countdown line as the player reads it.</summary>
+    public string CountdownText => countdownText?.Value ?? "";
+
+    /// <summary>Builds the panel for <paramref name="shown"/> in the scene that survives scene changes.</summary>
+    internal static AdPanel Create(Engine engine, AdUnits owner, AdInfo shown, float seconds)
+    {
+        Canvas canvas = UiFactory.CreateCanvas(engine.Scenes.Persistent, "Advert", SortOrder);
+        Transform root = canvas.Transform;
+        (Color back, Color accent, string title, string tagline) = Look(shown.Creative);
+
+        Image backdrop = UiFactory.CreatePanel(root, "Backdrop", back);
+        AdPanel panel = canvas.GameObject.AddComponent<AdPanel>();
+        panel.units = owner;
+        panel.info = shown;
+        panel.Format = shown.Format;
+        panel.duration = seconds;
+        panel.remaining = seconds;
+
+        Button body = backdrop.GameObject.AddComponent<Button>();
+        body.TargetGraphic = null;
+        body.OnClick.AddListener(panel.OnBodyClicked);
+
+        Image glow = UiFactory.CreateImage(root, "Glow", new Vector2(1100f, 1100f), new Color(accent.R, accent.G, accent.B, 0.12f));
+        glow.RaycastTarget = false;
+        glow.RectTransform.Place(center, new Vector2(1000f, 700f), new Vector2(360f, 40f));
+        Picture(root, shown.Creative, accent);
+
+        Text heading = UiFactory.CreateText(root, "Title", title, 110f, new Vector2(1000f, 140f), TextAnchor.MiddleLeft, Color.White);
+        heading.RaycastTarget = false;
+        heading.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(1000f, 140f), new Vector2(140f, -150f));
+        Text line = UiFactory.CreateText(root, "Tagline", tagline, 52f, new Vector2(900f, 160f), TextAnchor.UpperLeft, new Color(1f, 1f, 1f, 0.86f));
+        line.RaycastTarget = false;
+        line.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(900f, 160f), new Vector2(140f, 0f));
+        Image rule = UiFactory.CreateImage(root, "Rule", new Vector2(220f, 10f), accent);
+        rule.RaycastTarget = false;
+        rule.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(220f, 10f), new Vector2(140f, -60f));
+
+        Image badge = UiFactory.CreateImage(root, "Badge", new Vector2(96f, 56f), new Color(1f, 0.86f, 0.3f));
+        badge.RaycastTarget = false;
+        badge.RectTransform.Place(Vector2.Zero, new Vector2(96f, 56f), new Vector2(48f, 44f));
+        UiFactory.CreateText(badge.Transform, "Text", "AD", 38f, Vector2.Zero, TextAnchor.MiddleCenter, new Color(0.1f, 0.1f, 0.1f)).RectTransform.Stretch();
+
+        panel.countdownText = UiFactory.CreateText(root, "Countdown", "", 44f, new Vector2(900f, 64f), TextAnchor.MiddleLeft, Color.White);
+        panel.countdownText.RectTransform.Place(new Vector2(0f, 1f), new Vector2(900f, 64f), new Vector2(140f, -96f));
+
+        Image track = UiFactory.CreateImage(root, "Progress", new Vector2(0f, 14f), new Color(1f, 1f, 1f, 0.18f));
+        track.RaycastTarget = false;
+        track.RectTransform.AnchorMin = new Vector2(0f, 1f);
+        track.RectTransform.AnchorMax = new Vector2(1f, 1f);
+        track.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        track.RectTransform.SizeDelta = new Vector2(0f, 14f);
+        Image fill = UiFactory.CreateImage(track.Transform, "Fill", Vector2.Zero, accent);
+        fill.RaycastTarget = false;
+        fill.RectTransform.Stretch();
+        panel.progressFill = fill.RectTransform;
+
+        Button close = UiFactory.CreateButton(root, "Close", "Skip", new Vector2(220f, 84f), 40f);
+        close.RectTransform.Place(new Vector2(1f, 0f), new Vector2(220f, 84f), new Vector2(-48f, 44f));
+        if (close.TargetGraphic != null) close.TargetGraphic.Color = new Color(0f, 0f, 0f, 0.55f);
+        close.OnClick.AddListener(panel.Close);
+        panel.CloseButton = close;
+        panel.closeLabel = close.GetComponentInChildren<Text>();
+        panel.Refresh();
+        return panel;
+    }
+
+    /// <summary>Closes the advert; watched to the end only when the countdown has run out.</summary>
+    public void Close()
+    {
+        if (closed || units == null || info == null) return;
+        closed = true;
+        units.ClosePanel(this, info, CountdownDone);
+    }
+
+    protected override void Update()
+    {
+        if (closed || remaining <= 0f) return;
+        remaining = MathF.Max(0f, remaining - Time.UnscaledDeltaTime);
+        Refresh();
+    }
+
+    protected override void LateUpdate()
+    {
+        // Whatever the screen below wants, the pointer belongs to the advert while it shows.
+        Engine.Input.CursorLocked = false;
+    }
+
+    private void OnBodyClicked()
+    {
+        if (clicked || closed || units == null || info == null) return;
+        clicked = true;
+        units.RaiseClicked(info);
+    }
+
+    private void Refresh()
+    {
+        int seconds = (int)MathF.Ceiling(remaining);
+        bool rewarded = Format == AdFormat.RewardedVideo;
+        if (countdownText != null)
+        {
+            countdownText.Value = rewarded
+                ? (seconds > 0 ? $"Reward in {seconds} s" : "Reward earned: close the advert")
+                : (seconds > 0 ? $"Advert: {seconds} s" : "Thanks for watching");
+        }
+        if (closeLabel != null) closeLabel.Value = seconds > 0 ? "Skip" : "Close";
+        if (progressFill != null) progressFill.AnchorMax = new Vector2(duration > 0f ? 1f - remaining / duration : 1f, 1f);
+    }
+
+    private static (Color Back, Color Accent, string Title, string Tagline) Look(string creative) => creative switch
+    {
+        "boxes" => (new Color(0.36f, 0.2f, 0.1f), new Color(1f, 0.72f, 0.35f), "CRUMBLE REMOVALS", "We pack it safely.\nYou break it somewhere else."),
+        "lamps" => (new Color(0.05f, 0.22f, 0.24f), new Color(1f, 0.88f, 0.5f), "LUMEN LAMP CO.", "Lamps that survive almost anything.\nAlmost."),
+        _ => (new Color(0.07f, 0.16f, 0.33f), new Color(0.55f, 0.85f, 1f), "GLAZIER & SONS", "Broken window?\nNew glass fitted by tea time."),
+    };
+
+    /// <summary>The advert's product, drawn from plain shapes on the right half.</summary>
+    private static void Picture(Transform root, string creative, Color accent)
+    {
+        var anchor = new Vector2(0.5f, 0.5f);
+        void Box(string name, Vector2 size, Vector2 offset, Color color)
+        {
+            Image i = UiFactory.CreateImage(root, name, size, color);
+            i.RaycastTarget = false;
+            i.RectTransform.Place(anchor, size, offset);
+        }
+        switch (creative)
+        {
+            case "boxes":
+                Color a = new(0.78f, 0.56f, 0.32f), b = new(0.68f, 0.47f, 0.26f), tape = new(0.9f, 0.82f, 0.6f);
+                Box("Box 1", new Vector2(300f, 240f), new Vector2(260f, 200f), a);
+                Box("Box 2", new Vector2(300f, 240f), new Vector2(580f, 200f), b);
+                Box("Box 3", new Vector2(300f, 240f), new Vector2(420f, -50f), a);
+                Box("Tape 1", new Vector2(40f, 240f), new Vector2(260f, 200f), tape);
+                Box("Tape 2", new Vector2(40f, 240f), new Vector2(580f, 200f), tape);
+                Box("Tape 3", new Vector2(40f, 240f), new Vector2(420f, -50f), tape);
+                break;
+            case "lamps":
+                Box("Shade", new Vector2(340f, 200f), new Vector2(420f, -160f), accent);
+                Box("Shade Rim", new Vector2(380f, 24f), new Vector2(420f, -52f), new Color(0.85f, 0.7f, 0.35f));
+                Box("Stem", new Vector2(28f, 300f), new Vector2(420f, 110f), new Color(0.75f, 0.75f, 0.78f));
+                Box("Base", new Vector2(240f, 40f), new Vector2(420f, 270f), new Color(0.55f, 0.55f, 0.6f));
+                break;
+            default:
+                Color frame = new(0.93f, 0.93f, 0.9f), pane = new(0.6f, 0.82f, 0.95f, 0.85f);
+                Box("Frame", new Vector2(520f, 600f), new Vector2(420f, 40f), frame);
+                for (int i = 0; i < 4; i++)
+                {
+                    float x = i % 2 == 0 ? -122f : 122f, y = i < 2 ? -140f : 140f;
+                    Box("Pane " + (i + 1), new Vector2(220f, 260f), new Vector2(420f + x, 40f + y), pane);
+                }
+                Box("Shine", new Vector2(24f, 200f), new Vector2(340f, -120f), new Color(1f, 1f, 1f, 0.55f));
+                break;
+        }
+    }
+}
