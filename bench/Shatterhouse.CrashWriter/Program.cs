@@ -5,7 +5,8 @@
 //   records <store file> <first index>  record after record, one flush each; prints the index of each record
 //   progress <store file>               a level result and a gun purchase in turn through PrefsManager, each one
 //                                        batch; prints "R <level>" and "P <gun>"
-//   own <data folder>                   takes the folder's lock, prints "locked", then writes records as above
+//   own <data folder>                   takes the folder's lock, prints "locked", then writes records as above,
+//                                        one every 10 ms as a game saves now and then
 //   log <log file> <tag> <lines>        appends numbered lines through the log, then exits
 //
 // Exit codes: 2 bad arguments, 3 the store did not open cleanly, 4 a flush failed, 5 the folder's lock is held.
@@ -23,7 +24,7 @@ using Stream stdout = Console.OpenStandardOutput();
 switch (args)
 {
     case ["records", string file, string first] when TryIndex(first, out int start):
-        return WriteRecords(file, start);
+        return WriteRecords(file, start, pauseMs: 0);
     case ["progress", string file]:
         return PlayProgress(file);
     case ["own", string folder]:
@@ -35,7 +36,7 @@ switch (args)
             return held ? 5 : 3;
         }
         Report("locked");
-        return WriteRecords(DataFolders.StorePath(folder), 0);
+        return WriteRecords(DataFolders.StorePath(folder), 0, pauseMs: 10);
     }
     case ["log", string file, string tag, string lines] when TryIndex(lines, out int count):
     {
@@ -50,7 +51,7 @@ switch (args)
         return 2;
 }
 
-int WriteRecords(string file, int first)
+int WriteRecords(string file, int first, int pauseMs)
 {
     using SqlitePreferenceStore? store = OpenStore(file);
     if (store == null) return 3;
@@ -65,6 +66,7 @@ int WriteRecords(string file, int first)
         store.Flush();
         if (store.HasUnsavedChanges) return 4;
         Report(i.ToString(CultureInfo.InvariantCulture));
+        if (pauseMs > 0) Thread.Sleep(pauseMs);
     }
     return 0;
 }
