@@ -85,8 +85,19 @@ internal static class Program
             using var app = new DesktopApp(options, settings, settingsPath, log, engine);
             if (!app.OpenWindow()) return ExitFailed;
             if (options.Bench) return FrameBench.Run(app, engine, log, options.Frames ?? 600);
+            if (options.LightCheck) return Shatterhouse.Tools.LightCheck.Run(app, engine, log);
 
-            LoadFirstScene(engine, options);
+            try
+            {
+                LoadFirstScene(engine, options);
+            }
+            catch (SceneBuildException e)
+            {
+                // The scene never went live: say so in one line; the log file keeps the stack.
+                Console.Error.WriteLine($"shatterhouse: {e.Message}");
+                log.Record(LogLevel.Error, $"cannot start: {e.Message}: {e.InnerException}");
+                return ExitFailed;
+            }
             int code = app.Run();
             log.Info("Shatterhouse closing");
             return code;
@@ -115,8 +126,17 @@ internal static class Program
 
     private static void LoadFirstScene(Engine engine, CommandLineOptions options)
     {
-        Action<Scene>? showcase = options.Showcase is string mode ? scene => scene.CreateObject("Showcase").AddComponent<ShowcaseDirector>().mode = mode : null;
-        SceneList.Register(engine, afterGameplay: showcase);
+        Action<Scene>? afterGameplay = null;
+        if (options.Showcase is string mode) afterGameplay += scene => scene.CreateObject("Showcase").AddComponent<ShowcaseDirector>().mode = mode;
+        if (options.Pose is var (feet, yaw, pitch))
+        {
+            afterGameplay += scene =>
+            {
+                var pose = scene.CreateObject("Camera Pose").AddComponent<Shatterhouse.Tools.CameraPose>();
+                (pose.feet, pose.yaw, pose.pitch) = (feet, yaw, pitch);
+            };
+        }
+        SceneList.Register(engine, afterGameplay: afterGameplay);
         engine.Scenes.Register(ItemGalleryScene.SceneName, -1, scene => ItemGalleryScene.Build(scene, options.Focus is int f ? (Constants.ItemId)f : null));
         engine.Scenes.Register(DemoRoom.SceneName, -1, DemoRoom.Build);
 

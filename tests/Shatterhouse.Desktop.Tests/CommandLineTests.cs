@@ -69,6 +69,8 @@ public sealed class CommandLineTests
     [InlineData("--showcase play", true)]
     [InlineData("--bench", true)]
     [InlineData("--scene gallery", true)]
+    [InlineData("--light-check", true)]
+    [InlineData("--pose 1,0,2,90", true)]
     [InlineData("--scene gameplay", false)]
     [InlineData("--showcase complete --data-dir /tmp/throwaway", false)]
     public void OnlyToolRunsOnThePlayersOwnFolderAreReadOnly(string args, bool readOnly) =>
@@ -79,12 +81,12 @@ public sealed class CommandLineTests
     public void HelpListsEverySwitchWithTheToolsApart()
     {
         string[] player = ["--help", "--windowed", "--fullscreen", "--size WxH", "--data-dir DIR", "--reset-progress", "--level N", "--render-scale S", "--log-level LEVEL"];
-        string[] tools = ["--scene NAME", "--focus N", "--showcase STEP", "--screenshot FILE", "--frames N", "--bench", "--check-png FILE W H"];
+        string[] tools = ["--scene NAME", "--focus N", "--showcase STEP", "--pose X,Y,Z,YAW[,PITCH]", "--screenshot FILE", "--frames N", "--bench", "--light-check", "--check-png FILE W H"];
         int toolsHeader = CommandLine.Usage.IndexOf("\nTools", StringComparison.Ordinal);
         Assert.True(toolsHeader > 0);
 
         string[] samples = ["--help", "--windowed", "--fullscreen", "--size 800x600", "--data-dir d", "--reset-progress", "--level 1", "--render-scale 1", "--log-level info",
-            "--scene demo", "--focus 3", "--showcase lost", "--screenshot s.png", "--frames 5", "--bench", "--check-png f 1 1"];
+            "--scene demo", "--focus 3", "--showcase lost", "--pose 1,0,2,90", "--screenshot s.png", "--frames 5", "--bench", "--light-check", "--check-png f 1 1"];
         foreach (string sample in samples) Parsed(sample);
         foreach (string entry in player)
         {

@@ -9,7 +9,8 @@ public static partial class GameplayScene
     private static GameObject BuildEnvironment(Scene scene)
     {
         RenderWorld render = scene.Engine.Rendering;
-        render.AmbientColor = new Color(0.36f, 0.33f, 0.30f);
+        render.AmbientColor = new Color(0.34f, 0.30f, 0.26f);
+        render.Exposure = 0.7f;
         render.FogColor = new Color(0.62f, 0.72f, 0.82f);
         render.FogStart = 30f;
         render.FogEnd = 110f;
@@ -21,7 +22,7 @@ public static partial class GameplayScene
         Light sunLight = sun.AddComponent<Light>();
         sunLight.Type = LightType.Directional;
         sunLight.Color = new Color(1f, 0.95f, 0.85f);
-        sunLight.Intensity = 0.9f;
+        sunLight.Intensity = 0.6f;
         environment.SetActive(false);
 
         return environment;

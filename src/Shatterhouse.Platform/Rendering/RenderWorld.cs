@@ -33,6 +33,12 @@ public sealed class RenderWorld
 
     public Engine Engine { get; }
 
+    /// <summary>
+    /// Scales the light reaching the eye before the renderer's filmic curve maps it to the screen: very bright
+    /// surfaces roll off towards white instead of clipping. The default suits lamp-lit rooms.
+    /// </summary>
+    public float Exposure { get; set; } = 0.7f;
+
     /// <summary>Enabled renderers that may move or change.</summary>
     public IReadOnlyList<MeshRenderer> DynamicRenderers => dynamicRenderers.Items;
 

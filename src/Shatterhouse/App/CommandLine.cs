@@ -25,12 +25,14 @@ internal static class CommandLine
           --scene NAME            gameplay (the default), gallery (every item kind, whole and broken) or demo
           --focus N               with --scene gallery: frame item kind N (0 to 18)
           --showcase STEP         play the opening by itself: dialog, tasks, play, break, complete or lost
+          --pose X,Y,Z,YAW[,PITCH] hold the player there, looking that way (degrees), for screenshots
           --screenshot FILE       render on a fixed 1/60 s clock, save a PNG of the window after --frames, exit
           --frames N              frames to run: before the screenshot (default 30), of each --bench scene after 60
                                   warm-up frames (default 600), or before quitting
           --bench                 the frame-time harness: four scenes (a level-like house, 1500 renderers, one
                                   full-screen quad, a shipped level in play); prints each one's median and 95th
                                   percentile frame time and bytes allocated a frame, then the house/quad ratio
+          --light-check           render every level's start view and item places; exit 1 if over 1 % is clipped white
           --check-png FILE W H    check that FILE is a W×H PNG that is not a single colour, then exit
 
         Exit codes: 0 done, 1 the game could not start or run (a data file, the display, the window, the screenshot),
@@ -97,6 +99,12 @@ internal static class CommandLine
                     if (step == null || !Shatterhouse.Tools.ShowcaseDirector.IsKnown(step)) return Fail(out error, $"--showcase needs dialog, tasks, play, break, complete or lost, not '{step}'");
                     o.Showcase = step;
                     break;
+                case "--pose":
+                    string? pose = Next();
+                    if (!Shatterhouse.Tools.CameraPose.TryParse(pose, out var feet, out float yaw, out float pitch))
+                        return Fail(out error, $"--pose needs X,Y,Z,YAW or X,Y,Z,YAW,PITCH, not '{pose}'");
+                    o.Pose = (feet, yaw, pitch);
+                    break;
                 case "--render-scale":
                     string? s = Next();
                     if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float scale) || !(scale >= 0.25f && scale <= 1f))
@@ -110,6 +118,9 @@ internal static class CommandLine
                     break;
                 case "--bench":
                     o.Bench = true;
+                    break;
+                case "--light-check":
+                    o.LightCheck = true;
                     break;
                 case "--log-level":
                     string? lv = Next();

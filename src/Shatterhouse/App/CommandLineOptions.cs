@@ -34,9 +34,15 @@ internal sealed class CommandLineOptions
     /// <summary>An opening the gameplay scene plays by itself (see the showcase director).</summary>
     public string? Showcase { get; set; }
 
+    /// <summary>--pose X,Y,Z,YAW[,PITCH]: where the player stands and looks, for screenshots.</summary>
+    public (System.Numerics.Vector3 Feet, float Yaw, float Pitch)? Pose { get; set; }
+
     public LogLevel? LogLevel { get; set; }
 
     public bool Bench { get; set; }
+
+    /// <summary>--light-check: render every level's start view and item places, fail on clipped white.</summary>
+    public bool LightCheck { get; set; }
 
     public float? RenderScale { get; set; }
 
@@ -45,12 +51,12 @@ internal sealed class CommandLineOptions
     /// <summary>--check-png FILE W H: verify a saved screenshot and exit.</summary>
     public (string Path, int Width, int Height)? CheckPng { get; set; }
 
-    /// <summary>A run of the tools (a showcase, a screenshot, the harness or a scene other than the game's).</summary>
-    public bool IsToolRun => Showcase != null || ScreenshotPath != null || Bench || Scene != "gameplay";
+    /// <summary>A run of the tools (a showcase, a pose, a screenshot, the harness, the light check or a scene other than the game's).</summary>
+    public bool IsToolRun => Showcase != null || ScreenshotPath != null || Bench || LightCheck || Pose != null || Scene != "gameplay";
 
     /// <summary>A tool run on the player's own data folder: it reads the progress and settings and writes nothing there.</summary>
     public bool ReadOnlyProgress => IsToolRun && DataDirectory == null;
 
     /// <summary>Runs on a fixed 1/60 s clock: screenshots and benchmarks repeat exactly.</summary>
-    public bool FixedClock => ScreenshotPath != null || Bench;
+    public bool FixedClock => ScreenshotPath != null || Bench || LightCheck;
 }
