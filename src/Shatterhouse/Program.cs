@@ -111,7 +111,7 @@ internal static class Program
     private static void LoadFirstScene(Engine engine, CommandLineOptions options)
     {
         Action<Scene>? afterGameplay = null;
-        if (options.Showcase is string mode) afterGameplay += scene => scene.CreateObject("Showcase").AddComponent<ShowcaseDirector>().mode = mode;
+        if (options.Showcase is string mode && !ShowcaseDirector.IsMenuStep(mode)) afterGameplay += scene => scene.CreateObject("Showcase").AddComponent<ShowcaseDirector>().mode = mode;
         if (options.Pose is var (feet, yaw, pitch))
         {
             afterGameplay += scene =>
@@ -134,8 +134,11 @@ internal static class Program
         {
             "gallery" => ItemGalleryScene.SceneName,
             "demo" => DemoRoom.SceneName,
+            "main" => MainMenuScene.Name,
             _ => GameplayScene.Name,
         };
         engine.Scenes.LoadImmediately(first);
+        // The menu steps outlive the menu: pressing Play leaves it for the loading screen and the level.
+        if (options.Showcase is string menuStep && ShowcaseDirector.IsMenuStep(menuStep)) engine.Scenes.Persistent.CreateObject("Showcase").AddComponent<ShowcaseDirector>().mode = menuStep;
     }
 }

@@ -16,9 +16,10 @@ internal static class CommandLine
           --data-dir DIR          keep progress, settings and the log in DIR
           --reset-progress        erase all saved progress (asks nothing), then start
           --level N               start level N (0-based)
-          --scene NAME            gameplay (the default), gallery (every item kind, whole and broken) or demo
+          --scene NAME            gameplay (the default), main (the main menu), gallery (every item kind, whole and broken) or demo
           --focus N               with --scene gallery: frame item kind N (0 to 18)
-          --showcase STEP         play the opening by itself: dialog, tasks, play, break, complete or lost
+          --showcase STEP         play the opening by itself: dialog, tasks, play, break, complete, lost or network;
+                                  with --scene main: daily or loading
           --pose X,Y,Z,YAW[,PITCH] hold the player there, looking that way (degrees), for screenshots
           --screenshot FILE       render on a fixed 1/60 s clock, save a PNG of the window after --frames, exit
           --frames N              frames to run before the screenshot or before quitting (default 30)
@@ -76,7 +77,7 @@ internal static class CommandLine
                     break;
                 case "--scene":
                     string? scene = Next();
-                    if (scene is not ("gameplay" or "gallery" or "demo")) return Fail(out error, $"--scene needs gameplay, gallery or demo, not '{scene}'");
+                    if (scene is not ("gameplay" or "main" or "gallery" or "demo")) return Fail(out error, $"--scene needs gameplay, main, gallery or demo, not '{scene}'");
                     o.Scene = scene;
                     break;
                 case "--focus":
@@ -85,7 +86,7 @@ internal static class CommandLine
                     break;
                 case "--showcase":
                     string? step = Next();
-                    if (step == null || !Shatterhouse.Tools.ShowcaseDirector.IsKnown(step)) return Fail(out error, $"--showcase needs dialog, tasks, play, break, complete or lost, not '{step}'");
+                    if (step == null || !Shatterhouse.Tools.ShowcaseDirector.IsKnown(step)) return Fail(out error, $"--showcase needs dialog, tasks, play, break, complete, lost, network, daily or loading, not '{step}'");
                     o.Showcase = step;
                     break;
                 case "--pose":
