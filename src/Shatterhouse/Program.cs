@@ -6,6 +6,8 @@ using Shatterhouse.Game.Progress;
 using Shatterhouse.Game.Scenes;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Diagnostics;
+using Shatterhouse.Platform.Services.Ads;
+using Shatterhouse.Platform.Services.Analytics;
 using Shatterhouse.Platform.Storage;
 using Shatterhouse.Tools;
 
@@ -72,6 +74,8 @@ internal static class Program
         }
 
         using var engine = new Engine(log);
+        AdNetwork.Of(engine).Settings = settings.Ads;
+        AnalyticsLog.Of(engine).FilePath = Path.Combine(dataFolder, AnalyticsLog.FileName);
         try
         {
             using var app = new DesktopApp(options, settings, settingsPath, log, engine);
@@ -135,7 +139,8 @@ internal static class Program
             "gallery" => ItemGalleryScene.SceneName,
             "demo" => DemoRoom.SceneName,
             "main" => MainMenuScene.Name,
-            _ => GameplayScene.Name,
+            // A level or a showcase goes straight to play; otherwise the app starts where a player expects, at the splash.
+            _ => options.Level != null || options.Showcase != null ? GameplayScene.Name : SplashScene.Name,
         };
         engine.Scenes.LoadImmediately(first);
         // The menu steps outlive the menu: pressing Play leaves it for the loading screen and the level.
