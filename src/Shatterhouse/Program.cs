@@ -6,6 +6,8 @@ using Shatterhouse.Game.Progress;
 using Shatterhouse.Game.Scenes;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Diagnostics;
+using Shatterhouse.Platform.Services.Ads;
+using Shatterhouse.Platform.Services.Analytics;
 using Shatterhouse.Platform.Storage;
 using Shatterhouse.Tools;
 
@@ -80,6 +82,8 @@ internal static class Program
         if (noDisplay != null) return Stop(log, noDisplay);
 
         using var engine = new Engine(log);
+        AdNetwork.Of(engine).Settings = settings.Ads;
+        if (!readOnly) AnalyticsLog.Of(engine).FilePath = Path.Combine(dataFolder, AnalyticsLog.FileName);
         try
         {
             using var app = new DesktopApp(options, settings, settingsPath, log, engine);
@@ -127,7 +131,7 @@ internal static class Program
     private static void LoadFirstScene(Engine engine, CommandLineOptions options)
     {
         Action<Scene>? afterGameplay = null;
-        if (options.Showcase is string mode) afterGameplay += scene => scene.CreateObject("Showcase").AddComponent<ShowcaseDirector>().mode = mode;
+        if (options.Showcase is string mode && !ShowcaseDirector.IsMenuStep(mode)) afterGameplay += scene => scene.CreateObject("Showcase").AddComponent<ShowcaseDirector>().mode = mode;
         if (options.Pose is var (feet, yaw, pitch))
         {
             afterGameplay += scene =>
@@ -150,8 +154,13 @@ internal static class Program
         {
             "gallery" => ItemGalleryScene.SceneName,
             "demo" => DemoRoom.SceneName,
-            _ => GameplayScene.Name,
+            "main" => MainMenuScene.Name,
+            "gameplay" => GameplayScene.Name,
+            // A level or a showcase goes straight to play; otherwise the app starts where a player expects, at the splash.
+            _ => options.Level != null || options.Showcase != null ? GameplayScene.Name : SplashScene.Name,
         };
         engine.Scenes.LoadImmediately(first);
+        // The menu steps outlive the menu: pressing Play leaves it for the loading screen and the level.
+        if (options.Showcase is string menuStep && ShowcaseDirector.IsMenuStep(menuStep)) engine.Scenes.Persistent.CreateObject("Showcase").AddComponent<ShowcaseDirector>().mode = menuStep;
     }
 }

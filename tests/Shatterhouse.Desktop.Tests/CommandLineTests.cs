@@ -21,7 +21,7 @@ public sealed class CommandLineTests
         Assert.True(o.FixedClock);
 
         CommandLineOptions defaults = Parsed("");
-        Assert.Equal((null, null, "gameplay", false, false), (defaults.Fullscreen, defaults.LevelText, defaults.Scene, defaults.Help, defaults.IsToolRun));
+        Assert.Equal((null, null, null, false, false), (defaults.Fullscreen, defaults.LevelText, defaults.Scene, defaults.Help, defaults.IsToolRun));
         Assert.Equal(("f.png", 10, 20), Parsed("--check-png f.png 10 20").CheckPng);
     }
 
@@ -31,8 +31,8 @@ public sealed class CommandLineTests
     [InlineData("--data-dir --windowed", "--data-dir needs a folder")]
     [InlineData("--frames 0", "--frames needs a whole number from 1 to 1000000")]
     [InlineData("--focus 19", "--focus needs an item kind from 0 to 18")]
-    [InlineData("--scene attic", "--scene needs gameplay, gallery or demo, not 'attic'")]
-    [InlineData("--showcase dance", "--showcase needs dialog, tasks, play, break, complete or lost, not 'dance'")]
+    [InlineData("--scene attic", "--scene needs gameplay, main, gallery or demo, not 'attic'")]
+    [InlineData("--showcase dance", "--showcase needs dialog, tasks, play, break, complete, lost, network, daily or loading, not 'dance'")]
     [InlineData("--size 1920x", "--size needs WIDTHxHEIGHT (at least 320x200), not '1920x'")]
     [InlineData("--render-scale 1.5", "--render-scale needs a number from 0.25 to 1, not '1.5'")]
     [InlineData("--log-level loud", "--log-level needs debug, info, warning, error or off, not 'loud'")]
@@ -69,6 +69,7 @@ public sealed class CommandLineTests
     [InlineData("--showcase play", true)]
     [InlineData("--bench", true)]
     [InlineData("--scene gallery", true)]
+    [InlineData("--scene main", true)]
     [InlineData("--light-check", true)]
     [InlineData("--pose 1,0,2,90", true)]
     [InlineData("--scene gameplay", false)]

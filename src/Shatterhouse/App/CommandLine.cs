@@ -22,9 +22,11 @@ internal static class CommandLine
 
         Tools (without --data-dir these read the player's progress and settings and write nothing to the data folder;
         the log goes to the console only):
-          --scene NAME            gameplay (the default), gallery (every item kind, whole and broken) or demo
+          --scene NAME            start in gameplay, main (the main menu), gallery (every item kind, whole and broken)
+                                  or demo; without it the game opens on the splash (on gameplay with --level or --showcase)
           --focus N               with --scene gallery: frame item kind N (0 to 18)
-          --showcase STEP         play the opening by itself: dialog, tasks, play, break, complete or lost
+          --showcase STEP         play the opening by itself: dialog, tasks, play, break, complete, lost or network;
+                                  with --scene main: daily or loading
           --pose X,Y,Z,YAW[,PITCH] hold the player there, looking that way (degrees), for screenshots
           --screenshot FILE       render on a fixed 1/60 s clock, save a PNG of the window after --frames, exit
           --frames N              frames to run: before the screenshot (default 30), of each --bench scene after 60
@@ -87,7 +89,7 @@ internal static class CommandLine
                     break;
                 case "--scene":
                     string? scene = Next();
-                    if (scene is not ("gameplay" or "gallery" or "demo")) return Fail(out error, $"--scene needs gameplay, gallery or demo, not '{scene}'");
+                    if (scene is not ("gameplay" or "main" or "gallery" or "demo")) return Fail(out error, $"--scene needs gameplay, main, gallery or demo, not '{scene}'");
                     o.Scene = scene;
                     break;
                 case "--focus":
@@ -96,7 +98,7 @@ internal static class CommandLine
                     break;
                 case "--showcase":
                     string? step = Next();
-                    if (step == null || !Shatterhouse.Tools.ShowcaseDirector.IsKnown(step)) return Fail(out error, $"--showcase needs dialog, tasks, play, break, complete or lost, not '{step}'");
+                    if (step == null || !Shatterhouse.Tools.ShowcaseDirector.IsKnown(step)) return Fail(out error, $"--showcase needs dialog, tasks, play, break, complete, lost, network, daily or loading, not '{step}'");
                     o.Showcase = step;
                     break;
                 case "--pose":

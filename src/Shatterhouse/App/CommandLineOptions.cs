@@ -26,7 +26,7 @@ internal sealed class CommandLineOptions
     public int? Level { get; set; }
 
     /// <summary>The scene to start in: "gameplay", "gallery" or "demo".</summary>
-    public string Scene { get; set; } = "gameplay";
+    public string? Scene { get; set; }
 
     /// <summary>The item kind the gallery frames, if any.</summary>
     public int? Focus { get; set; }
@@ -52,7 +52,7 @@ internal sealed class CommandLineOptions
     public (string Path, int Width, int Height)? CheckPng { get; set; }
 
     /// <summary>A run of the tools (a showcase, a pose, a screenshot, the harness, the light check or a scene other than the game's).</summary>
-    public bool IsToolRun => Showcase != null || ScreenshotPath != null || Bench || LightCheck || Pose != null || Scene != "gameplay";
+    public bool IsToolRun => Showcase != null || ScreenshotPath != null || Bench || LightCheck || Pose != null || Scene is not (null or "gameplay");
 
     /// <summary>A tool run on the player's own data folder: it reads the progress and settings and writes nothing there.</summary>
     public bool ReadOnlyProgress => IsToolRun && DataDirectory == null;
