@@ -135,6 +135,14 @@ public class FPSPlayer : Component
         if (!LevelsController.isGameOver && !LevelsController.isLevelComplete) LevelsController.instence?.LevelFaild();
     }
 
+    /// <summary>Back on his feet at full health (extra time granted after a death).</summary>
+    public void Revive()
+    {
+        isDead = false;
+        hitPoints = maximumHitPoints;
+        ShowFlash(0f);
+    }
+
     private void ShowFlash(float value)
     {
         flash = MathF.Max(0f, value);

@@ -1,4 +1,5 @@
 using Shatterhouse.Game.Content.Levels;
+using Shatterhouse.Game.Shell;
 using Shatterhouse.Platform;
 
 namespace Shatterhouse.Game.Scenes;
@@ -23,8 +24,15 @@ public static class SceneList
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Input.Map = Controls.CreateDefault();
+        // Whichever scene a run starts in, the surviving services come first, so every screen finds them.
+        Add(engine, MainMenuScene.Name, MainIndex, scene =>
+        {
+            AppServices.Ensure(scene.Engine);
+            MainMenuScene.Build(scene);
+        });
         Add(engine, GameplayScene.Name, GameplayIndex, scene =>
         {
+            AppServices.Ensure(scene.Engine);
             GameplayScene.Build(scene, levels ?? LevelCatalog.All);
             afterGameplay?.Invoke(scene);
         });

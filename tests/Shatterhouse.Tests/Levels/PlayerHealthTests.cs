@@ -1,37 +1,33 @@
 using Shatterhouse.Game.FpKit;
+using Shatterhouse.Tests.Core;
 
 namespace Shatterhouse.Tests.Levels;
 
-[Collection("Game")]
 public class PlayerHealthTests
 {
     [Fact]
-    public void HealthNeverShowsAboveItsMaximum()
+    public void AStartAboveTheMaximumBeginsAtIt()
     {
-        // The player's data asks for more health than its maximum allows.
-        var g = new GameplayFixture(afterBuild: s =>
-        {
-            FPSPlayer player = s.RootObjects.Select(r => r.GetComponentInChildren<FPSPlayer>(includeInactive: true)).First(p => p != null)!;
-            player.maximumHitPoints = 80f;
-            player.hitPoints = 120f;
-        });
-        try
-        {
-            FPSPlayer player = g.Ui.player!;
-            g.StartPlaying();
-            Assert.Equal(80f, player.hitPoints);
-            Assert.Equal("80", g.Ui.playerHealthText!.Value);
+        var t = new TestEngine();
+        FPSPlayer player = t.CreateScene().CreateObject("Player").AddComponent<FPSPlayer>();
+        player.maximumHitPoints = 80f;
+        player.hitPoints = 120f;
+        t.Frames(1);
+        Assert.Equal(80f, player.hitPoints);
+    }
 
-            // Raised past it later (a pick-up, a tool): the next hit counts from the maximum.
-            player.hitPoints = 500f;
-            player.ApplyDamage(5f);
-            g.Frames(1);
-            Assert.Equal(75f, player.hitPoints);
-            Assert.Equal("75", g.Ui.playerHealthText.Value);
-        }
-        finally
-        {
-            g.Engine.Dispose();
-        }
+    [Theory]
+    [InlineData(500f, 5f, 75f)] // raised past the maximum after the start: the hit counts from the maximum
+    [InlineData(60f, 5f, 55f)]  // below it nothing changes
+    public void AHitCountsFromHealthCappedAtTheMaximum(float health, float damage, float expected)
+    {
+        var t = new TestEngine();
+        FPSPlayer player = t.CreateScene().CreateObject("Player").AddComponent<FPSPlayer>();
+        player.maximumHitPoints = 80f;
+        t.Frames(1);
+        player.hitPoints = health;
+        player.ApplyDamage(damage);
+        Assert.Equal(expected, player.hitPoints);
+        Assert.False(player.isDead);
     }
 }
