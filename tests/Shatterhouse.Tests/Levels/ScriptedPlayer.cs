@@ -65,29 +65,31 @@ internal sealed class ScriptedPlayer
                 for (int shot = 0; shot < 6 && !who.IsDead; shot++)
                 {
                     Collider zone = head.GetComponent<Collider>()!;
-                    Shoot(zone.Transform.TransformPoint(zone.Center), 2.2f, who.Transform, $"the burglar at {who.Transform.Position}");
+                    Shoot(() => zone.Transform.TransformPoint(zone.Center), 2.2f, who.Transform, $"the burglar at {who.Transform.Position}");
                 }
                 Assert.True(who.IsDead, $"the burglar at {who.Transform.Position} survived six shots at the head");
             }
             foreach (TargetItem item in wave.GetComponentsInChildren<TargetItem>())
             {
-                if (item.isBroken) continue;
-                // Anything knocked by the last item's pieces settles first.
-                if (item.GetComponent<Rigidbody>() is { } body) g.RunUntil(() => body.Velocity.Length() < 0.05f, 5);
                 var box = item.GetComponent<BoxCollider>()!;
-                Shoot(box.Transform.TransformPoint(box.Center), 0.9f, item.Transform, $"{item.Kind} at {item.Transform.Position}");
+                // Flying pieces of the last item can knock this one about: a person shoots again where it now is.
+                for (int shot = 0; shot < 3 && !item.isBroken; shot++)
+                    Shoot(() => box.Transform.TransformPoint(box.Center), 0.9f, item.Transform, $"{item.Kind} at {item.Transform.Position}", item.GetComponent<Rigidbody>());
                 Assert.True(item.isBroken, $"{item.Kind} at {item.Transform.Position} did not break");
             }
         }
     }
 
-    private void Shoot(Vector3 target, float distance, Transform owner, string what)
+    private void Shoot(Func<Vector3> aimAt, float distance, Transform owner, string what, Rigidbody? body = null)
     {
+        // The gun cycles, and what was knocked comes to rest, before the aim is taken.
+        gun.bulletsLeft = gun.bulletsPerClip;
+        g.Seconds(0.3);
+        if (body != null) g.RunUntil(() => body.Velocity.Length() < 0.05f, 5);
+        Vector3 target = aimAt();
         Vector3 eye = Vantage(target, distance, owner) ?? throw new Xunit.Sdk.XunitException($"no clear line to {what}");
         WalkingSeconds += Walk(at, eye) + AimSeconds;
         at = eye;
-        gun.bulletsLeft = gun.bulletsPerClip;
-        g.Seconds(0.3);
         view.Position = eye;
         view.LookAt(target);
         Assert.True(gun.Fire(), "the gun did not fire");
