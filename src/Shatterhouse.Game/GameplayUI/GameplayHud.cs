@@ -250,7 +250,7 @@ public static class GameplayHud
     private static void BuildLevelComplete(Transform root, UIController ui)
     {
         Image overlay = Overlay(root, "Level Complete Dialog", Dim);
-        Image box = Dialog(overlay.Transform, "Panel", new Vector2(1100f, 860f));
+        Image box = Dialog(overlay.Transform, "Panel", new Vector2(1100f, 800f));
         Label(box.Transform, "Title", "LEVEL COMPLETE", 72f, new Vector2(1000f, 110f), new Vector2(0f, 36f), Accent);
         var stars = new GameObject?[3];
         for (int i = 0; i < 3; i++)
