@@ -111,6 +111,25 @@ public class RewardTests
     }
 
     [Fact]
+    public void ARewardHandedOverWhileNoDispatcherExistsIsGrantedByTheNextOne()
+    {
+        Prefs.Store = new MemoryPreferenceStore();
+        var first = new TestEngine();
+        first.CreateScene();
+        AppServices.Ensure(first.Engine);
+        first.Engine.Dispose();
+        Assert.Null(MainThreadDispatcher.Current);
+
+        FromBackground("Cash", 250); // must neither throw into the network's thread nor vanish
+        var next = new TestEngine();
+        next.CreateScene();
+        AppServices.Ensure(next.Engine);
+        next.Frames(1);
+        Assert.Equal(250, PrefsManager.getTotalCash());
+        Assert.Contains(next.Lines, l => l.Contains("arrived before the main-thread dispatcher existed", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ARewardThatArrivesAfterItsScreenHasGoneIsDroppedWithALogLine()
     {
         GameplayFixture g = TimeTrial();
