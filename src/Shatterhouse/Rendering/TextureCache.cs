@@ -39,7 +39,8 @@ internal sealed class TextureCache : IDisposable
             {
                 Raylib.GenTextureMipmaps(ref t);
                 Raylib.SetTextureWrap(t, TextureWrap.Repeat);
-                Raylib.SetTextureFilter(t, data.Filtered ? TextureFilter.Trilinear : TextureFilter.Point);
+                // Bilinear within the nearest mip level: trilinear doubles the texel reads, which software OpenGL feels.
+                Raylib.SetTextureFilter(t, data.Filtered ? TextureFilter.Bilinear : TextureFilter.Point);
             }
             else
             {
