@@ -26,7 +26,7 @@ public class LevelEndEventTests
     {
         using var folder = new TempFolder();
         var levels = Enumerable.Range(0, 5).Select(_ => LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle })).ToArray();
-        var g = new GameplayFixture(levels, currentLevel: 3);
+        using var g = new GameplayFixture(levels, currentLevel: 3);
         string file = folder.File(AnalyticsLog.FileName);
         AnalyticsLog.Of(g.Engine).FilePath = file;
 
