@@ -62,7 +62,6 @@ public abstract class Component
     internal int updateToken;
     internal int fixedToken;
     internal int lateToken;
-    internal int startToken;
 
     internal bool IsEnabledInEngine => (flags & ComponentFlags.EnabledInEngine) != 0;
 

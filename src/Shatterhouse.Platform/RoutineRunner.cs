@@ -28,9 +28,14 @@ public sealed class RoutineRunner
         ArgumentNullException.ThrowIfNull(body);
         var r = new Routine(owner);
         GameObject go = owner.GameObject;
-        if (owner.IsDestroyed || go.IsDestroyed || go.Scene is not { IsLive: true } || !go.ActiveInHierarchy)
+        string? why = go.IsDestroyed ? $"the game object '{go.Name}' is destroyed"
+            : owner.IsDestroyed ? $"its {owner.GetType().Name} on '{go.Name}' is destroyed"
+            : go.Scene is not { IsLive: true } ? $"the game object '{go.Name}' is not in a running scene"
+            : !go.ActiveInHierarchy ? $"the game object '{go.Name}' is inactive"
+            : null;
+        if (why != null)
         {
-            engine.Log.Warning($"Routine couldn't be started because the game object '{go.Name}' is inactive");
+            engine.Log.Warning($"Routine couldn't be started because {why}");
             return r;
         }
         r.IsRunning = true;

@@ -1,8 +1,10 @@
 namespace Shatterhouse.Platform;
 
 /// <summary>
-/// Scenes by name and build index. Loading is single mode: at the end of the frame every loaded scene
-/// goes (except the objects marked to survive scene changes) and the new one is built and started.
+/// Scenes by name and build index. Loading is single mode, at the end of the frame: the new scene is built
+/// (not live yet, so nothing in it runs), then every loaded scene goes (except the objects marked to survive
+/// scene changes), then the new one goes live and its objects awake. So the old scene's destroy handlers run
+/// after the new builder: they must not undo engine-wide settings a builder makes.
 /// </summary>
 public sealed class SceneManager
 {

@@ -18,7 +18,6 @@ public sealed class Scheduler
         public float Repeat;
         public GameObject? DestroyObject;
         public Component? DestroyComponent;
-        public bool Cancelled;
     }
 
     private const double Tolerance = 1e-6;
@@ -76,7 +75,6 @@ public sealed class Scheduler
             Entry e = entries[i];
             if (e.Target == target && (name == null || e.Name == name))
             {
-                e.Cancelled = true;
                 entries.RemoveAt(i);
                 Return(e);
             }
@@ -168,12 +166,7 @@ public sealed class Scheduler
         entries.Insert(lo, e);
     }
 
-    private Entry Rent()
-    {
-        Entry e = pool.Count > 0 ? pool.Pop() : new Entry();
-        e.Cancelled = false;
-        return e;
-    }
+    private Entry Rent() => pool.Count > 0 ? pool.Pop() : new Entry();
 
     private void Return(Entry e)
     {

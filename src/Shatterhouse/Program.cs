@@ -1,6 +1,7 @@
 using Shatterhouse.App;
 using Shatterhouse.Game;
 using Shatterhouse.Game.Content.Levels;
+using Shatterhouse.Game.FpKit;
 using Shatterhouse.Game.Progress;
 using Shatterhouse.Game.Scenes;
 using Shatterhouse.Platform;
@@ -49,10 +50,11 @@ internal static class Program
         string settingsPath = Path.Combine(dataFolder, DesktopSettings.FileName);
         DesktopSettings settings = DesktopSettings.Load(settingsPath, log);
 
-        // The houses and levels are read now, so a broken data file stops the game here, naming the file and field.
+        // The houses, levels and guns are read now, so a broken data file stops the game here, naming the file and field.
         try
         {
             _ = LevelCatalog.All;
+            _ = GunCatalog.All;
         }
         catch (InvalidDataException e)
         {
@@ -75,8 +77,19 @@ internal static class Program
             using var app = new DesktopApp(options, settings, settingsPath, log, engine);
             if (!app.OpenWindow()) return 1;
             if (options.Bench) return FrameBench.Run(app, engine, log, options.Frames ?? 600);
+            if (options.LightCheck) return Shatterhouse.Tools.LightCheck.Run(app, engine, log);
 
-            LoadFirstScene(engine, options);
+            try
+            {
+                LoadFirstScene(engine, options);
+            }
+            catch (SceneBuildException e)
+            {
+                // The scene never went live: say so in one line; the log keeps the stack.
+                Console.Error.WriteLine($"shatterhouse: {e.Message}");
+                log.Error($"cannot start: {e.Message}: {e.InnerException}");
+                return 1;
+            }
             int code = app.Run();
             log.Info("Shatterhouse closing");
             return code;
@@ -97,8 +110,17 @@ internal static class Program
 
     private static void LoadFirstScene(Engine engine, CommandLineOptions options)
     {
-        Action<Scene>? showcase = options.Showcase is string mode ? scene => scene.CreateObject("Showcase").AddComponent<ShowcaseDirector>().mode = mode : null;
-        SceneList.Register(engine, afterGameplay: showcase);
+        Action<Scene>? afterGameplay = null;
+        if (options.Showcase is string mode) afterGameplay += scene => scene.CreateObject("Showcase").AddComponent<ShowcaseDirector>().mode = mode;
+        if (options.Pose is var (feet, yaw, pitch))
+        {
+            afterGameplay += scene =>
+            {
+                var pose = scene.CreateObject("Camera Pose").AddComponent<Shatterhouse.Tools.CameraPose>();
+                (pose.feet, pose.yaw, pose.pitch) = (feet, yaw, pitch);
+            };
+        }
+        SceneList.Register(engine, afterGameplay: afterGameplay);
         engine.Scenes.Register(ItemGalleryScene.SceneName, -1, scene => ItemGalleryScene.Build(scene, options.Focus is int f ? (Constants.ItemId)f : null));
         engine.Scenes.Register(DemoRoom.SceneName, -1, DemoRoom.Build);
 

@@ -12,6 +12,8 @@ public class FPSPlayer : Component
     private const float TimeScaleRate = 3f;
 
     public float hitPoints = 100f;
+
+    /// <summary>Health never exceeds this: a start above it begins at it.</summary>
     public float maximumHitPoints = 100f;
     public IronsightsComponent? IronsightsComponent;
 
@@ -43,6 +45,7 @@ public class FPSPlayer : Component
 
     protected override void Start()
     {
+        hitPoints = MathF.Min(hitPoints, maximumHitPoints);
         initialFixedStep = Time.FixedDeltaTime;
         ShowFlash(0f);
     }
@@ -109,7 +112,7 @@ public class FPSPlayer : Component
     {
         // Nothing heals through here, and a broken value must not wipe the health out.
         if (isDead || !(damage > 0f)) return;
-        hitPoints = MathF.Max(0f, hitPoints - damage);
+        hitPoints = MathF.Max(0f, MathF.Min(hitPoints, maximumHitPoints) - damage);
         ShowFlash(MathF.Max(flash, MathF.Min(1f, 0.45f + damage / 40f)));
         if (hitPoints <= 0f)
         {
@@ -130,6 +133,14 @@ public class FPSPlayer : Component
         PlayFx(dieSound);
         walker?.StopMoving();
         if (!LevelsController.isGameOver && !LevelsController.isLevelComplete) LevelsController.instence?.LevelFaild();
+    }
+
+    /// <summary>Back on his feet at full health (extra time granted after a death).</summary>
+    public void Revive()
+    {
+        isDead = false;
+        hitPoints = maximumHitPoints;
+        ShowFlash(0f);
     }
 
     private void ShowFlash(float value)

@@ -20,6 +20,7 @@ public static class GameplayHud
     private static readonly Color Soft = new(0.78f, 0.8f, 0.84f);
     private static readonly Color StarOn = new(1f, 0.8f, 0.2f);
     private static readonly Color GoColor = new(0.2f, 0.62f, 0.32f, 1f);
+    private static readonly Color AdvertColor = new(0.16f, 0.44f, 0.8f, 1f);
 
     private static readonly Vector2 TopLeft = new(0f, 0f), Top = new(0.5f, 0f), TopRight = new(1f, 0f);
     private static readonly Vector2 BottomLeft = new(0f, 1f), BottomRight = new(1f, 1f), Center = new(0.5f, 0.5f);
@@ -213,20 +214,17 @@ public static class GameplayHud
     private static void BuildPauseDialog(Transform root, UIController ui)
     {
         Image overlay = Overlay(root, "Pause Dialog", Dim);
-        Image box = Dialog(overlay.Transform, "Panel", new Vector2(900f, 560f));
+        Image box = Dialog(overlay.Transform, "Panel", new Vector2(1040f, 560f));
         Label(box.Transform, "Title", "PAUSED", 72f, new Vector2(900f, 110f), new Vector2(0f, 36f), Accent);
         Label(box.Transform, "Sensitivity Caption", "LOOK SENSITIVITY", 34f, new Vector2(700f, 50f), new Vector2(0f, 170f), Soft);
         Slider slider = UiFactory.CreateSlider(box.Transform, "Sensitivity", new Vector2(600f, 36f), 0.2f, 1f, 0.5f);
         slider.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(600f, 36f), new Vector2(0f, 240f));
         slider.OnValueChanged.AddListener(ui.OnSensitivityChanged);
         ui.sensitivitySlider = slider;
-        Button resume = UiFactory.CreateButton(box.Transform, "Resume Button", "RESUME  [Esc]", new Vector2(380f, 100f), 40f);
-        resume.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(380f, 100f), new Vector2(210f, -40f));
-        Tint(resume, GoColor);
+        Button resume = BottomButton(box, "Resume Button", "RESUME  [Esc]", 320f, 340f, GoColor);
         resume.OnClick.AddListener(ui.OnCLickUnPause);
-        Button replay = UiFactory.CreateButton(box.Transform, "Replay Button", "RESTART", new Vector2(380f, 100f), 40f);
-        replay.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(380f, 100f), new Vector2(-210f, -40f));
-        replay.OnClick.AddListener(ui.OnCLickReplay);
+        BottomButton(box, "Replay Button", "RESTART", 300f, 0f).OnClick.AddListener(ui.OnCLickReplayFromPause);
+        BottomButton(box, "Home Button", "HOME", 300f, -330f).OnClick.AddListener(ui.OnCLickHomeFromPause);
         ui.pauseDialog = overlay.GameObject;
         overlay.GameObject.SetActive(false);
     }
@@ -234,14 +232,17 @@ public static class GameplayHud
     private static void BuildGameOver(Transform root, UIController ui)
     {
         Image overlay = Overlay(root, "Game Over Dialog", Dim);
-        Image box = Dialog(overlay.Transform, "Panel", new Vector2(1000f, 520f));
+        Image box = Dialog(overlay.Transform, "Panel", new Vector2(1000f, 640f));
         Label(box.Transform, "Title", "LEVEL FAILED", 72f, new Vector2(1000f, 110f), new Vector2(0f, 40f), new Color(0.95f, 0.35f, 0.3f));
-        ui.gameOverMessage = Label(box.Transform, "Message", "", 44f, new Vector2(900f, 160f), new Vector2(0f, 170f), Color.White);
+        ui.gameOverMessage = Label(box.Transform, "Message", "", 44f, new Vector2(900f, 150f), new Vector2(0f, 160f), Color.White);
         ui.gameOverMessage.Wrap = true;
-        Button replay = UiFactory.CreateButton(box.Transform, "Replay Button", "TRY AGAIN", new Vector2(420f, 100f), 42f);
-        replay.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(420f, 100f), new Vector2(0f, -40f));
-        Tint(replay, GoColor);
-        replay.OnClick.AddListener(ui.OnCLickReplay);
+        Button extra = UiFactory.CreateButton(box.Transform, "Extra Time Button", "WATCH A VIDEO: +40 SECONDS", new Vector2(700f, 100f), 40f);
+        extra.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(700f, 100f), new Vector2(0f, -170f));
+        Tint(extra, AdvertColor);
+        extra.OnClick.AddListener(ui.OnRewardedVideoForTime);
+        ui.RewardedVideoButtonForTime = extra.GameObject;
+        BottomButton(box, "Replay Button", "TRY AGAIN", 340f, 185f, GoColor).OnClick.AddListener(ui.OnCLickReplay);
+        BottomButton(box, "Home Button", "HOME", 340f, -185f).OnClick.AddListener(() => ui.OnCLickHome(false));
         ui.gameOverDialog = overlay.GameObject;
         overlay.GameObject.SetActive(false);
     }
@@ -249,7 +250,7 @@ public static class GameplayHud
     private static void BuildLevelComplete(Transform root, UIController ui)
     {
         Image overlay = Overlay(root, "Level Complete Dialog", Dim);
-        Image box = Dialog(overlay.Transform, "Panel", new Vector2(1000f, 720f));
+        Image box = Dialog(overlay.Transform, "Panel", new Vector2(1100f, 860f));
         Label(box.Transform, "Title", "LEVEL COMPLETE", 72f, new Vector2(1000f, 110f), new Vector2(0f, 36f), Accent);
         var stars = new GameObject?[3];
         for (int i = 0; i < 3; i++)
@@ -264,16 +265,33 @@ public static class GameplayHud
         ui.CashText = Stat(box.Transform, "Cash", "CASH", 0);
         ui.headshotText = Stat(box.Transform, "Headshots", "HEADSHOTS", 1);
         ui.usedTimeText = Stat(box.Transform, "Time", "TIME USED", 2);
-        Button next = UiFactory.CreateButton(box.Transform, "Next Level Button", "NEXT LEVEL", new Vector2(380f, 100f), 42f);
-        next.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(380f, 100f), new Vector2(210f, -40f));
-        Tint(next, GoColor);
+
+        Button twice = UiFactory.CreateButton(box.Transform, "Double Reward Button", "VIDEO: DOUBLE CASH", new Vector2(480f, 90f), 36f);
+        twice.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(480f, 90f), new Vector2(-255f, -170f));
+        Tint(twice, AdvertColor);
+        twice.OnClick.AddListener(ui.OnDoubleRewardButton);
+        ui.DoubleRewardButton = twice.GameObject;
+        Button hints = UiFactory.CreateButton(box.Transform, "Hint Stars Button", "VIDEO: +3 HINT STARS", new Vector2(480f, 90f), 36f);
+        hints.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(480f, 90f), new Vector2(255f, -170f));
+        Tint(hints, AdvertColor);
+        hints.OnClick.AddListener(ui.OnRewardedHintsButton);
+
+        Button next = BottomButton(box, "Next Level Button", "NEXT LEVEL", 320f, 350f, GoColor);
         next.OnClick.AddListener(ui.OnCLickNextLevel);
         ui.NextLevelButton = next.GameObject;
-        Button replay = UiFactory.CreateButton(box.Transform, "Replay Button", "REPLAY", new Vector2(380f, 100f), 42f);
-        replay.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(380f, 100f), new Vector2(-210f, -40f));
-        replay.OnClick.AddListener(ui.OnCLickReplay);
+        BottomButton(box, "Replay Button", "REPLAY", 320f, 0f).OnClick.AddListener(ui.OnCLickReplay);
+        BottomButton(box, "Home Button", "HOME", 320f, -350f).OnClick.AddListener(() => ui.OnCLickHome(false));
         ui.levelCompleteDialog = overlay.GameObject;
         overlay.GameObject.SetActive(false);
+    }
+
+    /// <summary>A button on the bottom row of a dialog, <paramref name="x"/> from its centre.</summary>
+    private static Button BottomButton(Image box, string name, string caption, float width, float x, Color? tint = null)
+    {
+        Button b = UiFactory.CreateButton(box.Transform, name, caption, new Vector2(width, 100f), 40f);
+        b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(width, 100f), new Vector2(x, -40f));
+        if (tint is Color c) Tint(b, c);
+        return b;
     }
 
     private static Text Stat(Transform parent, string name, string caption, int row)

@@ -16,6 +16,12 @@ public class GameplayKeys : Component
     {
         if (ui == null) return;
         InputState input = Engine.Input;
+        // A message over play owns the keys and the mouse until it is closed.
+        if (Shell.Popups.GenericPopup.IsShowing)
+        {
+            input.CursorLocked = false;
+            return;
+        }
         bool startShown = ui.levelsStartDialog is { ActiveSelf: true };
         bool listShown = ui.ItemsList is { ActiveSelf: true };
         bool resultShown = ui.gameOverDialog is { ActiveSelf: true } || ui.levelCompleteDialog is { ActiveSelf: true };

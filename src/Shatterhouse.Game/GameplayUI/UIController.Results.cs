@@ -1,3 +1,5 @@
+using System.Globalization;
+using Shatterhouse.Game.Economy.Ads;
 using Shatterhouse.Game.Levels;
 using Shatterhouse.Game.Progress;
 using Shatterhouse.Platform;
@@ -9,12 +11,74 @@ public partial class UIController
     /// <summary>The gameplay scene's name, reloaded by replay and next level.</summary>
     public const string GameplaySceneName = "Gameplay";
 
+    /// <summary>The main menu's scene name, loaded by the home buttons.</summary>
+    public const string MainSceneName = "Main";
+
+    /// <summary>Seconds on the clock after an extra-time video.</summary>
+    public const int ExtraTimeSeconds = 40;
+
+    /// <summary>Set once the extra-time video has been granted in this attempt.</summary>
+    [NonSerialized] public bool extraTimeGranted;
+
     /// <summary>Shows the game-over screen with <paramref name="message"/>; play freezes a second later.</summary>
     public void GameOver(string message)
     {
         if (gameOverMessage != null) gameOverMessage.Value = message;
+        // Extra time is offered once per attempt, and only while the attempt can still be won: with every
+        // wave cleared and the headshot quota missed, more seconds change nothing.
+        LevelsController? level = _levelController;
+        if (level != null && level.WaveCount > 0 && level.levelsWave >= level.WaveCount) RewardedVideoButtonForTime?.SetActive(false);
         gameOverDialog?.SetActive(true);
+        // The rate-us check follows the event here once the rate-us dialog exists.
+        AdsManager.Instance?.LogEvent(LevelEventName("GameOver_", PrefsManager.getCurrentLevel()));
         Invoke(nameof(timeZero), 1f);
+    }
+
+    /// <summary>"GameOver_" or "LevelCompleted_" with the level index at least two digits wide: 3 gives "_03", 12 "_12".</summary>
+    public static string LevelEventName(string prefix, int level) =>
+        prefix + (level is >= 0 and < 10 ? "0" : "") + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The game-over screen's video button: 40 more seconds once the video is watched.</summary>
+    public void OnRewardedVideoForTime()
+    {
+        Time.TimeScale = 0f;
+        AdsManager.Instance?.ShowRewardedAd(Constants.RewardTime, 0);
+    }
+
+    /// <summary>The level-complete screen's video button: the level's cash once more.</summary>
+    public void OnDoubleRewardButton() => AdsManager.Instance?.ShowRewardedAd(Constants.RewardDouble, 0);
+
+    /// <summary>The hint-star video button: three more hint stars.</summary>
+    public void OnRewardedHintsButton() => AdsManager.Instance?.ShowRewardedAd(Constants.RewardHints, 0);
+
+    /// <summary>The extra-time video was watched: the level resumes with 40 s on a count-down clock.</summary>
+    public void OnVideoComplete()
+    {
+        // The freeze the game-over screen scheduled must not stop the resumed play.
+        CancelInvoke(nameof(timeZero));
+        gameOverDialog?.SetActive(false);
+        LevelsController.isGameOver = false;
+        RewardedVideoButtonForTime?.SetActive(false);
+        extraTimeGranted = true;
+        // A player who died gets up again: a resumed attempt must be playable.
+        if (player is { isDead: true }) player.Revive();
+        LevelsController? level = _levelController;
+        Level? data = level?.currentLevel;
+        if (level != null && data != null)
+        {
+            if (level.levelsStar <= 0) level.levelsStar = 1;
+            if (data.mode == LevelMode.FreeTime)
+            {
+                level.CountLevelsTime();
+            }
+            else
+            {
+                timeUsedBeforeVideo = data.levelTime - level.levelsTime;
+                level.levelsTime = ExtraTimeSeconds;
+                level.levelsCountDownTime();
+            }
+        }
+        Shell.Popups.GenericPopup.instance?.ShowPopup(Shell.Popups.GenericPopup.DefaultName, "CONGRATULATIONS", "EXTRA 40 SECONDS REWARDED", false);
     }
 
     /// <summary>Pays and records a won level and shows the level-complete screen.</summary>
@@ -24,6 +88,7 @@ public partial class UIController
         Level? data = level?.currentLevel;
         if (level == null || data == null) return;
         int n = PrefsManager.getCurrentLevel();
+        AdsManager.Instance?.LogEvent(LevelEventName("LevelCompleted_", n));
 
         levelReward = level.levelsReward * level.levelsStar;
         headShotReward = data.rewardFor1HeadShot * level.levelsHeadshot;
@@ -47,6 +112,7 @@ public partial class UIController
         if (n >= 14) NextLevelButton?.SetActive(false);
         if (PrefsManager.getCurrentLevelStatus(n + 1) != PrefsManager.unLocked) PrefsManager.setCurrentLevelStatus(n + 1, PrefsManager.unLocked);
         PrefsManager.setCurrentLevel(n + 1);
+        // The rate-us check goes here once the rate-us dialog exists.
         Invoke(nameof(timeZero), 1f);
     }
 
@@ -55,7 +121,7 @@ public partial class UIController
     {
         if (data.mode == LevelMode.FreeTime) return level.levelsTime;
         // After an extra-time video the clock restarted at 40: add what was spent before it.
-        if (timeUsedBeforeVideo > 0) return timeUsedBeforeVideo + (40 - level.levelsTime);
+        if (extraTimeGranted) return timeUsedBeforeVideo + (ExtraTimeSeconds - level.levelsTime);
         return data.levelTime - level.levelsTime;
     }
 
@@ -92,11 +158,31 @@ public partial class UIController
 
     public void OnCLickNextLevel() => Reload();
 
+    /// <summary>The pause screen's restart button.</summary>
+    public void OnCLickReplayFromPause() => Reload();
+
+    /// <summary>The end screens' home button; <paramref name="showAds"/> is not read.</summary>
+    public void OnCLickHome(bool showAds) => GoHome();
+
+    /// <summary>The pause screen's home button.</summary>
+    public void OnCLickHomeFromPause() => GoHome();
+
+    public void TimeOne() => Time.TimeScale = 1f;
+
     private void Reload()
     {
         PlayClick();
         Time.TimeScale = 1f;
         loading?.SetActive(true);
         Scenes.LoadSceneAsync(GameplaySceneName);
+    }
+
+    private void GoHome()
+    {
+        PlayClick();
+        Time.TimeScale = 1f;
+        pauseDialog?.SetActive(false);
+        loading?.SetActive(true);
+        Scenes.LoadSceneAsync(MainSceneName);
     }
 }

@@ -1,11 +1,13 @@
 using Shatterhouse.Game.Content.Levels;
+using Shatterhouse.Game.Shell;
 using Shatterhouse.Platform;
 
 namespace Shatterhouse.Game.Scenes;
 
 /// <summary>
 /// The game's scenes by name and build index, registered in one place so the program and the tests load the
-/// same scenes the same way: the splash at 0, the main menu at 1, gameplay at 2.
+/// same scenes the same way: the splash at 0, the main menu at 1, gameplay at 2. Every load starts from the
+/// default environment (<see cref="SceneEnvironment"/>).
 /// </summary>
 public static class SceneList
 {
@@ -22,11 +24,29 @@ public static class SceneList
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Input.Map = Controls.CreateDefault();
-        SceneManager scenes = engine.Scenes;
-        scenes.Register(GameplayScene.Name, GameplayIndex, scene =>
+        // Whichever scene a run starts in, the surviving services come first, so every screen finds them.
+        Add(engine, MainMenuScene.Name, MainIndex, scene =>
         {
+            AppServices.Ensure(scene.Engine);
+            MainMenuScene.Build(scene);
+        });
+        Add(engine, GameplayScene.Name, GameplayIndex, scene =>
+        {
+            AppServices.Ensure(scene.Engine);
             GameplayScene.Build(scene, levels ?? LevelCatalog.All);
             afterGameplay?.Invoke(scene);
+        });
+    }
+
+    /// <summary>Registers a scene whose every load resets the environment before <paramref name="build"/> runs.</summary>
+    public static void Add(Engine engine, string name, int buildIndex, Action<Scene> build)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(build);
+        engine.Scenes.Register(name, buildIndex, scene =>
+        {
+            SceneEnvironment.Reset(scene.Engine);
+            build(scene);
         });
     }
 }

@@ -28,9 +28,16 @@ public sealed class RenderWorld
     internal RenderWorld(Engine engine)
     {
         Engine = engine;
+        ResetEnvironment();
     }
 
     public Engine Engine { get; }
+
+    /// <summary>
+    /// Scales the light reaching the eye before the renderer's filmic curve maps it to the screen: very bright
+    /// surfaces roll off towards white instead of clipping. The default suits lamp-lit rooms.
+    /// </summary>
+    public float Exposure { get; set; } = 0.7f;
 
     /// <summary>Enabled renderers that may move or change.</summary>
     public IReadOnlyList<MeshRenderer> DynamicRenderers => dynamicRenderers.Items;
@@ -91,17 +98,30 @@ public sealed class RenderWorld
     }
 
     /// <summary>Light that reaches every surface regardless of direction.</summary>
-    public Color AmbientColor { get; set; } = new(0.30f, 0.28f, 0.26f);
+    public Color AmbientColor { get; set; }
 
-    public bool FogEnabled { get; set; } = true;
+    public bool FogEnabled { get; set; }
 
-    public Color FogColor { get; set; } = new(0.55f, 0.58f, 0.62f);
+    public Color FogColor { get; set; }
 
     /// <summary>Distance from the camera where fog begins.</summary>
-    public float FogStart { get; set; } = 25f;
+    public float FogStart { get; set; }
 
     /// <summary>Distance where fog is complete.</summary>
-    public float FogEnd { get; set; } = 90f;
+    public float FogEnd { get; set; }
+
+    /// <summary>
+    /// Puts the ambient light and the fog back to their defaults. These outlive scenes (they belong to the engine),
+    /// so a scene that sets none of them would otherwise inherit the previous scene's.
+    /// </summary>
+    public void ResetEnvironment()
+    {
+        AmbientColor = new Color(0.30f, 0.28f, 0.26f);
+        FogEnabled = true;
+        FogColor = new Color(0.55f, 0.58f, 0.62f);
+        FogStart = 25f;
+        FogEnd = 90f;
+    }
 
     /// <summary>Rises whenever the set of static renderers, their meshes or their materials change: the merged batches are rebuilt then.</summary>
     public long StaticVersion { get; private set; }

@@ -19,10 +19,12 @@ internal static class CommandLine
           --scene NAME            gameplay (the default), gallery (every item kind, whole and broken) or demo
           --focus N               with --scene gallery: frame item kind N (0 to 18)
           --showcase STEP         play the opening by itself: dialog, tasks, play, break, complete or lost
+          --pose X,Y,Z,YAW[,PITCH] hold the player there, looking that way (degrees), for screenshots
           --screenshot FILE       render on a fixed 1/60 s clock, save a PNG of the window after --frames, exit
           --frames N              frames to run before the screenshot or before quitting (default 30)
           --render-scale S        3D resolution as a fraction of the window, 0.25 to 1
           --bench                 measure frame times of three test scenes and print them (--frames each, default 600)
+          --light-check           render every level's start view and item places; exit 1 if over 1 % is clipped white
           --log-level LEVEL       debug, info, warning, error or off
           --check-png FILE W H    check that FILE is a W×H PNG that is not a single colour, then exit
         """;
@@ -86,6 +88,12 @@ internal static class CommandLine
                     if (step == null || !Shatterhouse.Tools.ShowcaseDirector.IsKnown(step)) return Fail(out error, $"--showcase needs dialog, tasks, play, break, complete or lost, not '{step}'");
                     o.Showcase = step;
                     break;
+                case "--pose":
+                    string? pose = Next();
+                    if (!Shatterhouse.Tools.CameraPose.TryParse(pose, out var feet, out float yaw, out float pitch))
+                        return Fail(out error, $"--pose needs X,Y,Z,YAW or X,Y,Z,YAW,PITCH, not '{pose}'");
+                    o.Pose = (feet, yaw, pitch);
+                    break;
                 case "--render-scale":
                     string? s = Next();
                     if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float scale) || !(scale >= 0.25f && scale <= 1f))
@@ -99,6 +107,9 @@ internal static class CommandLine
                     break;
                 case "--bench":
                     o.Bench = true;
+                    break;
+                case "--light-check":
+                    o.LightCheck = true;
                     break;
                 case "--log-level":
                     string? lv = Next();

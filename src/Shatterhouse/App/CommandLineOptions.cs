@@ -30,9 +30,15 @@ internal sealed class CommandLineOptions
     /// <summary>An opening the gameplay scene plays by itself (see the showcase director).</summary>
     public string? Showcase { get; set; }
 
+    /// <summary>--pose X,Y,Z,YAW[,PITCH]: where the player stands and looks, for screenshots.</summary>
+    public (System.Numerics.Vector3 Feet, float Yaw, float Pitch)? Pose { get; set; }
+
     public LogLevel? LogLevel { get; set; }
 
     public bool Bench { get; set; }
+
+    /// <summary>--light-check: render every level's start view and item places, fail on clipped white.</summary>
+    public bool LightCheck { get; set; }
 
     public float? RenderScale { get; set; }
 
@@ -42,5 +48,5 @@ internal sealed class CommandLineOptions
     public (string Path, int Width, int Height)? CheckPng { get; set; }
 
     /// <summary>Runs on a fixed 1/60 s clock: screenshots and benchmarks repeat exactly.</summary>
-    public bool FixedClock => ScreenshotPath != null || Bench;
+    public bool FixedClock => ScreenshotPath != null || Bench || LightCheck;
 }

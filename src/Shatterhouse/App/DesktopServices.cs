@@ -13,6 +13,7 @@ namespace Shatterhouse.App;
 internal sealed class DesktopServices : IDisposable
 {
     private readonly DesktopInput input = new();
+    private readonly WindowFocusWatcher focus = new();
     private readonly DesktopAudio audio;
     private readonly UiRenderer ui;
 
@@ -32,8 +33,12 @@ internal sealed class DesktopServices : IDisposable
         input.InvertY = settings.InvertY;
     }
 
-    /// <summary>Before each engine frame: devices into the engine's input state.</summary>
-    public void BeforeFrame(Engine engine) => input.Poll(engine);
+    /// <summary>Before each engine frame: the window's focus, then devices into the engine's input state.</summary>
+    public void BeforeFrame(Engine engine)
+    {
+        focus.Poll(engine);
+        input.Poll(engine);
+    }
 
     /// <summary>After the 3D view, before the frame is shown.</summary>
     public void DrawInterface(Engine engine, int screenWidth, int screenHeight) => ui.Draw(engine, screenWidth, screenHeight);

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Shatterhouse.Platform.Diagnostics;
+using Shatterhouse.Platform.Services.Ads;
 
 namespace Shatterhouse.App;
 
@@ -38,6 +39,9 @@ internal sealed class DesktopSettings
     public float LookSensitivity { get; set; } = 1f;
     public bool InvertY { get; set; }
     public OnScreenControlsMode OnScreenControls { get; set; } = OnScreenControlsMode.Auto;
+
+    /// <summary>The ad network's key, unit ids and behaviour; configuration, never logged.</summary>
+    public AdNetworkSettings Ads { get; set; } = new();
 
     /// <summary>Reads <paramref name="path"/>; a missing file gives defaults, a broken one is moved aside first.</summary>
     public static DesktopSettings Load(string path, Log log)
@@ -95,5 +99,7 @@ internal sealed class DesktopSettings
         MasterVolume = float.IsFinite(MasterVolume) ? Math.Clamp(MasterVolume, 0f, 1f) : 1f;
         LookSensitivity = float.IsFinite(LookSensitivity) ? Math.Clamp(LookSensitivity, 0.05f, 20f) : 1f;
         if (!Enum.IsDefined(OnScreenControls)) OnScreenControls = OnScreenControlsMode.Auto;
+        Ads ??= new AdNetworkSettings();
+        Ads.Clamp();
     }
 }

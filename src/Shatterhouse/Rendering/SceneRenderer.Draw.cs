@@ -18,7 +18,7 @@ internal sealed partial class SceneRenderer
     private StaticBatch[] sortedBatches = new StaticBatch[16];
     private float[] sortKeys = new float[64];
     private int locAmbient, locSunDirection, locSunColor, locPointCount, locPointPositionRange, locPointColor;
-    private int locEmission, locViewPosition, locFogColor, locFogRange;
+    private int locEmission, locViewPosition, locFogColor, locFogRange, locExposure;
     private Vector3 lastEmission = new(float.NaN);
     private bool cullingOff;
 
@@ -34,6 +34,7 @@ internal sealed partial class SceneRenderer
         locViewPosition = Raylib.GetShaderLocation(lit, "viewPosition");
         locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
         locFogRange = Raylib.GetShaderLocation(lit, "fogRange");
+        locExposure = Raylib.GetShaderLocation(lit, "exposure");
     }
 
     /// <summary>Ambient, sun, the eight point lights nearest the camera, fog and the eye position, once per camera.</summary>
@@ -61,6 +62,7 @@ internal sealed partial class SceneRenderer
         Raylib.SetShaderValue(lit, locFogColor, Rgb(world.FogColor), ShaderUniformDataType.Vec3);
         Vector2 fog = world.FogEnabled ? new Vector2(world.FogStart, MathF.Max(world.FogEnd, world.FogStart + 0.01f)) : new Vector2(1e9f, 2e9f);
         Raylib.SetShaderValue(lit, locFogRange, fog, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(lit, locExposure, world.Exposure, ShaderUniformDataType.Float);
         lastEmission = new Vector3(float.NaN);
     }
 

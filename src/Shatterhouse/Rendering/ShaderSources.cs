@@ -26,8 +26,9 @@ internal static class ShaderSources
         }
         """;
 
-    // Ambient (a little brighter from above so flat faces read apart), one sun, up to eight point lights with a
-    // smooth fall-off to zero at their range, emission on top, then distance fog.
+    // Ambient (a little brighter from above so flat faces read apart), one sun, up to eight point lights whose inverse-square fall-off is windowed to reach
+    // zero at their range, emission on top; in linear terms; then exposure and a filmic curve, so that bright surfaces roll off
+    // towards white instead of clipping, and distance fog last, in display space.
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -46,21 +47,31 @@ internal static class ShaderSources
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform float exposure;
         out vec4 finalColor;
+        vec3 filmic(vec3 x)
+        {
+            // Narkowicz's fit of the ACES curve: a toe, a near-linear middle and a long shoulder.
+            return clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0);
+        }
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            // Colours are authored for the screen: light them in linear terms (squaring is close to the sRGB curve).
+            vec3 albedo = base.rgb * base.rgb;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 light = ambientColor * (0.8 + 0.2 * n.y) + sunColor * max(dot(n, -sunDirection), 0.0);
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 d = pointPositionRange[i].xyz - fragPosition;
-                float dist = length(d);
-                float att = clamp(1.0 - dist / pointPositionRange[i].w, 0.0, 1.0);
-                light += pointColor[i] * (att * att) * max(dot(n, d / max(dist, 1e-4)), 0.0);
+                float dist2 = dot(d, d);
+                float r = pointPositionRange[i].w;
+                float win = clamp(1.0 - dist2 * dist2 / (r * r * r * r), 0.0, 1.0);
+                float att = win * win / (1.0 + dist2 * (4.0 / (r * r)));
+                light += pointColor[i] * att * max(dot(n, d * inversesqrt(max(dist2, 1e-8))), 0.0);
             }
-            vec3 color = base.rgb * light + emissionColor;
+            vec3 color = sqrt(filmic((albedo * light + emissionColor * emissionColor) * exposure));
             float fog = clamp((length(viewPosition - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog), base.a);
         }

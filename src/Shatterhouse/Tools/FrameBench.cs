@@ -17,8 +17,8 @@ internal static class FrameBench
 {
     private const int WarmupFrames = 60;
 
-    /// <summary>The shipped level measured as (d): four burglars, a resident, two waves of items.</summary>
-    private const int RealLevel = 9;
+    /// <summary>The shipped level measured as (d): the busiest one, the last.</summary>
+    private const int RealLevel = 14;
 
     public static int Run(DesktopApp app, Engine engine, Log log, int frames)
     {
@@ -90,7 +90,7 @@ internal static class FrameBench
         {
             PrefsManager.setCurrentLevel(savedLevel);
         }
-        Console.WriteLine($"  ratio a/c: {medians[0] / medians[2]:0.00}");
+        Console.WriteLine($"  ratio a/c: {medians[0] / medians[2]:0.00}, d/c: {medians[3] / medians[2]:0.00}");
         log.Info("frame-time harness finished");
         return 0;
     }
@@ -106,7 +106,7 @@ internal static class FrameBench
     {
         protected override void Update()
         {
-            if (UIController.instence?.player is { } player) player.hitPoints = 1e9f;
+            if (UIController.instence?.player is { } player) player.maximumHitPoints = player.hitPoints = 1e9f;
         }
     }
 }

@@ -67,11 +67,21 @@ internal sealed class UiFonts : IDisposable
         return path;
     }
 
-    private string? FromFontconfig()
+    /// <summary>How long start-up waits for fontconfig before it falls back to the platform's font folder.</summary>
+    internal static readonly TimeSpan FontconfigTimeout = TimeSpan.FromSeconds(3);
+
+    private string? FromFontconfig() => FromFontconfig("fc-match", FontconfigTimeout, log);
+
+    /// <summary>
+    /// Asks <paramref name="program"/> (fontconfig's fc-match) for the sans face's file. Its output is read while it
+    /// runs, so a hung or chatty lookup cannot block start-up beyond <paramref name="timeout"/>: then it is ended.
+    /// </summary>
+    internal static string? FromFontconfig(string program, TimeSpan timeout, Log log)
     {
+        Process? p = null;
         try
         {
-            var info = new ProcessStartInfo("fc-match")
+            var info = new ProcessStartInfo(program)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -80,16 +90,28 @@ internal sealed class UiFonts : IDisposable
             info.ArgumentList.Add("-f");
             info.ArgumentList.Add("%{file}");
             info.ArgumentList.Add("sans");
-            using Process? p = Process.Start(info);
+            p = Process.Start(info);
             if (p == null) return null;
-            string output = p.StandardOutput.ReadToEnd().Trim();
-            if (!p.WaitForExit(3000)) p.Kill();
+            Task<string> output = p.StandardOutput.ReadToEndAsync();
+            _ = p.StandardError.ReadToEndAsync(); // drained so a full pipe cannot stall it
+            if (!p.WaitForExit(timeout))
+            {
+                log.Warning($"interface: {program} gave no answer within {timeout.TotalSeconds:0.#} s; it is ended and the platform's font folder is searched instead");
+                p.Kill(entireProcessTree: true);
+                return null;
+            }
+            if (!output.Wait(timeout)) return null;
+            string file = output.Result.Trim();
             // raylib reads TrueType and OpenType files, not collections.
-            return output.Length > 0 && File.Exists(output) && !output.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase) ? output : null;
+            return file.Length > 0 && File.Exists(file) && !file.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase) ? file : null;
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException or AggregateException)
         {
             return null;
+        }
+        finally
+        {
+            p?.Dispose();
         }
     }
 

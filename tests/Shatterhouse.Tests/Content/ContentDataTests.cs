@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 using Shatterhouse.Game.Content.Data;
 using Shatterhouse.Game.Content.Houses;
 using Shatterhouse.Game.Content.Levels;
+using Shatterhouse.Game.FpKit;
 
 namespace Shatterhouse.Tests.Content;
 
@@ -20,6 +21,17 @@ public class ContentDataTests
         foreach (LevelDefinition level in levels) level.Validate();
     }
 
+    [Fact]
+    public void TheGunsAreTheStoresPrimaryAndSecondaryGunsAtTheirWeaponIndices()
+    {
+        Assert.Equal(
+            [(0, "Shotgun"), (1, "Sub-machine Gun"), (2, "Assault Rifle"), (3, "Sniper Rifle"), (6, "Pistol"), (7, "Revolver")],
+            GunCatalog.All.Select(g => (g.WeaponIndex, g.Name)));
+        Assert.Equal([0, 1], GunCatalog.InSlot(GunSlot.Secondary).Select(g => g.Id));
+        Assert.Equal("Revolver", GunCatalog.AtWeaponIndex(PlayerWeapons.SecondaryBase + 1)?.Name);
+        Assert.Null(GunCatalog.AtWeaponIndex(4));
+    }
+
     /// <summary>A shipped file, one field damaged (a null value removes it), the field the error must name and a word it must say.</summary>
     public static TheoryData<string, string, string?, string, string> Damage() => new()
     {
@@ -30,24 +42,24 @@ public class ContentDataTests
         { "levels/level-02.json", "clock.mode", "\"Countdown\"", "clock.mode", "clock mode" },
         { "levels/level-02.json", "clock.threeStarTime", "500", "clock", "count-down" },
         { "levels/level-02.json", "clock.time", null, "clock.time", "missing" },
-        { "levels/level-02.json", "waves[0].items", "[]", "waves[0].items", "empty" },
+        { "levels/level-02.json", "waves[1].items", "[]", "waves[1].items", "empty" },
         { "levels/level-02.json", "waves[1].items[2].kind", "\"Vasse\"", "waves[1].items[2].kind", "unknown item kind 'Vasse'" },
         { "levels/level-02.json", "waves[0].items[0].kind", "\"Bottle\"", "waves[0].items[0].kind", "'bottle'" },
-        { "levels/level-02.json", "waves[0].items[0].on", "\"Cupboard\"", "waves[0].items[0].on", "unknown furniture kind" },
-        { "levels/level-02.json", "waves[0].items[4].on", "\"Bed\"", "waves[0].items[4].on", "no Bed" },
+        { "levels/level-02.json", "waves[0].items[0].on", "\"Cabinet\"", "waves[0].items[0].on", "unknown furniture kind" },
+        { "levels/level-02.json", "waves[1].items[0].on", "\"Bed\"", "waves[1].items[0].on", "no Bed" },
         { "levels/level-02.json", "waves[0].items[0].room", "\"Larder\"", "waves[0].items[0].room", "'Larder'" },
-        { "levels/level-02.json", "waves[0].items[1].spot", "7", "waves[0].items[1].spot", "not a spot" },
-        { "levels/level-02.json", "waves[0].items[0].piece", "1", "waves[0].items[0].piece", "not a KitchenCounter" },
+        { "levels/level-02.json", "waves[0].items[0].spot", "7", "waves[0].items[0].spot", "not a spot" },
+        { "levels/level-02.json", "waves[0].items[0].piece", "1", "waves[0].items[0].piece", "not a TvStand" },
         { "levels/level-02.json", "waves[0].items[0].yaww", "90", "waves[0].items[0].yaww", "unknown field" },
         { "levels/level-02.json", "waves[0].items[0].floor", "\"Kitchen\"", "waves[0].items[0]", "one of" },
-        { "levels/level-02.json", "waves[1].items[2].at", "[8, 0.5]", "waves[1].items[2].at", "not in 'Drawing room'" },
+        { "levels/level-02.json", "waves[1].items[2].at", "[3, 0.5]", "waves[1].items[2].at", "not in 'KITCHEN'" },
         { "levels/level-08.json", "waves[0].items[2].at", "[8, 30]", "waves[0].items[2].at", "outside the garden fence" },
         { "levels/level-03.json", "waves[1].characters[0].kind", "\"burglar\"", "waves[1].characters[0].kind", "unknown character kind 'burglar'" },
         { "levels/level-03.json", "waves[1].characters[0].floor", "\"Attic\"", "waves[1].characters[0].floor", "'Attic'" },
-        { "levels/level-03.json", "waves[1].characters[0].at", "[12, 1]", "waves[1].characters[0].at", "not in 'Kitchen'" },
+        { "levels/level-03.json", "waves[1].characters[0].at", "[12, 1]", "waves[1].characters[0].at", "not in 'KITCHEN'" },
         { "levels/level-03.json", "waves[1].characters[0].at", "[10.4, 0.8]", "waves[1].characters[0].at", "against the walls" },
         { "levels/level-03.json", "waves[1].characters[0].at", "[8, 2.4]", "waves[1].characters[0].at", "inside the DiningTable" },
-        { "levels/level-05.json", "waves[0].characters[0].at", "[6.1, 4.5]", "waves[0].characters[0].at", "in 'Cupboard under the stairs'" },
+        { "levels/level-05.json", "waves[0].characters[0].at", "[6.1, 4.5]", "waves[0].characters[0].at", "in 'CUPBOARD UNDER THE STAIRS'" },
         { "levels/level-05.json", "waves[0].characters[0].at", "[6.2, 7.2]", "waves[0].characters[0].at", "from the player's start" },
         { "levels/level-00.json", "headShots", "1", "headShots", "no wave has a figure" },
         { "houses/cottage.json", "wallHeight", "\"2.8\"", "wallHeight", "number" },
@@ -58,6 +70,21 @@ public class ContentDataTests
         { "houses/cottage.json", "walls[0].openings[1].offset", "10.2", "walls[0].openings[1]", "does not fit" },
         { "houses/cottage.json", "furniture[3].room", "\"Attic\"", "furniture[3].room", "'Attic'" },
         { "houses/cottage.json", "furniture[3].kind", "\"Piano\"", "furniture[3].kind", "unknown furniture kind" },
+        { "houses/cottage.json", "furniture[1].place", "\"COUCH\"", "furniture[1].place", "unknown place 'COUCH'" },
+        { "houses/cottage.json", "furniture[1].place", "\"BED\"", "furniture[1].place", "a Sofa cannot be the 'BED'" },
+        { "houses/cottage.json", "furniture[1].place", "12", "furniture[1].place", "a string" },
+        { "houses/cottage.json", "furniture[19].room", "\"KITCHEN\"", "furniture[19].room", "a Tree grows in the 'Garden'" },
+        { "guns.json", "guns[0].clip", "0", "guns[0].clip", "less than 1" },
+        { "guns.json", "guns[0].price", "-5", "guns[0].price", "less than 0" },
+        { "guns.json", "guns[0].hip", "[0.2, -0.2]", "guns[0].hip", "[x, y, z]" },
+        { "guns.json", "guns[0].aimFieldOfView", "200", "guns[0].aimFieldOfView", "field of view" },
+        { "guns.json", "guns[0].dammage", "10", "guns[0].dammage", "unknown field" },
+        { "guns.json", "guns[1].slot", "\"Tertiary\"", "guns[1].slot", "unknown gun slot" },
+        { "guns.json", "guns[2].model", "\"Bazooka\"", "guns[2].model", "unknown gun model" },
+        { "guns.json", "guns[3].fireRate", null, "guns[3].fireRate", "missing" },
+        { "guns.json", "guns[3].fireRate", "0", "guns[3].fireRate", "more than 0" },
+        { "guns.json", "guns[4].id", "2", "guns[4].id", "past the last secondary gun" },
+        { "guns.json", "guns[5].id", "0", "guns[5].id", "already 'Pistol'" },
     };
 
     [Theory]
@@ -68,6 +95,7 @@ public class ContentDataTests
         var e = Assert.Throws<InvalidDataException>(() =>
         {
             if (file.StartsWith(HouseFile.Folder + "/", StringComparison.Ordinal)) HouseFile.Read(file, text);
+            else if (file == GunCatalog.FileName) GunCatalog.Read(file, text);
             else LevelFile.Read(file, text, HouseCatalog.All);
         });
         Assert.StartsWith($"{file}: {field}: ", e.Message);

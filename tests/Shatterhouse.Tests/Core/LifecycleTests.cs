@@ -173,7 +173,8 @@ public class LifecycleTests
         Assert.Equal(2, go.SendMessage("SwitchLight"));
         Assert.Equal(1, first.Switched);
         Assert.Equal(1, second.Switched);
-        Assert.NotEqual(first.InstanceId, second.InstanceId);
+        Assert.True(second.Awoken);
+        Assert.Same(first, go.GetComponent<Switchable>()); // lookups find the components in the order they were added
     }
 
     [Fact]

@@ -100,18 +100,26 @@ public class TimeTests
         Assert.Equal(1, c.Ticks);
     }
 
-    [Fact]
-    public void RoutineOnAnInactiveObjectDoesNothingAndSaysSo()
+    [Theory]
+    [InlineData("inactive", "the game object 'sleeper' is inactive")]
+    [InlineData("object destroyed", "the game object 'sleeper' is destroyed")]
+    [InlineData("component destroyed", "its Ticker on 'sleeper' is destroyed")]
+    public void RoutineThatCannotRunDoesNothingAndSaysWhy(string state, string reason)
     {
         var t = new TestEngine();
         GameObject go = t.CreateScene().CreateObject("sleeper");
         var c = go.AddComponent<Ticker>();
-        go.SetActive(false);
+        switch (state)
+        {
+            case "inactive": go.SetActive(false); break;
+            case "object destroyed": t.Engine.Destroy(go); break;
+            default: t.Engine.Destroy(c); break;
+        }
         Routine r = c.StartCoroutine(c.WaitThenTick(0f));
         Assert.False(r.IsRunning);
         t.Frames(3);
         Assert.Equal(0, c.Ticks);
-        Assert.Contains(t.Lines, l => l.StartsWith("[Warning]") && l.Contains("'sleeper' is inactive"));
+        Assert.Contains(t.Lines, l => l.StartsWith("[Warning]") && l.EndsWith("couldn't be started because " + reason, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -185,6 +193,39 @@ public class TimeTests
         Assert.Equal(3.0, clock.RealtimeSinceStartup, 4);
         Assert.Equal(1f + clock.MaximumDeltaTime, clock.UnscaledTime, 4);
         Assert.Throws<ArgumentOutOfRangeException>(() => clock.TimeScale = -1f);
+    }
+
+    [Fact]
+    public void CallsScheduledWhileDueCallsRunWaitUntilTheNextFrame()
+    {
+        var t = new TestEngine();
+        var c = t.CreateScene().CreateObject("scheduler").AddComponent<Chain>();
+        // Scheduled latest first: due order, not scheduling order, decides.
+        c.Invoke(nameof(Chain.Late), 0.05f);
+        c.Invoke(nameof(Chain.Early), 0.01f);
+        c.Invoke(nameof(Chain.Again), 0f);
+
+        t.Frames(1, 0.1);
+        // Again re-schedules itself at once each time; without the guard it would run without end in one frame.
+        Assert.Equal(new[] { "again 1", "early", "late" }, c.Journal);
+        t.Frames(2, 0.1);
+        Assert.Equal(new[] { "again 1", "early", "late", "again 2", "again 3" }, c.Journal);
+    }
+
+    internal sealed class Chain : Component
+    {
+        public List<string> Journal = new();
+        private int runs;
+
+        public void Again()
+        {
+            Journal.Add("again " + ++runs);
+            if (runs < 100) Invoke(nameof(Again), 0f);
+        }
+
+        public void Early() => Journal.Add("early");
+
+        public void Late() => Journal.Add("late");
     }
 
     internal sealed class Ticker : Component

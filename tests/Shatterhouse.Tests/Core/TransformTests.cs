@@ -80,11 +80,21 @@ public class TransformTests
             Assert.InRange(r.Range(-1f, 1f), -1f, 1f);
         }
         Assert.Equal(4, r.Range(4, 4));
+        float low = 1f, high = 0f;
         for (float x = -3f; x < 3f; x += 0.37f)
         {
-            for (float y = -3f; y < 3f; y += 0.41f) Assert.InRange(Noise.Perlin(x, y), 0f, 1f);
+            for (float y = -3f; y < 3f; y += 0.41f)
+            {
+                float n = Noise.Perlin(x, y);
+                Assert.InRange(n, 0f, 1f);
+                low = MathF.Min(low, n);
+                high = MathF.Max(high, n);
+                // Smooth: a small step moves the value a little.
+                Assert.InRange(MathF.Abs(Noise.Perlin(x + 0.001f, y) - n), 0f, 0.01f);
+            }
         }
-        Assert.Equal(Noise.Perlin(1.3f, 2.7f), Noise.Perlin(1.3f, 2.7f));
+        Assert.True(high - low > 0.3f, $"noise spans only {low}..{high}");
+        Assert.Equal(0.5f, Noise.Perlin(3f, -7f)); // every gradient is zero on the lattice
         Assert.Equal(5f, MathUtil.MoveTowards(4f, 5f, 3f));
         Assert.Equal(4.5f, MathUtil.MoveTowards(4f, 5f, 0.5f));
         Assert.Equal(-20f, MathUtil.DeltaAngle(10f, 350f), 3);

@@ -51,6 +51,29 @@ public static class GunModels
     public static readonly Vector3 SniperMuzzle = new(0f, 0.05f, -0.86f);
     public static readonly Vector3 RevolverMuzzle = new(0f, 0.07f, -0.25f);
 
+    public static Mesh Of(GunModel model) => model switch
+    {
+        GunModel.Shotgun => Shotgun,
+        GunModel.Smg => Smg,
+        GunModel.Rifle => Rifle,
+        GunModel.Sniper => Sniper,
+        GunModel.Pistol => Pistol,
+        GunModel.Revolver => Revolver,
+        _ => throw new ArgumentOutOfRangeException(nameof(model), model, "no such gun model"),
+    };
+
+    /// <summary>Where <paramref name="model"/>'s flash shows, in the gun's own space.</summary>
+    public static Vector3 MuzzleOf(GunModel model) => model switch
+    {
+        GunModel.Shotgun => ShotgunMuzzle,
+        GunModel.Smg => SmgMuzzle,
+        GunModel.Rifle => RifleMuzzle,
+        GunModel.Sniper => SniperMuzzle,
+        GunModel.Pistol => PistolMuzzle,
+        GunModel.Revolver => RevolverMuzzle,
+        _ => throw new ArgumentOutOfRangeException(nameof(model), model, "no such gun model"),
+    };
+
     private static Mesh BuildPistol()
     {
         var b = new MeshBuilder();

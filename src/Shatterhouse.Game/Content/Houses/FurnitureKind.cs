@@ -30,4 +30,13 @@ public enum FurnitureKind
     /// its open side (−X); the space under its upper half is closed in as a cupboard with a low door on that side.
     /// </summary>
     Staircase,
+
+    /// <summary>A tall display cabinet, open at the front: three shelves one can see into, and its top.</summary>
+    Cupboard,
+
+    /// <summary>A garden tree: a trunk that blocks, a crown that does not.</summary>
+    Tree,
+
+    /// <summary>A stack of cardboard storage boxes.</summary>
+    Boxes,
 }

@@ -46,6 +46,11 @@ public static class FurnitureModels
     private static readonly Color Teal = Color.FromHex("#3E6E6A");
     private static readonly Color Weathered = Color.FromHex("#8A6A48");
     private static readonly Color RailDark = Color.FromHex("#5A3520");
+    private static readonly Color Bark = Color.FromHex("#6B4A2E");
+    private static readonly Color Leaves = Color.FromHex("#4E7F3A");
+    private static readonly Color LeavesLight = Color.FromHex("#6A9A48");
+    private static readonly Color Cardboard = Color.FromHex("#B8905A");
+    private static readonly Color Tape = Color.FromHex("#D9C59B");
 
     /// <summary>Top of tread <paramref name="i"/> (0 at the foot) of the staircase.</summary>
     public static float StairTreadTop(int i) => (i + 1) * (StairRise / StairRisers);
@@ -176,6 +181,8 @@ public static class FurnitureModels
                 Part(White, new Vector3(0.55f, 0.12f, 0.35f), new Vector3(0.38f, 0.6f, 0.78f));
                 Part(DarkWood, new Vector3(1.6f, 1.0f, 0.08f), new Vector3(0, 0.5f, 1.05f), collide: true);
                 colliders.Add((new Vector3(0, 0.3f, 0), new Vector3(1.6f, 0.6f, 2.1f)));
+                // On the blanket, at the foot end.
+                spots.Add(new Vector3(-0.35f, 0.6f, -0.5f)); spots.Add(new Vector3(0.35f, 0.6f, -0.5f));
                 break;
             case FurnitureKind.Wardrobe:
                 Part(Oak, new Vector3(1.2f, 2.1f, 0.6f), new Vector3(0, 1.05f, 0), collide: true);
@@ -263,6 +270,43 @@ public static class FurnitureModels
                 break;
             case FurnitureKind.Staircase:
                 BuildStaircase(b, colliders);
+                break;
+            case FurnitureKind.Cupboard:
+                // Back, sides and boards collide one by one, like the bookshelf, so its shelves hold things.
+                Part(DarkWood, new Vector3(1.0f, 2.0f, 0.04f), new Vector3(0f, 1.0f, 0.19f), collide: true);
+                Part(Oak, new Vector3(0.04f, 2.0f, 0.42f), new Vector3(-0.48f, 1.0f, 0f), collide: true);
+                Part(Oak, new Vector3(0.04f, 2.0f, 0.42f), new Vector3(0.48f, 1.0f, 0f), collide: true);
+                Part(Oak, new Vector3(0.92f, 0.1f, 0.38f), new Vector3(0f, 0.05f, 0f), collide: true);
+                Part(Oak, new Vector3(0.92f, 0.03f, 0.38f), new Vector3(0f, 0.95f, 0f), collide: true);
+                Part(Oak, new Vector3(0.92f, 0.03f, 0.38f), new Vector3(0f, 1.5f, 0f), collide: true);
+                Part(Oak, new Vector3(1.04f, 0.04f, 0.46f), new Vector3(0f, 1.98f, 0f), collide: true);
+                // Shelf lips and a cornice give the open front its frame.
+                foreach (float y in new[] { 0.95f, 1.5f }) Part(DarkWood, new Vector3(0.92f, 0.05f, 0.02f), new Vector3(0f, y - 0.01f, -0.2f));
+                Part(DarkWood, new Vector3(1.08f, 0.06f, 0.48f), new Vector3(0f, 1.93f, 0f));
+                foreach (float y in new[] { 0.1f, 0.965f, 1.515f })
+                {
+                    spots.Add(new Vector3(-0.21f, y, -0.01f));
+                    spots.Add(new Vector3(0.21f, y, -0.01f));
+                }
+                spots.Add(new Vector3(0f, 2.0f, 0f));
+                break;
+            case FurnitureKind.Tree:
+                b.At(new Vector3(0f, 1.2f, 0f)).WithColor(Bark).Cylinder(0.17f, 2.4f, 8);
+                b.At(new Vector3(0f, 2.9f, 0f)).WithColor(Leaves).Sphere(1.3f, 10, 6);
+                b.At(new Vector3(0.55f, 2.45f, 0.3f)).WithColor(LeavesLight).Sphere(0.9f, 8, 5);
+                b.At(new Vector3(-0.5f, 2.55f, -0.35f)).WithColor((Leaves * 0.85f) with { A = 1f }).Sphere(0.85f, 8, 5);
+                b.At(Vector3.Zero);
+                colliders.Add((new Vector3(0f, 1.2f, 0f), new Vector3(0.34f, 2.4f, 0.34f)));
+                break;
+            case FurnitureKind.Boxes:
+                Part(Cardboard, new Vector3(0.6f, 0.45f, 0.5f), new Vector3(0f, 0.225f, 0f), collide: true);
+                Part(Tape, new Vector3(0.08f, 0.005f, 0.5f), new Vector3(0f, 0.4525f, 0f));
+                Part((Cardboard * 0.92f) with { A = 1f }, new Vector3(0.5f, 0.4f, 0.44f), new Vector3(0.02f, 0.65f, 0.02f), collide: true);
+                Part(Tape, new Vector3(0.08f, 0.005f, 0.44f), new Vector3(0.02f, 0.8525f, 0.02f));
+                Part((Cardboard * 1.06f) with { A = 1f }, new Vector3(0.5f, 0.36f, 0.46f), new Vector3(0.62f, 0.18f, 0.04f), collide: true);
+                Part(Tape, new Vector3(0.5f, 0.005f, 0.07f), new Vector3(0.62f, 0.3625f, 0.04f));
+                spots.Add(new Vector3(0.02f, 0.85f, 0.02f));
+                spots.Add(new Vector3(0.62f, 0.36f, 0.04f));
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, "no model for this furniture");

@@ -142,7 +142,7 @@ public static class HouseBuilder
             light.Type = LightType.Point;
             light.Color = new Color(1f, 0.86f, 0.68f);
             // A lamp close to the walls of a narrow room washes them out: dim it with the room's width.
-            light.Intensity = 1.3f * Math.Clamp(MathF.Min(s.X, s.Y) / 4f, 0.4f, 1f);
+            light.Intensity = 0.85f * Math.Clamp(MathF.Min(s.X, s.Y) / 4f, 0.45f, 1f);
             light.Range = MathF.Max(s.X, s.Y) * 1.1f + 2f;
         }
     }

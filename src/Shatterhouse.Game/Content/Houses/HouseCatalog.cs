@@ -2,20 +2,23 @@ using Shatterhouse.Game.Content.Data;
 
 namespace Shatterhouse.Game.Content.Houses;
 
-/// <summary>The game's houses, read from the data folder's <c>houses/</c> files on first use, and the room names the game knows.</summary>
+/// <summary>
+/// The game's houses, read from the data folder's <c>houses/</c> files on first use, and the room names the game
+/// knows. Rooms the hints name carry the hints' words; a second bedroom ends in them ("BACK BEDROOM").
+/// </summary>
 public static class HouseCatalog
 {
-    public const string DrawingRoom = "Drawing room";
-    public const string Kitchen = "Kitchen";
-    public const string Bedroom = "Bedroom";
-    public const string Bathroom = "Bathroom";
-    public const string DiningRoom = "Dining room";
-    public const string Hall = "Hall";
-    public const string StairCupboard = "Cupboard under the stairs";
-    public const string Landing = "Landing";
-    public const string FrontBedroom = "Front bedroom";
-    public const string BackBedroom = "Back bedroom";
-    public const string StoreCupboard = "Store cupboard";
+    public const string DrawingRoom = "DRAWING ROOM";
+    public const string Kitchen = "KITCHEN";
+    public const string Bedroom = "BEDROOM";
+    public const string Bathroom = "BATHROOM";
+    public const string DiningRoom = "DINING ROOM";
+    public const string Hall = "HALL";
+    public const string StairCupboard = "CUPBOARD UNDER THE STAIRS";
+    public const string Landing = "LANDING";
+    public const string FrontBedroom = "FRONT BEDROOM";
+    public const string BackBedroom = "BACK BEDROOM";
+    public const string StoreCupboard = "STORE CUPBOARD";
 
     private static readonly Lazy<IReadOnlyList<HousePlan>> all = new(() => HouseFile.LoadAll(DataFolder.Root));
 

@@ -90,7 +90,10 @@ internal static class HouseFile
 
     private static FurniturePlan Furniture(DataObject f)
     {
-        var piece = new FurniturePlan(f.Name<FurnitureKind>("kind", "furniture kind"), f.String("room"), f.Vector2("at"), f.OptionalFloat("yaw") ?? 0f);
+        var piece = new FurniturePlan(f.Name<FurnitureKind>("kind", "furniture kind"), f.String("room"), f.Vector2("at"), f.OptionalFloat("yaw") ?? 0f)
+        {
+            Place = f.Has("place") ? f.String("place") : null,
+        };
         f.Done();
         return piece;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shatterhouse.Platform;
 using Shatterhouse.Platform.Rendering;
 
 namespace Shatterhouse.Game.Content.Houses;
@@ -72,6 +73,67 @@ public sealed class HousePlan
     /// <summary>Height of the floor under furniture or items of <paramref name="room"/> (the grass for the garden).</summary>
     public float FloorOf(string room) => room == Garden ? GroundTop : Room(room).Elevation;
 
+    /// <summary>
+    /// Every named volume the hints can point at: each room (a storey high), each piece of furniture given a
+    /// place name (the boxes it collides with), the front door and each doorway (the opening, half a
+    /// metre either side of the wall), and the garden strip along the fence.
+    /// </summary>
+    public IReadOnlyList<HousePlace> Places => places ??= BuildPlaces();
+
+    private IReadOnlyList<HousePlace>? places;
+
+    /// <summary>The places named <paramref name="name"/>.</summary>
+    public IEnumerable<HousePlace> PlacesNamed(string name) => Places.Where(p => p.Name == name);
+
+    private List<HousePlace> BuildPlaces()
+    {
+        var list = new List<HousePlace>();
+        foreach (RoomPlan r in Rooms)
+            list.Add(new HousePlace(r.Name, new Vector3(r.Min.X, r.Elevation, r.Min.Y), new Vector3(r.Max.X, r.Elevation + StoreyHeight, r.Max.Y)));
+        foreach (FurniturePlan f in Furniture)
+        {
+            if (f.Place == null) continue;
+            Vector3 foot = HouseBuilder.FootOf(this, f);
+            Quaternion turn = MathUtil.Euler(0f, f.Yaw, 0f);
+            Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+            foreach ((Vector3 center, Vector3 size) in FurnitureModels.Get(f.Kind).Colliders)
+            {
+                for (int c = 0; c < 8; c++)
+                {
+                    var corner = center + new Vector3((c & 1) == 0 ? -0.5f : 0.5f, (c & 2) == 0 ? -0.5f : 0.5f, (c & 4) == 0 ? -0.5f : 0.5f) * size;
+                    Vector3 w = foot + Vector3.Transform(corner, turn);
+                    lo = Vector3.Min(lo, w);
+                    hi = Vector3.Max(hi, w);
+                }
+            }
+            list.Add(new HousePlace(f.Place, lo, hi));
+        }
+        foreach (WallPlan w in Walls)
+        {
+            Vector2 dir = Vector2.Normalize(w.To - w.From), across = new(-dir.Y, dir.X);
+            foreach (WallOpening o in w.Openings)
+            {
+                string? name = o.Kind switch
+                {
+                    OpeningKind.FrontDoor => HousePlace.FrontDoor,
+                    OpeningKind.Doorway => w.Exterior ? HousePlace.BackDoor : HousePlace.RoomDoor,
+                    _ => null,
+                };
+                if (name == null) continue;
+                Vector2 c = w.From + dir * o.Offset;
+                Vector2 a = c - dir * (o.Width / 2f) - across * 0.5f, b = c + dir * (o.Width / 2f) + across * 0.5f;
+                list.Add(new HousePlace(name, new Vector3(MathF.Min(a.X, b.X), w.Elevation, MathF.Min(a.Y, b.Y)), new Vector3(MathF.Max(a.X, b.X), w.Elevation + o.Top, MathF.Max(a.Y, b.Y))));
+            }
+        }
+        var (flo, fhi) = Fence;
+        const float d = HousePlace.BoundaryDepth, low = GroundTop - 0.1f, high = 3f;
+        list.Add(new HousePlace(HousePlace.Boundary, new Vector3(flo.X, low, flo.Y), new Vector3(fhi.X, high, flo.Y + d)));
+        list.Add(new HousePlace(HousePlace.Boundary, new Vector3(flo.X, low, fhi.Y - d), new Vector3(fhi.X, high, fhi.Y)));
+        list.Add(new HousePlace(HousePlace.Boundary, new Vector3(flo.X, low, flo.Y), new Vector3(flo.X + d, high, fhi.Y)));
+        list.Add(new HousePlace(HousePlace.Boundary, new Vector3(fhi.X - d, low, flo.Y), new Vector3(fhi.X, high, fhi.Y)));
+        return list;
+    }
+
     /// <summary>Checks the plan; the message names the house and the faulty field.</summary>
     public void Validate()
     {
@@ -122,6 +184,13 @@ public sealed class HousePlan
         {
             FurniturePlan f = Furniture[i];
             if (f.Room != Garden && !Rooms.Any(r => r.Name == f.Room)) return ($"furniture[{i}].room", $"the {f.Kind} names the unknown room '{f.Room}'");
+            if (f.Place != null)
+            {
+                if (!HousePlace.FurnitureNames.TryGetValue(f.Place, out FurnitureKind[]? kinds))
+                    return ($"furniture[{i}].place", $"unknown place '{f.Place}' (one of {string.Join(", ", HousePlace.FurnitureNames.Keys.Select(k => $"'{k}'"))})");
+                if (!kinds.Contains(f.Kind)) return ($"furniture[{i}].place", $"a {f.Kind} cannot be the '{f.Place}' (only {string.Join(", ", kinds)})");
+            }
+            if (f.Kind == FurnitureKind.Tree && f.Room != Garden) return ($"furniture[{i}].room", $"a Tree grows in the '{Garden}', not in '{f.Room}'");
             if (f.Kind == FurnitureKind.Staircase && MathF.Abs(StoreyHeight - FurnitureModels.StairRise) > 0.001f)
                 return ($"furniture[{i}].kind", $"a Staircase climbs {FurnitureModels.StairRise} m but a storey is {StoreyHeight} m high");
         }

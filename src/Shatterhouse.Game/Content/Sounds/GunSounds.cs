@@ -1,3 +1,4 @@
+using Shatterhouse.Game.Content.Guns;
 using Shatterhouse.Platform.Audio;
 
 namespace Shatterhouse.Game.Content.Sounds;
@@ -25,6 +26,18 @@ public static class GunSounds
     public static AudioClip SniperShot => sniper ??= Make("Sniper Shot", Shot(1.2f, 0x5A1Fu, crack: 1.4f, body: 90f, boom: 1.2f, tail: 0.45f));
 
     public static AudioClip RevolverShot => revolver ??= Make("Revolver Shot", Shot(0.7f, 0x7E1u, crack: 1.1f, body: 120f, boom: 0.9f, tail: 0.22f));
+
+    /// <summary>The shot of a gun of <paramref name="model"/>.</summary>
+    public static AudioClip ShotOf(GunModel model) => model switch
+    {
+        GunModel.Shotgun => ShotgunBlast,
+        GunModel.Smg => SmgShot,
+        GunModel.Rifle => RifleShot,
+        GunModel.Sniper => SniperShot,
+        GunModel.Pistol => PistolShot,
+        GunModel.Revolver => RevolverShot,
+        _ => throw new ArgumentOutOfRangeException(nameof(model), model, "no such gun model"),
+    };
 
     public static AudioClip DryFire => empty ??= Make("Dry Fire", DryClick());
 

@@ -35,7 +35,7 @@ public static class UiSprites
         p.Length() > 0.92f || (MathF.Abs(p.X) < 0.006f || MathF.Abs(p.Y) < 0.006f) && p.Length() > 0.08f);
 
     /// <summary>Renders <paramref name="inside"/> over [−1, 1]² (y up) with 4×4 supersampling into a white shape with alpha.</summary>
-    private static Sprite Rasterise(string name, int size, Func<Vector2, bool> inside)
+    public static Sprite Rasterise(string name, int size, Func<Vector2, bool> inside)
     {
         var rgba = new byte[size * size * 4];
         for (int y = 0; y < size; y++)
@@ -60,7 +60,7 @@ public static class UiSprites
         return new Sprite(name, size, size, rgba);
     }
 
-    private static bool InStar(Vector2 p, int points, float outer, float inner)
+    public static bool InStar(Vector2 p, int points, float outer, float inner)
     {
         float angle = MathF.Atan2(p.X, p.Y);
         float sector = MathF.Tau / points;

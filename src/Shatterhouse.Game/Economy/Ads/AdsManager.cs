@@ -40,6 +40,12 @@ public sealed partial class AdsManager : Component
     public bool showingAd;
     public int adcounter;
 
+    /// <summary>
+    /// On the splash the manager runs the consent step and opens the next scene; made for a run that starts
+    /// elsewhere (a level started directly) it only starts the network.
+    /// </summary>
+    public bool runSplashSteps = true;
+
     private static AdsManager? instance;
     private static Engine? lastEngine;
     private static volatile RewardRequest? request;
@@ -102,7 +108,8 @@ public sealed partial class AdsManager : Component
         pauseHandler = OnApplicationPause;
         AppFocus.Of(engine).PauseChanged += pauseHandler;
 
-        InitAdsManager();
+        if (runSplashSteps) InitAdsManager();
+        else InitMediationAds();
         Scenes.DontDestroyOnLoad(GameObject);
         Time.TimeScale = 1f;
     }

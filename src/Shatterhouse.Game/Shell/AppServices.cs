@@ -1,0 +1,25 @@
+using Shatterhouse.Game.Economy.Rewards;
+using Shatterhouse.Game.Shell.Popups;
+using Shatterhouse.Platform;
+
+namespace Shatterhouse.Game.Shell;
+
+/// <summary>
+/// The services that outlive every scene: the popup service and the main-thread dispatcher. They are made
+/// once per engine, with the first scene the game loads, whichever scene a run starts in.
+/// </summary>
+public static class AppServices
+{
+    public const string ObjectName = "App Services";
+
+    /// <summary>Creates the services in <paramref name="engine"/>'s surviving scene unless they exist already.</summary>
+    public static void Ensure(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        Scene keep = engine.Scenes.Persistent;
+        if (keep.Find(ObjectName) != null) return;
+        GameObject host = keep.CreateObject(ObjectName);
+        host.AddComponent<MainThreadDispatcher>();
+        PopupLayout.Build(keep);
+    }
+}

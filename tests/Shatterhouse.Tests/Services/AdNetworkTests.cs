@@ -1,0 +1,141 @@
+using System.Collections.Concurrent;
+using Shatterhouse.Platform.Services;
+using Shatterhouse.Platform.Services.Ads;
+
+namespace Shatterhouse.Tests.Services;
+
+public class AdNetworkTests
+{
+    private const string Unit = "rewarded-test";
+
+    /// <summary>Subscribes to every rewarded event and notes its name and the thread it came on.</summary>
+    private static ConcurrentQueue<(string Event, int Thread)> Record(AdUnits units)
+    {
+        var seen = new ConcurrentQueue<(string, int)>();
+        void Note(string e) => seen.Enqueue((e, Environment.CurrentManagedThreadId));
+        units.Loaded += (_, _) => Note("loaded");
+        units.LoadFailed += (_, e) => Note("load failed " + e.Code);
+        units.Displayed += (_, _) => Note("displayed");
+        units.DisplayFailed += (_, e, _) => Note("display failed " + e.Code);
+        units.RevenuePaid += (_, _) => Note("revenue");
+        units.Clicked += (_, _) => Note("clicked");
+        units.Hidden += (_, _) => Note("hidden");
+        units.ReceivedReward += (_, _, _) => Note("reward");
+        return seen;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_shown_video_counts_down_and_grants_only_when_watched_to_the_end(bool watched)
+    {
+        using var rig = new AdRig();
+        rig.CreateScene();
+        rig.Initialise();
+        var seen = Record(rig.Network.Rewarded);
+        var away = new List<bool>();
+        AppFocus.Of(rig.Engine).PauseChanged += away.Add;
+
+        rig.Network.Rewarded.Load(Unit);
+        rig.Frame();
+        Assert.True(rig.Network.Rewarded.IsReady(Unit));
+        rig.Network.Rewarded.Show(Unit);
+        AdPanel panel = rig.Network.ShownPanel!;
+        Assert.False(rig.Network.Rewarded.IsReady(Unit));
+        rig.Frame();
+        Assert.Equal("Reward in 1 s", panel.CountdownText);
+        Assert.Equal([true], away);
+
+        if (watched) rig.Seconds(0.6);
+        panel.CloseButton!.Press();
+        rig.Frames(2);
+
+        Assert.Null(rig.Network.ShownPanel);
+        Assert.True(panel.GameObject.IsDestroyed);
+        Assert.Equal([true, false], away);
+        string[] expected = watched
+            ? ["loaded", "displayed", "revenue", "reward", "hidden"]
+            : ["loaded", "displayed", "revenue", "hidden"];
+        Assert.Equal(expected, seen.Select(s => s.Event));
+        // Like a phone SDK's bridge: never on the main thread.
+        Assert.All(seen, s => Assert.NotEqual(rig.MainThreadId, s.Thread));
+    }
+
+    [Fact]
+    public void Loads_fail_without_start_up_without_a_unit_or_when_told_and_a_show_without_an_advert_fails()
+    {
+        using var rig = new AdRig();
+        rig.CreateScene();
+        var seen = Record(rig.Network.Rewarded);
+
+        rig.Network.Rewarded.Load(Unit);
+        rig.Frame();
+        rig.Initialise();
+        rig.Network.Rewarded.Load("");
+        rig.Frame();
+        rig.Network.Settings.FailLoads = true;
+        rig.Network.Rewarded.Load(Unit);
+        rig.Frame();
+        rig.Network.Rewarded.Show(Unit);
+        rig.Frame();
+
+        Assert.Equal(
+            [$"load failed {AdError.NotInitialised}", $"load failed {AdError.InvalidAdUnit}", $"load failed {AdError.NoFill}", $"display failed {AdError.NotReady}"],
+            seen.Select(s => s.Event));
+        Assert.Null(rig.Network.ShownPanel);
+        Assert.Equal(3, rig.Network.Rewarded.LoadRequests);
+    }
+
+    [Fact]
+    public void A_load_under_way_is_not_started_twice()
+    {
+        using var rig = new AdRig();
+        rig.CreateScene();
+        rig.Initialise();
+        rig.Network.Settings.LoadLatencySeconds = 0.2f;
+        var seen = Record(rig.Network.Rewarded);
+
+        rig.Network.Rewarded.Load(Unit);
+        rig.Network.Rewarded.Load(Unit);
+        rig.Frame();
+
+        Assert.Equal(1, rig.Network.Rewarded.LoadRequests);
+        Assert.Equal(["loaded"], seen.Select(s => s.Event));
+    }
+
+    [Fact]
+    public void A_key_of_the_wrong_shape_keeps_the_network_off_and_is_never_logged()
+    {
+        using var rig = new AdRig();
+        const string key = "not-a-real-key-but-secret";
+        rig.Network.SetSdkKey(key);
+        rig.Network.InitializeSdk();
+        rig.Frame();
+
+        Assert.False(rig.Network.IsInitialized);
+        Assert.Contains(rig.Lines, l => l.Contains("SDK key setting is not 86 letters", StringComparison.Ordinal));
+        Assert.DoesNotContain(rig.Lines, l => l.Contains(key, StringComparison.Ordinal));
+
+        using var good = new AdRig();
+        good.Network.SetSdkKey(new string('a', 43) + new string('_', 20) + new string('7', 23));
+        good.Initialise();
+    }
+
+    [Fact]
+    public void A_handler_that_throws_is_logged_and_the_network_goes_on()
+    {
+        using var rig = new AdRig();
+        rig.CreateScene();
+        rig.Initialise();
+        int loaded = 0;
+        rig.Network.Rewarded.Loaded += (_, _) => throw new InvalidOperationException("boom");
+        rig.Network.AppOpen.Loaded += (_, _) => Interlocked.Increment(ref loaded);
+
+        rig.Network.Rewarded.Load(Unit);
+        rig.Network.AppOpen.Load("app-open");
+        rig.Frame();
+
+        Assert.Equal(1, loaded);
+        Assert.Contains(rig.Lines, l => l.StartsWith("[Error] an ad network event handler failed", StringComparison.Ordinal) && l.Contains("boom", StringComparison.Ordinal));
+    }
+}
