@@ -89,18 +89,6 @@ public abstract class CharacterBehavior : Component
     /// <summary>Where the player's eyes are, or null when there is no player.</summary>
     protected Vector3? PlayerEye => playerEye == null ? null : eyeIsBody ? playerEye.Position + new Vector3(0f, 1.6f, 0f) : playerEye.Position;
 
-    /// <summary>The level's clock is running and the attempt is neither lost nor won: figures act only then.</summary>
-    protected static bool LevelInPlay
-    {
-        get
-        {
-            LevelsController? level = LevelsController.instence;
-            if (level == null || LevelsController.isGameOver || LevelsController.isLevelComplete) return false;
-            // The clock's next second is always pending while it runs; the briefing and the result screens have none.
-            return level.IsInvoking(LevelsController.CountDownTick) || level.IsInvoking(LevelsController.CountUpTick);
-        }
-    }
-
     /// <summary>Game seconds for the idle motions, different for every figure.</summary>
     protected float SwayTime => Time.Time + phase;
 

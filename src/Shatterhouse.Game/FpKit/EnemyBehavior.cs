@@ -72,12 +72,12 @@ public class EnemyBehavior : CharacterBehavior
     {
         if (look)
         {
-            inPlay = LevelInPlay && player is { isDead: false };
+            inPlay = LevelsController.PlayIsLive && player is { isDead: false };
             if (inPlay) Look();
             else seesPlayer = false;
         }
-        // The flags can flip between looks: a won or lost level stops him at once.
-        bool acting = inPlay && !LevelsController.isGameOver && !LevelsController.isLevelComplete;
+        // Play can stop between looks: a won, lost or paused level stops him at once.
+        bool acting = inPlay && LevelsController.PlayIsLive;
 
         float elevation = 0f;
         if (acting && alerted)

@@ -132,7 +132,7 @@ public class FPSPlayer : Component
         isDead = true;
         PlayFx(dieSound);
         walker?.StopMoving();
-        if (!LevelsController.isGameOver && !LevelsController.isLevelComplete) LevelsController.instence?.LevelFaild();
+        if (!LevelsController.IsDecided) LevelsController.instence?.LevelFaild();
     }
 
     /// <summary>Back on his feet at full health (extra time granted after a death).</summary>

@@ -18,8 +18,8 @@ public class FriendlyBehavior : CharacterBehavior
     [NonSerialized] private float fear;
     [NonSerialized] private float scaredUntil = float.NegativeInfinity;
     [NonSerialized] private EnemyBehavior[] enemies = [];
-    [NonSerialized] private WeaponBehavior? watchedGun;
-    [NonSerialized] private int watchedRounds;
+    [NonSerialized] private PlayerWeapons? playerGuns;
+    [NonSerialized] private bool heardPlayerShot;
 
     /// <summary>How far his hands are up, from 0 (at his sides) to 1.</summary>
     public float Fear => fear;
@@ -29,7 +29,17 @@ public class FriendlyBehavior : CharacterBehavior
         base.Start();
         // The burglars of his level, once: their shots frighten him wherever they stand.
         enemies = GetComponentInParent<Level>()?.GameObject.GetComponentsInChildren<EnemyBehavior>(includeInactive: true) ?? [];
+        playerGuns = LevelsController.instence?.player;
+        if (playerGuns != null) playerGuns.Fired += OnPlayerFired;
     }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (playerGuns != null) playerGuns.Fired -= OnPlayerFired;
+    }
+
+    private void OnPlayerFired(WeaponBehavior gun) => heardPlayerShot = true;
 
     protected override void Act(float dt, bool look)
     {
@@ -50,12 +60,10 @@ public class FriendlyBehavior : CharacterBehavior
         {
             if (Time.Time - e.LastShotTime <= senseInterval * 1.5f) return true;
         }
-        // A round gone from the magazine of the gun in the player's hand is a shot he heard.
-        WeaponBehavior? gun = LevelsController.instence?.player?.CurrentWeaponBehaviorComponent;
-        bool fired = gun != null && gun == watchedGun && gun.bulletsLeft < watchedRounds;
-        watchedGun = gun;
-        watchedRounds = gun?.bulletsLeft ?? 0;
-        return fired;
+        // A shot of the player's since the last look is one he heard.
+        bool heard = heardPlayerShot;
+        heardPlayerShot = false;
+        return heard;
     }
 
     protected override void Hurt(Vector3 from) => scaredUntil = Time.Time + fearHold;

@@ -121,7 +121,7 @@ public class Grenade : Component, ICollisionListener
 
         PhysicsWorld world = PhysicsWorld.For(this);
         // A grenade still in the air when the level is decided goes off harmlessly: no kill may change the result.
-        if (!LevelsController.isGameOver && !LevelsController.isLevelComplete)
+        if (!LevelsController.IsDecided)
         {
             BreakItems(world, centre);
             HurtCharacters(world, centre);

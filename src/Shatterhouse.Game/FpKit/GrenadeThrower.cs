@@ -63,8 +63,7 @@ public class GrenadeThrower : Component
         handGrenade?.SetActive(false);
     }
 
-    private bool CanThrow => input != null && Time.TimeScale > 0f && player is not { isDead: true }
-        && !LevelsController.isGameOver && !LevelsController.isLevelComplete;
+    private bool CanThrow => input != null && LevelsController.PlayIsLive && player is not { isDead: true };
 
     protected override void Update()
     {

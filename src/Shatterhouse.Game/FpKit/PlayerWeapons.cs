@@ -51,6 +51,9 @@ public class PlayerWeapons : Component
     public GameObject?[] impactMarks = Array.Empty<GameObject?>();
     public float markLifetime = 8f;
 
+    /// <summary>Raised each time one of the player's guns fires a round (not on a dry click).</summary>
+    public event Action<WeaponBehavior>? Fired;
+
     [NonSerialized] private float lowered = 1f;
     [NonSerialized] private bool switching;
     [NonSerialized] private int requested = -1;
@@ -89,8 +92,8 @@ public class PlayerWeapons : Component
     protected override void Update()
     {
         AgeMarks(Time.DeltaTime);
-        // A decided level takes no more shots: a kill after the result would change what it pays or records.
-        if (input == null || Time.TimeScale <= 0f || player is { isDead: true } || LevelsController.isGameOver || LevelsController.isLevelComplete)
+        // Only live play shoots: a kill after the result would change what it pays or records.
+        if (input == null || !LevelsController.PlayIsLive || player is { isDead: true })
         {
             triggerPulled = false;
             return;
@@ -179,9 +182,10 @@ public class PlayerWeapons : Component
         WeaponCamera?.SetActive(!status);
     }
 
-    /// <summary>A shot left <paramref name="weapon"/>: the view kicks.</summary>
+    /// <summary>A shot left <paramref name="weapon"/>: <see cref="Fired"/> is raised and the view kicks.</summary>
     public void OnShot(WeaponBehavior weapon)
     {
+        Fired?.Invoke(weapon);
         if (look == null) return;
         float side = weapon.recoilSide * Random.Range(-1f, 1f);
         look.Kick(weapon.recoilUp, side);

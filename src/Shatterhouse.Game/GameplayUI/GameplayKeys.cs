@@ -32,14 +32,12 @@ public class GameplayKeys : Component
         {
             if (paused) ui.OnCLickUnPause();
             else ui.OnCLickPause();
-            paused = !paused;
         }
         else if (startShown && submit) ui.OnCLickLevelStart();
         else if (listShown && (submit || input.GetButtonDown(Controls.TaskList))) ui.ItemsDialogueClose(ui.ItemsList);
-        else if (!startShown && !listShown && !resultShown && !paused && input.GetButtonDown(Controls.TaskList) && Time.TimeScale > 0f) ui.TasksList();
+        else if (LevelsController.PlayIsLive && input.GetButtonDown(Controls.TaskList)) ui.TasksList();
 
-        bool inPlay = !startShown && !(ui.ItemsList is { ActiveSelf: true }) && !resultShown && !paused && Time.TimeScale > 0f
-            && !LevelsController.isGameOver;
-        input.CursorLocked = inPlay;
+        // The mouse looks while play is live, and through a won level's finale until its result screen shows.
+        input.CursorLocked = LevelsController.PlayIsLive || (LevelsController.isLevelComplete && !resultShown);
     }
 }

@@ -57,7 +57,7 @@ public partial class UIController
         // The freeze the game-over screen scheduled must not stop the resumed play.
         CancelInvoke(nameof(timeZero));
         gameOverDialog?.SetActive(false);
-        LevelsController.isGameOver = false;
+        Level?.Reopen();
         RewardedVideoButtonForTime?.SetActive(false);
         extraTimeGranted = true;
         // A player who died gets up again: a resumed attempt must be playable.
@@ -132,6 +132,8 @@ public partial class UIController
     {
         PlayClick();
         pauseDialog?.SetActive(true);
+        // Nobody acts from the moment the pause screen shows; the world itself stops a second later.
+        Level?.Pause();
         sensitivitySlider?.SetValueWithoutNotify(Prefs.Store.GetFloat(PrefKeys.Sensitivity, 0.5f));
         Invoke(nameof(timeZero), 1f);
     }
@@ -144,6 +146,7 @@ public partial class UIController
         CancelInvoke(nameof(timeZero));
         Time.TimeScale = 1f;
         pauseDialog?.SetActive(false);
+        Level?.Resume();
     }
 
     /// <summary>The pause screen's look-sensitivity slider.</summary>

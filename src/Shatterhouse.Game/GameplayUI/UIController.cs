@@ -175,12 +175,13 @@ public partial class UIController : Component
         PlayClick();
         levelsStartDialog?.SetActive(false);
         ItemsList?.SetActive(true);
-        LevelsController? level = _levelController ?? LevelsController.instence;
+        LevelsController? level = Level;
         if (level?.currentLevel != null)
         {
             if (level.currentLevel.mode == LevelMode.FreeTime) level.CountLevelsTime();
             else level.levelsCountDownTime();
         }
+        level?.Pause();
         Time.TimeScale = 0f;
     }
 
@@ -189,6 +190,7 @@ public partial class UIController : Component
     {
         PlayClick();
         ItemsList?.SetActive(true);
+        Level?.Pause();
         Time.TimeScale = 0f;
     }
 
@@ -197,6 +199,7 @@ public partial class UIController : Component
     {
         PlayClick();
         obj?.SetActive(false);
+        Level?.Resume();
         Time.TimeScale = 1f;
     }
 
@@ -220,6 +223,8 @@ public partial class UIController : Component
             if (star != null && star.ActiveSelf != show) star.SetActive(show);
         }
     }
+
+    private LevelsController? Level => _levelController ?? LevelsController.instence;
 
     private void PlayClick()
     {

@@ -46,7 +46,61 @@ public class LevelsController : Component
     /// <summary>Index of the level being played (the saved one, or the random pick past the list).</summary>
     public int currentLevelIndex;
 
+    [NonSerialized] private LevelState phase;
+    [NonSerialized] private LevelState reported;
+
     public int WaveCount => currentLevel?.levelsWave.Length ?? 0;
+
+    /// <summary>
+    /// Where the attempt stands: the one answer to whether play is live. Decided whenever <see cref="isGameOver"/> or
+    /// <see cref="isLevelComplete"/> is set, however it was set; otherwise briefing, playing or paused.
+    /// </summary>
+    public LevelState State => isGameOver || isLevelComplete ? LevelState.Decided : phase;
+
+    /// <summary>Raised with the new state each time <see cref="State"/> changes.</summary>
+    public event Action<LevelState>? StateChanged;
+
+    /// <summary>The attempt of the loaded gameplay scene is being played: weapons fire, figures act, the cursor is captured.</summary>
+    public static bool PlayIsLive => instence is { State: LevelState.Playing };
+
+    /// <summary>The attempt is won or lost: no kill may change what it pays or records.</summary>
+    public static bool IsDecided => isGameOver || isLevelComplete;
+
+    /// <summary>Play freezes for the task list or the pause screen; a decided attempt stays decided.</summary>
+    public void Pause()
+    {
+        phase = LevelState.Paused;
+        ReportState();
+    }
+
+    /// <summary>Play goes on after the task list or the pause screen.</summary>
+    public void Resume()
+    {
+        if (phase == LevelState.Paused) phase = LevelState.Playing;
+        ReportState();
+    }
+
+    /// <summary>An extra-time reward: the lost attempt is in play again (the caller restarts the clock).</summary>
+    public void Reopen()
+    {
+        isGameOver = false;
+        phase = LevelState.Playing;
+        ReportState();
+    }
+
+    private void ReportState()
+    {
+        LevelState now = State;
+        if (now == reported) return;
+        reported = now;
+        StateChanged?.Invoke(now);
+    }
+
+    private void Lose()
+    {
+        isGameOver = true;
+        ReportState();
+    }
 
     protected override void Awake()
     {
@@ -105,6 +159,8 @@ public class LevelsController : Component
     {
         isGameOver = false;
         isLevelComplete = false;
+        phase = LevelState.Briefing;
+        ReportState();
     }
 
     protected override void Start()
@@ -128,7 +184,7 @@ public class LevelsController : Component
         if (levelsStar <= 0)
         {
             Fail("Try Not To Hit Freindly");
-            isGameOver = true;
+            Lose();
             return;
         }
         if (levelsTime >= 1)
@@ -143,7 +199,7 @@ public class LevelsController : Component
         if (!isGameOver)
         {
             Fail("You Need To Be More Fast");
-            isGameOver = true;
+            Lose();
         }
     }
 
@@ -178,7 +234,7 @@ public class LevelsController : Component
             {
                 Fail("Take " + shortfall.ToString(System.Globalization.CultureInfo.InvariantCulture) + " Enemy With Headshot");
                 // Every wave is cleared, so the attempt cannot be won: stop the clock like any other loss.
-                isGameOver = true;
+                Lose();
                 return;
             }
             FPSPlayer? fps = _UIController?.player;
@@ -194,6 +250,7 @@ public class LevelsController : Component
     public void LevelComplete()
     {
         isLevelComplete = true;
+        ReportState();
         Invoke(nameof(setLevelComplete), 1.5f);
     }
 
@@ -201,7 +258,7 @@ public class LevelsController : Component
 
     public void LevelFaild()
     {
-        isGameOver = true;
+        Lose();
         Invoke(nameof(setLevelFaild), 0.5f);
     }
 

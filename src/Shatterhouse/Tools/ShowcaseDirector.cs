@@ -49,7 +49,7 @@ public class ShowcaseDirector : Component
                 playing += Time.DeltaTime;
                 if (playing < breakAfter) break;
                 LevelsController? level = LevelsController.instence;
-                if (level == null || LevelsController.isLevelComplete || LevelsController.isGameOver)
+                if (level == null || level.State == LevelState.Decided)
                 {
                     step = 99;
                     break;
