@@ -72,6 +72,7 @@ internal static class Program
         }
 
         using var engine = new Engine(log);
+        settings.ApplyTo(engine);
         try
         {
             using var app = new DesktopApp(options, settings, settingsPath, log, engine);
@@ -134,7 +135,9 @@ internal static class Program
         {
             "gallery" => ItemGalleryScene.SceneName,
             "demo" => DemoRoom.SceneName,
-            _ => GameplayScene.Name,
+            "gameplay" => GameplayScene.Name,
+            "main" => MainMenuScene.Name,
+            _ => options.Level != null || options.Showcase != null || options.Pose != null ? GameplayScene.Name : MainMenuScene.Name,
         };
         engine.Scenes.LoadImmediately(first);
     }

@@ -16,7 +16,7 @@ internal static class CommandLine
           --data-dir DIR          keep progress, settings and the log in DIR
           --reset-progress        erase all saved progress (asks nothing), then start
           --level N               start level N (0-based)
-          --scene NAME            gameplay (the default), gallery (every item kind, whole and broken) or demo
+          --scene NAME            main (the default), gameplay (the default with --level), gallery (every item kind, whole and broken) or demo
           --focus N               with --scene gallery: frame item kind N (0 to 18)
           --showcase STEP         play the opening by itself: dialog, tasks, play, break, complete or lost
           --pose X,Y,Z,YAW[,PITCH] hold the player there, looking that way (degrees), for screenshots
@@ -76,7 +76,7 @@ internal static class CommandLine
                     break;
                 case "--scene":
                     string? scene = Next();
-                    if (scene is not ("gameplay" or "gallery" or "demo")) return Fail(out error, $"--scene needs gameplay, gallery or demo, not '{scene}'");
+                    if (scene is not ("main" or "gameplay" or "gallery" or "demo")) return Fail(out error, $"--scene needs main, gameplay, gallery or demo, not '{scene}'");
                     o.Scene = scene;
                     break;
                 case "--focus":

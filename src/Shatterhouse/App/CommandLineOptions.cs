@@ -22,7 +22,7 @@ internal sealed class CommandLineOptions
     public int? Level { get; set; }
 
     /// <summary>The scene to start in: "gameplay", "gallery" or "demo".</summary>
-    public string Scene { get; set; } = "gameplay";
+    public string? Scene { get; set; }
 
     /// <summary>The item kind the gallery frames, if any.</summary>
     public int? Focus { get; set; }

@@ -14,9 +14,9 @@ namespace Shatterhouse.Game.Shell.Dialogs;
 /// </summary>
 public class MoreGame : Component
 {
-    public const string MoreGameLink = "MoreGamesLinks";
-    public const string MoreGameImageLink = "MoreGameImageLink";
-    public const string Version = "Version";
+    public const string MoreGameLink = PrefKeys.MoreGamesLinks;
+    public const string MoreGameImageLink = PrefKeys.MoreGameImageLink;
+    public const string Version = PrefKeys.Version;
 
     /// <summary>Promotion images are small; a larger answer is refused.</summary>
     public const int MaxImageBytes = 4 * 1024 * 1024;

@@ -9,7 +9,7 @@ namespace Shatterhouse.Game.Shell.Dialogs;
 /// </summary>
 public class RateUS_Popup : Component
 {
-    public const string IsRatedKey = "isRated";
+    public const string IsRatedKey = PrefKeys.IsRated;
 
     public static RateUS_Popup? instance;
 
