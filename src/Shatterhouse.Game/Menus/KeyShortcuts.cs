@@ -6,8 +6,8 @@ namespace Shatterhouse.Game.Menus;
 
 /// <summary>
 /// Enter and Escape for a menu panel or dialog: Enter presses its confirm button, Escape its back button. Only
-/// the panel or dialog shown last of those still showing answers, once per key press, and none while the popup
-/// service shows a message (its OK takes Enter).
+/// the panel or dialog shown last that has a button for the key answers, once per key press, and none while the
+/// popup service shows a message (its OK takes Enter). A dialog keeps the keys from what lies under it.
 /// </summary>
 public class KeyShortcuts : Component
 {
@@ -30,14 +30,30 @@ public class KeyShortcuts : Component
 
     protected override void OnDestroy() => shown.Remove(this);
 
+    /// <summary>A dialog: keys it has no button for go nowhere else while it shows.</summary>
+    public bool modal;
+
     protected override void Update()
     {
-        if (Top != this || handledFrame == Time.FrameCount || GenericPopup.IsShowing) return;
+        // The first of the shown ones to update this frame answers for all of them.
+        if (handledFrame == Time.FrameCount) return;
+        handledFrame = Time.FrameCount;
+        if (GenericPopup.IsShowing) return;
         var input = Engine.Input;
         if (!input.Map.Buttons.ContainsKey(Controls.Submit)) return;
-        Button? target = input.GetButtonDown(Controls.Submit) ? submit : input.GetButtonDown(Controls.Cancel) ? cancel : null;
-        if (target == null || !target.IsInteractable()) return;
-        handledFrame = Time.FrameCount;
-        target.Press();
+        bool submitKey = input.GetButtonDown(Controls.Submit);
+        bool cancelKey = !submitKey && input.GetButtonDown(Controls.Cancel);
+        if (!submitKey && !cancelKey) return;
+        for (int i = shown.Count - 1; i >= 0; i--)
+        {
+            KeyShortcuts k = shown[i];
+            Button? target = submitKey ? k.submit : k.cancel;
+            if (target != null && target.IsInteractable())
+            {
+                target.Press();
+                return;
+            }
+            if (k.modal) return;
+        }
     }
 }

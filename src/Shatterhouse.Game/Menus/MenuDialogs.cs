@@ -24,6 +24,7 @@ public static class MenuDialogs
         KeyShortcuts keys = dialog.AddComponent<KeyShortcuts>();
         keys.submit = yes;
         keys.cancel = no;
+        keys.modal = true;
         dialog.SetActive(false);
         return dialog;
     }
@@ -40,6 +41,7 @@ public static class MenuDialogs
         KeyShortcuts keys = dialog.AddComponent<KeyShortcuts>();
         keys.submit = ok;
         keys.cancel = ok;
+        keys.modal = true;
         dialog.SetActive(false);
         return dialog;
     }

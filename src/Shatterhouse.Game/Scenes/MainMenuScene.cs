@@ -255,5 +255,6 @@ public static class MainMenuScene
         go.OnClick.AddListener(manager.btnPlayClick);
         KeyShortcuts keys = overlay.GameObject.AddComponent<KeyShortcuts>();
         keys.submit = go;
+        keys.modal = true;
     }
 }
