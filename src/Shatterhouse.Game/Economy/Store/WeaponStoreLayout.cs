@@ -53,7 +53,7 @@ public static class WeaponStoreLayout
             Button tab = ShellStyle.Button(panel, category + " Tab", category.ToUpperInvariant(), new Vector2(230f, 80f), new Vector2(0f, 0f), new Vector2(40f + i * 240f, 170f), new Color(0.16f, 0.17f, 0.21f), 36f);
             tab.OnClick.AddListener(() => store.onClickGunsCatoguryButton(category));
             tab.OnClick.AddListener(store.sounds);
-            tabLabels[i] = tab.GameObject.GetComponentInChildren<Text>()!;
+            tabLabels[i] = tab.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
         }
         store.primaryCategoryText = tabLabels[0];
         store.secondaryCategorytext = tabLabels[1];
