@@ -94,15 +94,8 @@ public partial class UIController
         headShotReward = data.rewardFor1HeadShot * level.levelsHeadshot;
         savedFriendlyReward = data.rewardFor1SavedFriendly * level.levelsFriendly;
         int cash = unchecked(levelReward + headShotReward + savedFriendlyReward);
-        PrefsManager.setTotalCash(cash);
-        PrefsManager.setLevelCompleteStatus(n, PrefsManager.completed);
-
         int used = SecondsUsed(level, data);
-        int best = PrefsManager.getLevelBestTime(n);
-        // The record keeps the fewest seconds used; 0 means no record yet.
-        if (best == 0 || used < best) PrefsManager.setLevelBestTime(n, used);
-
-        if (PrefsManager.getLevelsStars(n) < level.levelsStar) PrefsManager.setLevelsStars(n, level.levelsStar);
+        LevelResult.Save(n, cash, used, level.levelsStar);
 
         if (usedTimeText != null) usedTimeText.Value = used.ToString(System.Globalization.CultureInfo.InvariantCulture) + " sec";
         headshotText?.SetNumber(level.levelsHeadshot);
@@ -110,8 +103,6 @@ public partial class UIController
         for (int i = 0; i < playerLevelStar.Length; i++) playerLevelStar[i]?.SetActive(i < level.levelsStar);
         levelCompleteDialog?.SetActive(true);
         if (n >= 14) NextLevelButton?.SetActive(false);
-        if (PrefsManager.getCurrentLevelStatus(n + 1) != PrefsManager.unLocked) PrefsManager.setCurrentLevelStatus(n + 1, PrefsManager.unLocked);
-        PrefsManager.setCurrentLevel(n + 1);
         // The rate-us check goes here once the rate-us dialog exists.
         Invoke(nameof(timeZero), 1f);
     }

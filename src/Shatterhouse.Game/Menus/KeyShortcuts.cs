@@ -13,6 +13,7 @@ public class KeyShortcuts : Component
 {
     private static readonly List<KeyShortcuts> shown = [];
     private static int handledFrame = -1;
+    private static Engine? handledEngine;
 
     public Button? submit;
     public Button? cancel;
@@ -36,8 +37,9 @@ public class KeyShortcuts : Component
     protected override void Update()
     {
         // The first of the shown ones to update this frame answers for all of them.
-        if (handledFrame == Time.FrameCount) return;
+        if (handledFrame == Time.FrameCount && handledEngine == Engine) return;
         handledFrame = Time.FrameCount;
+        handledEngine = Engine;
         if (GenericPopup.IsShowing) return;
         var input = Engine.Input;
         if (!input.Map.Buttons.ContainsKey(Controls.Submit)) return;

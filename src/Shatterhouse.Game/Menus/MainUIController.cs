@@ -1,4 +1,5 @@
 using Shatterhouse.Game.Economy.Ads;
+using Shatterhouse.Game.Economy.Rewards;
 using Shatterhouse.Game.Progress;
 using Shatterhouse.Game.Shell.Dialogs;
 using Shatterhouse.Platform;
@@ -39,6 +40,10 @@ public class MainUIController : Component
     public CanvasGroup? mainCanvas;
     public AudioClip? tapSound;
     public AudioSource? source;
+
+    /// <summary>The welcome panel shown once per run, and the daily-reward calendar.</summary>
+    public GameObject? startPanel;
+    public DailyRewardsPanel? dailyRewards;
 
     /// <summary>Shows <see cref="canvasMessage"/> while gun or level selection is open.</summary>
     public GameObject? titleHolder;
@@ -123,6 +128,7 @@ public class MainUIController : Component
             totalCash?.SetNumber(cash);
         }
         Engine.Input.CursorLocked = false;
+        if (dailyRewards is { GameObject.ActiveSelf: true } daily && daily.CanClose && Engine.Input.GetKeyDown(Platform.Input.Key.Escape)) daily.Close();
         bool titled = mainMenu is not { ActiveSelf: true } && loading is not { ActiveSelf: true };
         if (titleHolder != null && titleHolder.ActiveSelf != titled) titleHolder.SetActive(titled);
     }
@@ -253,6 +259,12 @@ public class MainUIController : Component
     {
         Tap();
         AppPages.OpenSocialPage(Engine);
+    }
+
+    public void OpenDailyRewards()
+    {
+        Tap();
+        dailyRewards?.GameObject.SetActive(true);
     }
 
     public void objectDeactive(GameObject obj) => obj?.SetActive(false);

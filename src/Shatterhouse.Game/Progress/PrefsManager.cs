@@ -2,7 +2,8 @@ namespace Shatterhouse.Game.Progress;
 
 /// <summary>
 /// Typed accessors for the progress records. Getters only read; every setter writes its key and flushes the
-/// store at once, so progress is on disk as soon as it is earned.
+/// store at once, so progress is on disk as soon as it is earned. Setters called inside <see cref="Batch"/> are
+/// written together by one flush when it ends.
 /// </summary>
 /// <remarks>The lower-case names are the ones the rest of the game's code is written against.</remarks>
 public static class PrefsManager
@@ -12,6 +13,12 @@ public static class PrefsManager
     public static readonly string completed = "Completed";
     public static readonly string yes = "Yes";
     public static readonly string no = "No";
+
+    /// <summary>
+    /// Runs <paramref name="writes"/> as one transaction of the store: a level result or a purchase lands whole or
+    /// not at all. Getters inside read the new values; if <paramref name="writes"/> throws, nothing it wrote stays.
+    /// </summary>
+    public static void Batch(Action writes) => Prefs.Store.Batch(writes);
 
     public static void setLevelsStars(int level, int stars) => SetInt(PrefKeys.LevelStars(level), stars);
 

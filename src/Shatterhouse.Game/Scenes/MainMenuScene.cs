@@ -68,9 +68,12 @@ public static class MainMenuScene
         menu.levelsSelection = levelPanel.GameObject;
 
         BuildDialogs(dialogs, menu);
-        BuildStartPanel(root);
+        menu.startPanel = BuildStartPanel(root);
         DailyRewardsPanel daily = DailyRewardsLayout.Build(root);
-        dailyButton.OnClick.AddListener(() => daily.GameObject.SetActive(true));
+        // Modal without buttons: Escape closes the calendar (when it may be closed) and reaches nothing under it.
+        daily.GameObject.AddComponent<KeyShortcuts>().modal = true;
+        menu.dailyRewards = daily;
+        dailyButton.OnClick.AddListener(menu.OpenDailyRewards);
         menu.loading = LoadingScreenLayout.Build(root).GameObject;
         ui.SetActive(true);
     }
@@ -243,7 +246,7 @@ public static class MainMenuScene
         return d;
     }
 
-    private static void BuildStartPanel(Transform root)
+    private static GameObject BuildStartPanel(Transform root)
     {
         Image overlay = UiFactory.CreatePanel(root, "Start Panel", ShellStyle.Dim);
         Image box = ShellStyle.Dialog(overlay.Transform, "Panel", new Vector2(1100f, 560f));
@@ -256,5 +259,6 @@ public static class MainMenuScene
         KeyShortcuts keys = overlay.GameObject.AddComponent<KeyShortcuts>();
         keys.submit = go;
         keys.modal = true;
+        return overlay.GameObject;
     }
 }

@@ -25,6 +25,11 @@ public static class SceneList
         ArgumentNullException.ThrowIfNull(engine);
         engine.Input.Map = Controls.CreateDefault();
         // Whichever scene a run starts in, the surviving services come first, so every screen finds them.
+        Add(engine, SplashScene.Name, SplashIndex, scene =>
+        {
+            AppServices.Ensure(scene.Engine, adsManager: false);
+            SplashScene.Build(scene);
+        });
         Add(engine, MainMenuScene.Name, MainIndex, scene =>
         {
             AppServices.Ensure(scene.Engine);

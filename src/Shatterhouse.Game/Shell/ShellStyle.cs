@@ -11,7 +11,7 @@ namespace Shatterhouse.Game.Shell;
 /// </summary>
 public static class ShellStyle
 {
-    public static readonly Color DialogColor = new(0.1f, 0.11f, 0.14f, 0.97f);
+    public static readonly Color DialogColor = new(0.1f, 0.11f, 0.14f, 1f);
     public static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
     public static readonly Color Accent = new(1f, 0.74f, 0.22f);
     public static readonly Color Soft = new(0.8f, 0.82f, 0.86f);

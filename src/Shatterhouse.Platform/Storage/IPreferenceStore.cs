@@ -46,6 +46,16 @@ public interface IPreferenceStore
     /// <summary>
     /// Writes every change made since the last flush to persistent storage, all or nothing.
     /// A failure is logged and the changes are kept for the next flush; it never throws.
+    /// Inside a <see cref="Batch"/> the flush is held until the batch ends.
     /// </summary>
     void Flush();
+
+    /// <summary>
+    /// Runs <paramref name="writes"/> as one unit: flushes asked for inside are held, and one flush at the end writes
+    /// every change, so they reach storage together or not at all. Reads inside see the new values. When
+    /// <paramref name="writes"/> throws, every change it made is taken back and the exception goes on. A batch inside a
+    /// batch is part of the outer one: only the outermost flushes.
+    /// </summary>
+    /// <exception cref="ArgumentNullException"><paramref name="writes"/> is null.</exception>
+    void Batch(Action writes);
 }

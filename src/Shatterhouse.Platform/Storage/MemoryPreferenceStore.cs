@@ -6,9 +6,16 @@ namespace Shatterhouse.Platform.Storage;
 /// </summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
-    private readonly PreferenceTable table = new();
+    private readonly PreferenceTable table;
 
-    /// <summary>How many times <see cref="Flush"/> has been called.</summary>
+    public MemoryPreferenceStore()
+        : this(new PreferenceTable())
+    {
+    }
+
+    internal MemoryPreferenceStore(PreferenceTable table) => this.table = table;
+
+    /// <summary>How many flushes have been made (a batch's held flushes count as the one at its end).</summary>
     public int FlushCount { get; private set; }
 
     /// <summary>How many keys the store holds.</summary>
@@ -47,5 +54,14 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public void DeleteAll() => table.Clear();
 
     /// <inheritdoc/>
-    public void Flush() => FlushCount++;
+    public void Flush()
+    {
+        if (!table.InBatch) FlushCount++;
+    }
+
+    /// <inheritdoc/>
+    public void Batch(Action writes)
+    {
+        if (table.RunBatch(writes)) FlushCount++;
+    }
 }

@@ -1,13 +1,34 @@
 namespace Shatterhouse.Platform.Storage;
 
-/// <summary>The in-memory values of a preference store: boxed int, float or string by ordinal key.</summary>
+/// <summary>
+/// The in-memory values of a preference store: boxed int, float or string by ordinal key. Optionally keeps the
+/// changes not yet written (a value, or null for a deleted key), and an undo record for each open batch so a batch
+/// that fails can be taken back whole.
+/// </summary>
 internal sealed class PreferenceTable
 {
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object?>? changes;
+
+    // One undo record per open batch, innermost last: each key's value and pending change before the batch first
+    // touched it.
+    private readonly List<Dictionary<string, Undo>> batches = [];
+
+    /// <param name="trackChanges">Keep <see cref="Changes"/> for a store that writes them out.</param>
+    public PreferenceTable(bool trackChanges = false)
+    {
+        if (trackChanges) changes = new Dictionary<string, object?>(StringComparer.Ordinal);
+    }
 
     public int Count => values.Count;
 
     public IEnumerable<KeyValuePair<string, object>> Entries => values;
+
+    /// <summary>Changes since <see cref="ForgetChanges"/>: the new value, or null for a deleted key. Empty when untracked.</summary>
+    public IReadOnlyDictionary<string, object?> Changes =>
+        changes ?? (IReadOnlyDictionary<string, object?>)EmptyChanges;
+
+    public bool InBatch => batches.Count > 0;
 
     // A value of the wrong type reads as absent, so a key reused with another type cannot break its readers.
     public int GetInt(string key, int defaultValue) =>
@@ -29,20 +50,109 @@ internal sealed class PreferenceTable
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
+        Remember(key);
         values[key] = value;
+        if (changes != null) changes[key] = value;
     }
 
     public bool Remove(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return values.Remove(key);
+        if (!values.ContainsKey(key)) return false;
+        Remember(key);
+        values.Remove(key);
+        if (changes != null) changes[key] = null;
+        return true;
     }
 
-    public void Clear() => values.Clear();
+    /// <summary>Removes every value; <paramref name="storedOnly"/> names keys that are stored but not held here, deleted too.</summary>
+    public void Clear(IEnumerable<string>? storedOnly = null)
+    {
+        foreach (string key in values.Keys.ToArray()) Remove(key);
+        if (storedOnly == null || changes == null) return;
+        foreach (string key in storedOnly)
+        {
+            Remember(key);
+            changes[key] = null;
+        }
+    }
+
+    /// <summary>Loads a stored value: neither a change nor part of a batch.</summary>
+    public void Load(string key, object value) => values[key] = value;
+
+    public void ForgetChanges() => changes?.Clear();
+
+    /// <summary>
+    /// Runs <paramref name="writes"/> as a batch: kept when it returns, taken back when it throws (and the exception
+    /// goes on). True when that was the outermost batch, whose end the store flushes.
+    /// </summary>
+    public bool RunBatch(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        BeginBatch();
+        try
+        {
+            writes();
+        }
+        catch
+        {
+            RollbackBatch();
+            throw;
+        }
+        CommitBatch();
+        return batches.Count == 0;
+    }
+
+    private void BeginBatch() => batches.Add(new Dictionary<string, Undo>(StringComparer.Ordinal));
+
+    // Keeps the innermost batch's changes; an enclosing batch can still take them back.
+    private void CommitBatch()
+    {
+        Dictionary<string, Undo> inner = Pop();
+        if (batches.Count == 0) return;
+        Dictionary<string, Undo> outer = batches[^1];
+        foreach ((string key, Undo undo) in inner) outer.TryAdd(key, undo);
+    }
+
+    // Puts every value and pending change the innermost batch touched back as it was.
+    private void RollbackBatch()
+    {
+        foreach ((string key, Undo undo) in Pop())
+        {
+            if (undo.Value is null) values.Remove(key);
+            else values[key] = undo.Value;
+            if (changes == null) continue;
+            if (undo.HadChange) changes[key] = undo.Change;
+            else changes.Remove(key);
+        }
+    }
+
+    private void Remember(string key)
+    {
+        if (batches.Count == 0) return;
+        Dictionary<string, Undo> batch = batches[^1];
+        if (batch.ContainsKey(key)) return;
+        values.TryGetValue(key, out object? value);
+        object? change = null;
+        bool hadChange = changes != null && changes.TryGetValue(key, out change);
+        batch.Add(key, new Undo(value, hadChange, change));
+    }
+
+    private Dictionary<string, Undo> Pop()
+    {
+        if (batches.Count == 0) throw new InvalidOperationException("no batch is open");
+        Dictionary<string, Undo> top = batches[^1];
+        batches.RemoveAt(batches.Count - 1);
+        return top;
+    }
 
     private bool TryGet(string key, out object? value)
     {
         ArgumentNullException.ThrowIfNull(key);
         return values.TryGetValue(key, out value);
     }
+
+    private static readonly Dictionary<string, object?> EmptyChanges = new();
+
+    private readonly record struct Undo(object? Value, bool HadChange, object? Change);
 }

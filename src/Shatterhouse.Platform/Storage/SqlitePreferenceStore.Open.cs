@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Shatterhouse.Platform.Diagnostics;
 
 namespace Shatterhouse.Platform.Storage;
 
@@ -52,15 +53,23 @@ public sealed partial class SqlitePreferenceStore
         catch (Exception e) when (IsDamage(e))
         {
             CloseConnection();
-            table.Clear();
+            ForgetLoaded();
             RecoverFromDamage(e);
         }
         catch (Exception e) when (IsStorageFailure(e))
         {
             CloseConnection();
-            table.Clear();
+            ForgetLoaded();
             log.Error($"preferences: cannot open {FilePath} ({Describe(e)}); the file is left as it is, play continues from defaults and nothing will be saved this session");
         }
+    }
+
+    // A load that failed half-way leaves nothing behind: the store starts from defaults.
+    private void ForgetLoaded()
+    {
+        table.Clear();
+        table.ForgetChanges();
+        unreadableKeys.Clear();
     }
 
     private void RecoverFromDamage(Exception damage)
@@ -90,9 +99,9 @@ public sealed partial class SqlitePreferenceStore
         }
     }
 
-    // Used by a flush after a failed one. Memory holds every value, so a file that has gone bad meanwhile is
-    // moved aside and replaced without losing anything.
-    private SqliteConnection ReopenForRewrite()
+    // Used by a flush after a failed one. A file that has gone bad meanwhile is moved aside and the next write puts
+    // every value held in memory into the new one, so nothing is lost.
+    private SqliteConnection Reconnect()
     {
         try
         {
@@ -102,8 +111,55 @@ public sealed partial class SqlitePreferenceStore
         {
             string aside = MoveAside();
             log.Warning($"preferences: {FilePath} was found damaged while saving ({Describe(e)}); moved it to {aside} and writing every value to a new file");
+            writeEverything = true;
             return OpenChecked(out _);
         }
+    }
+
+    /// <summary>
+    /// The values of the store file at <paramref name="path"/>, copied into a memory store that never writes back, for
+    /// runs that must leave the player's progress as it is. The file is opened read-only: a missing file gives an empty
+    /// store, and one that cannot be read is reported, left as it is, and gives an empty store.
+    /// </summary>
+    /// <exception cref="ArgumentNullException"><paramref name="log"/> is null.</exception>
+    /// <exception cref="ArgumentException"><paramref name="path"/> is null or empty.</exception>
+    public static MemoryPreferenceStore ReadCopy(string path, Log log)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(log);
+        string full = Path.GetFullPath(path);
+        var table = new PreferenceTable();
+        if (!File.Exists(full))
+        {
+            log.Info($"preferences: {full} does not exist; this run starts from default progress and saves nothing");
+            return new MemoryPreferenceStore(table);
+        }
+        try
+        {
+            var builder = new SqliteConnectionStringBuilder
+            {
+                DataSource = full,
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+                DefaultTimeout = (int)DefaultLockTimeout.TotalSeconds,
+            };
+            using var db = new SqliteConnection(builder.ToString());
+            db.Open();
+            CheckIntegrity(db);
+            if (!IsEmpty(db))
+            {
+                CheckLayout(db);
+                int skipped = LoadInto(db, table, null);
+                if (skipped > 0) log.Warning($"preferences: skipped {skipped} unreadable entries in {full}; they read as their defaults in this run");
+            }
+            log.Info($"preferences: read {table.Count} values from {full}; this run saves nothing");
+        }
+        catch (Exception e) when (IsStorageFailure(e))
+        {
+            table = new PreferenceTable();
+            log.Warning($"preferences: cannot read {full} ({Describe(e)}); this run starts from default progress and leaves the file as it is");
+        }
+        return new MemoryPreferenceStore(table);
     }
 
     private SqliteConnection OpenChecked(out bool created)
@@ -136,10 +192,8 @@ public sealed partial class SqlitePreferenceStore
 
     private static bool EnsureSchema(SqliteConnection db)
     {
-        string check = Convert.ToString(Scalar(db, "PRAGMA quick_check"), CultureInfo.InvariantCulture) ?? "";
-        if (check != "ok") throw new InvalidDataException($"integrity check failed: {check}");
-
-        if (Convert.ToInt64(Scalar(db, "SELECT count(*) FROM sqlite_schema"), CultureInfo.InvariantCulture) == 0)
+        CheckIntegrity(db);
+        if (IsEmpty(db))
         {
             using SqliteTransaction transaction = db.BeginTransaction();
             Execute(db, CreateSchemaSql, transaction);
@@ -148,17 +202,38 @@ public sealed partial class SqlitePreferenceStore
             transaction.Commit();
             return true;
         }
+        CheckLayout(db);
+        return false;
+    }
 
+    private static void CheckIntegrity(SqliteConnection db)
+    {
+        string check = Text(Scalar(db, "PRAGMA quick_check")) ?? "";
+        if (check != "ok") throw new InvalidDataException($"integrity check failed: {check}");
+    }
+
+    private static bool IsEmpty(SqliteConnection db) =>
+        Convert.ToInt64(Scalar(db, "SELECT count(*) FROM sqlite_schema"), CultureInfo.InvariantCulture) == 0;
+
+    private static void CheckLayout(SqliteConnection db)
+    {
         long applicationId = Convert.ToInt64(Scalar(db, "PRAGMA application_id"), CultureInfo.InvariantCulture);
         if (applicationId != ApplicationId)
             throw new InvalidDataException($"not a preference file of this game (application id {applicationId})");
         long version = Convert.ToInt64(Scalar(db, "PRAGMA user_version"), CultureInfo.InvariantCulture);
         if (version != LayoutVersion)
             throw new InvalidDataException($"unknown layout version {version}");
-        return false;
     }
 
     private void Load(SqliteConnection db)
+    {
+        int skipped = LoadInto(db, table, unreadableKeys);
+        if (skipped > 0)
+            log.Warning($"preferences: skipped {skipped} unreadable entries in {FilePath}; those keys read as their defaults until written again");
+    }
+
+    // Reads every row into the table; returns how many could not be read, whose keys go to unreadable if given.
+    private static int LoadInto(SqliteConnection db, PreferenceTable table, List<string>? unreadable)
     {
         using SqliteCommand select = db.CreateCommand();
         select.CommandText = "SELECT key, type, value FROM prefs";
@@ -174,11 +249,15 @@ public sealed partial class SqlitePreferenceStore
                 (TypeString, string s) => s,
                 _ => null,
             };
-            if (value is null) skipped++;
-            else table.Set(reader.GetString(0), value);
+            if (value is not null)
+            {
+                table.Load(reader.GetString(0), value);
+                continue;
+            }
+            skipped++;
+            unreadable?.Add(reader.GetString(0));
         }
-        if (skipped > 0)
-            log.Warning($"preferences: skipped {skipped} unreadable entries in {FilePath}; those keys read as their defaults until written again");
+        return skipped;
     }
 
     // Moves the file and any journal beside it to one free "<file>.corrupt-<UTC time>" name, so the evidence stays
@@ -213,6 +292,8 @@ public sealed partial class SqlitePreferenceStore
         e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException;
 
     private static string Describe(Exception e) => e.Message.TrimEnd('.');
+
+    private static string? Text(object? value) => Convert.ToString(value, CultureInfo.InvariantCulture);
 
     private static object? Scalar(SqliteConnection db, string sql)
     {

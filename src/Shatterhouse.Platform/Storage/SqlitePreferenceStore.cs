@@ -5,8 +5,9 @@ namespace Shatterhouse.Platform.Storage;
 
 /// <summary>
 /// The desktop preference store: one SQLite file. Every value is read into memory when the store opens, and reads
-/// are served from there. Writes are held in memory until <see cref="Flush"/>, which writes all of them in one
-/// transaction with a full sync, so a crash or kill leaves either the previous flush or this one on disk.
+/// are served from there. Writes are held in memory until <see cref="Flush"/>, which writes the changed keys (and
+/// deletes the deleted ones) in one transaction with a full sync, so a crash or kill leaves either the previous flush
+/// or this one on disk. A flush never rewrites keys it did not change, so what another connection wrote survives.
 /// </summary>
 /// <remarks>
 /// Nothing here throws to the caller on I/O trouble. A damaged file is moved aside and the store starts empty;
@@ -21,14 +22,15 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
 
     private readonly Log log;
     private readonly TimeSpan lockTimeout;
-    private readonly PreferenceTable table = new();
 
-    // Changes since the last successful flush: a value to write, or null for a deleted key.
-    private readonly Dictionary<string, object?> pending = new(StringComparer.Ordinal);
-    private bool pendingDeleteAll;
+    // Every value, and the changes since the last successful flush (a value, or null for a deleted key).
+    private readonly PreferenceTable table = new(trackChanges: true);
 
-    // Set after a failed flush: the file may no longer hold what we think, so the next flush rewrites everything.
-    private bool rewriteAll;
+    // Keys in the file that could not be read when it opened: not in memory, but erased by DeleteAll all the same.
+    private readonly List<string> unreadableKeys = [];
+
+    // Set when a damaged file was replaced while saving: the new file holds nothing, so every value goes into it.
+    private bool writeEverything;
 
     private SqliteConnection? connection;
     private bool warnedNotSaving;
@@ -67,7 +69,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     public string? MovedAsidePath { get; private set; }
 
     /// <summary>Whether there are changes that have not yet reached the file.</summary>
-    public bool HasUnsavedChanges => pendingDeleteAll || rewriteAll || pending.Count > 0;
+    public bool HasUnsavedChanges => writeEverything || table.Changes.Count > 0;
 
     /// <inheritdoc/>
     public int GetInt(string key, int defaultValue = 0)
@@ -116,16 +118,15 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
-        if (table.Remove(key)) pending[key] = null;
+        table.Remove(key);
     }
 
     /// <inheritdoc/>
+    /// <remarks>Deletes the keys this store knows of, one by one: keys another connection adds meanwhile stay.</remarks>
     public void DeleteAll()
     {
         ThrowIfDisposed();
-        table.Clear();
-        pending.Clear();
-        pendingDeleteAll = true;
+        table.Clear(unreadableKeys);
     }
 
     /// <inheritdoc/>
@@ -133,7 +134,15 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     public void Flush()
     {
         ThrowIfDisposed();
-        FlushPending();
+        if (!table.InBatch) FlushPending();
+    }
+
+    /// <inheritdoc/>
+    /// <exception cref="ObjectDisposedException">The store has been disposed.</exception>
+    public void Batch(Action writes)
+    {
+        ThrowIfDisposed();
+        if (table.RunBatch(writes)) FlushPending();
     }
 
     /// <summary>Flushes what is pending and closes the file. Later calls other than <see cref="Dispose"/> throw.</summary>
@@ -150,7 +159,6 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
         table.Set(key, value);
-        pending[key] = value;
     }
 
     private void FlushPending()
@@ -166,36 +174,26 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
             return;
         }
 
-        int changes = rewriteAll ? table.Count : pending.Count;
+        int changes = writeEverything ? table.Count : table.Changes.Count;
         try
         {
-            // After a failure the old connection may be unusable; open a fresh one and rewrite everything.
-            connection ??= ReopenForRewrite();
+            // After a failure the old connection may be unusable; open a fresh one.
+            connection ??= Reconnect();
             WriteChanges(connection);
-            pending.Clear();
-            pendingDeleteAll = false;
-            if (rewriteAll) log.Info($"preferences: saved all {changes} values to {FilePath} after the earlier failure");
-            rewriteAll = false;
+            table.ForgetChanges();
+            if (writeEverything) log.Info($"preferences: saved all {changes} values to {FilePath}");
+            writeEverything = false;
         }
         catch (Exception e) when (IsStorageFailure(e))
         {
             CloseConnection();
-            rewriteAll = true;
-            log.Error($"preferences: saving {changes} changes to {FilePath} failed ({Describe(e)}); they are kept in memory and the next flush will write every value again");
+            log.Error($"preferences: saving {changes} changes to {FilePath} failed ({Describe(e)}); they are kept in memory and the next flush writes them");
         }
     }
 
     private void WriteChanges(SqliteConnection db)
     {
         using SqliteTransaction transaction = db.BeginTransaction();
-
-        if (rewriteAll || pendingDeleteAll)
-        {
-            using SqliteCommand clear = db.CreateCommand();
-            clear.Transaction = transaction;
-            clear.CommandText = "DELETE FROM prefs";
-            clear.ExecuteNonQuery();
-        }
 
         using SqliteCommand upsert = db.CreateCommand();
         upsert.Transaction = transaction;
@@ -209,10 +207,10 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
         delete.CommandText = "DELETE FROM prefs WHERE key = $key";
         SqliteParameter deleteKey = delete.Parameters.Add(new SqliteParameter { ParameterName = "$key" });
 
-        IEnumerable<KeyValuePair<string, object?>> changes = rewriteAll
+        IEnumerable<KeyValuePair<string, object?>> writes = writeEverything
             ? table.Entries.Select(e => new KeyValuePair<string, object?>(e.Key, e.Value))
-            : pending;
-        foreach ((string key, object? value) in changes)
+            : table.Changes;
+        foreach ((string key, object? value) in writes)
         {
             if (value is null)
             {
@@ -244,4 +242,10 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
+
+    // How the store's own connection commits: these settings are per connection and a kill cannot show them, so
+    // tests read them here.
+    internal string? SynchronousSetting => connection == null ? null : Text(Scalar(connection, "PRAGMA synchronous"));
+
+    internal string? JournalModeSetting => connection == null ? null : Text(Scalar(connection, "PRAGMA journal_mode"));
 }

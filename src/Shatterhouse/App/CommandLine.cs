@@ -12,21 +12,33 @@ internal static class CommandLine
           --help                  show this help and exit
           --windowed              start in a window (overrides the saved setting)
           --fullscreen            start full screen (F11 toggles while playing)
-          --size WxH              window size in pixels, e.g. 1920x1080
-          --data-dir DIR          keep progress, settings and the log in DIR
+          --size WxH              window size in pixels, at least 320x200, e.g. 1920x1080
+          --data-dir DIR          keep progress, settings and the log in DIR instead of the user's data folder;
+                                  one running game per folder
           --reset-progress        erase all saved progress (asks nothing), then start
-          --level N               start level N (0-based)
-          --scene NAME            main (the default), gameplay (the default with --level), gallery (every item kind, whole and broken) or demo
+          --level N               start level N; levels count from 0, so the first level is 0
+          --render-scale S        3D resolution as a fraction of the window, 0.25 to 1
+          --log-level LEVEL       debug, info, warning, error or off
+
+        Tools (without --data-dir these read the player's progress and settings and write nothing to the data folder;
+        the log goes to the console only):
+          --scene NAME            start in gameplay, main (the main menu), gallery (every item kind, whole and broken)
+                                  or demo; without it the game opens on the splash (on gameplay with --level or --showcase)
           --focus N               with --scene gallery: frame item kind N (0 to 18)
-          --showcase STEP         play the opening by itself: dialog, tasks, play, break, complete or lost
+          --showcase STEP         play the opening by itself: dialog, tasks, play, break, complete, lost, network or advert;
+                                  with --scene main: daily or loading
           --pose X,Y,Z,YAW[,PITCH] hold the player there, looking that way (degrees), for screenshots
           --screenshot FILE       render on a fixed 1/60 s clock, save a PNG of the window after --frames, exit
-          --frames N              frames to run before the screenshot or before quitting (default 30)
-          --render-scale S        3D resolution as a fraction of the window, 0.25 to 1
-          --bench                 measure frame times of three test scenes and print them (--frames each, default 600)
+          --frames N              frames to run: before the screenshot (default 30), of each --bench scene after 60
+                                  warm-up frames (default 600), or before quitting
+          --bench                 the frame-time harness: four scenes (a level-like house, 1500 renderers, one
+                                  full-screen quad, a shipped level in play); prints each one's median and 95th
+                                  percentile frame time and bytes allocated a frame, then the house/quad ratio
           --light-check           render every level's start view and item places; exit 1 if over 1 % is clipped white
-          --log-level LEVEL       debug, info, warning, error or off
           --check-png FILE W H    check that FILE is a W×H PNG that is not a single colour, then exit
+
+        Exit codes: 0 done, 1 the game could not start or run (a data file, the display, the window, the screenshot),
+        2 a mistake on the command line, 3 another Shatterhouse is running with this data folder.
         """;
 
     /// <summary>The options, or null with <paramref name="error"/> set.</summary>
@@ -71,12 +83,13 @@ internal static class CommandLine
                     o.Frames = frames;
                     break;
                 case "--level":
-                    if (!TryInt(Next(), 0, 999, out int level)) return Fail(out error, "--level needs a level number of 0 or more");
-                    o.Level = level;
+                    // Checked against the levels that exist once they are read (CheckLevel).
+                    o.LevelText = Next();
+                    if (o.LevelText == null) return Fail(out error, "--level needs a level number");
                     break;
                 case "--scene":
                     string? scene = Next();
-                    if (scene is not ("main" or "gameplay" or "gallery" or "demo")) return Fail(out error, $"--scene needs main, gameplay, gallery or demo, not '{scene}'");
+                    if (scene is not ("gameplay" or "main" or "gallery" or "demo")) return Fail(out error, $"--scene needs gameplay, main, gallery or demo, not '{scene}'");
                     o.Scene = scene;
                     break;
                 case "--focus":
@@ -85,7 +98,7 @@ internal static class CommandLine
                     break;
                 case "--showcase":
                     string? step = Next();
-                    if (step == null || !Shatterhouse.Tools.ShowcaseDirector.IsKnown(step)) return Fail(out error, $"--showcase needs dialog, tasks, play, break, complete or lost, not '{step}'");
+                    if (step == null || !Shatterhouse.Tools.ShowcaseDirector.IsKnown(step)) return Fail(out error, $"--showcase needs dialog, tasks, play, break, complete, lost, network, advert, daily or loading, not '{step}'");
                     o.Showcase = step;
                     break;
                 case "--pose":
@@ -127,7 +140,26 @@ internal static class CommandLine
             }
         }
         if (o.Bench && o.ScreenshotPath != null) return Fail(out error, "--bench and --screenshot exclude each other");
+        if (o.ResetProgress && o.ReadOnlyProgress)
+            return Fail(out error, "--reset-progress with a tool switch needs --data-dir: tools never change the player's own progress");
         return o;
+    }
+
+    /// <summary>
+    /// Sets <see cref="CommandLineOptions.Level"/> from the --level text when it names one of the
+    /// <paramref name="levelCount"/> levels; false with <paramref name="error"/> set otherwise.
+    /// </summary>
+    public static bool CheckLevel(CommandLineOptions o, int levelCount, out string? error)
+    {
+        error = null;
+        if (o.LevelText is not string text) return true;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int level) && level >= 0 && level < levelCount)
+        {
+            o.Level = level;
+            return true;
+        }
+        error = $"--level needs a level number from 0 to {levelCount - 1} (levels count from 0), not '{text}'";
+        return false;
     }
 
     public static bool TryParseSize(string? text, out int width, out int height)

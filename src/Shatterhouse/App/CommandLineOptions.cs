@@ -19,6 +19,10 @@ internal sealed class CommandLineOptions
     /// <summary>Frames to run before the screenshot (or before quitting, or of each benchmark scene).</summary>
     public int? Frames { get; set; }
 
+    /// <summary>The text given to --level, checked by <see cref="CommandLine.CheckLevel"/> once the levels are read.</summary>
+    public string? LevelText { get; set; }
+
+    /// <summary>The level to start, an index of an existing level.</summary>
     public int? Level { get; set; }
 
     /// <summary>The scene to start in: "gameplay", "gallery" or "demo".</summary>
@@ -46,6 +50,12 @@ internal sealed class CommandLineOptions
 
     /// <summary>--check-png FILE W H: verify a saved screenshot and exit.</summary>
     public (string Path, int Width, int Height)? CheckPng { get; set; }
+
+    /// <summary>A run of the tools (a showcase, a pose, a screenshot, the harness, the light check or a scene other than the game's).</summary>
+    public bool IsToolRun => Showcase != null || ScreenshotPath != null || Bench || LightCheck || Pose != null || Scene is not (null or "gameplay");
+
+    /// <summary>A tool run on the player's own data folder: it reads the progress and settings and writes nothing there.</summary>
+    public bool ReadOnlyProgress => IsToolRun && DataDirectory == null;
 
     /// <summary>Runs on a fixed 1/60 s clock: screenshots and benchmarks repeat exactly.</summary>
     public bool FixedClock => ScreenshotPath != null || Bench || LightCheck;

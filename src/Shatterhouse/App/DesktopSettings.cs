@@ -76,18 +76,27 @@ internal sealed class DesktopSettings
         Shatterhouse.Platform.Services.Apps.InstalledApps.Of(engine).Packages = InstalledApps ?? [];
     }
 
-    /// <summary>Reads <paramref name="path"/>; a missing file gives defaults, a broken one is moved aside first.</summary>
-    public static DesktopSettings Load(string path, Log log)
+    /// <summary>
+    /// Reads <paramref name="path"/>; a missing file gives defaults, a broken one is moved aside first. With
+    /// <paramref name="readOnly"/> nothing is ever written: a broken file stays where it is and <see cref="Save"/> does nothing.
+    /// </summary>
+    public static DesktopSettings Load(string path, Log log, bool readOnly = false)
     {
-        if (!File.Exists(path)) return new DesktopSettings();
+        if (!File.Exists(path)) return new DesktopSettings { readOnly = readOnly };
         try
         {
             DesktopSettings s = JsonSerializer.Deserialize<DesktopSettings>(File.ReadAllText(path), json) ?? new DesktopSettings();
             s.Clamp();
+            s.readOnly = readOnly;
             return s;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
+            if (readOnly)
+            {
+                log.Warning($"settings file {path} is unreadable ({e.Message}); using default settings and leaving it as it is");
+                return new DesktopSettings { readOnly = true };
+            }
             string aside = path + ".bad";
             try
             {

@@ -10,7 +10,9 @@ namespace Shatterhouse.Tools;
 /// <c>dialog</c> leaves the start dialog up, <c>tasks</c> presses start (the task list shows),
 /// <c>play</c> also closes the list, <c>break</c> then breaks the open wave's items a moment later,
 /// <c>complete</c> clears every wave in turn (items broken, burglars down, residents spared) up to the result
-/// screen, <c>lost</c> has the player fall instead.
+/// screen, <c>lost</c> has the player fall instead, <c>network</c> asks for a hint-star video while none is loaded,
+/// <c>advert</c> loads one at once and plays it as soon as it is there.
+/// On the main menu: <c>daily</c> opens the daily rewards, <c>loading</c> presses Play.
 /// </summary>
 public class ShowcaseDirector : Component
 {
@@ -20,6 +22,10 @@ public class ShowcaseDirector : Component
     public const string Break = "break";
     public const string Complete = "complete";
     public const string Lost = "lost";
+    public const string Network = "network";
+    public const string Advert = "advert";
+    public const string Daily = "daily";
+    public const string Loading = "loading";
 
     public string mode = Play;
 
@@ -29,10 +35,18 @@ public class ShowcaseDirector : Component
     [NonSerialized] private int step;
     [NonSerialized] private float playing;
 
-    public static bool IsKnown(string mode) => mode is Dialog or Tasks or Play or Break or Complete or Lost;
+    public static bool IsKnown(string mode) => mode is Dialog or Tasks or Play or Break or Complete or Lost or Network or Advert || IsMenuStep(mode);
+
+    /// <summary>Steps that act on the main menu rather than on a level.</summary>
+    public static bool IsMenuStep(string mode) => mode is Daily or Loading;
 
     protected override void Update()
     {
+        if (IsMenuStep(mode))
+        {
+            DriveMenu();
+            return;
+        }
         UIController? ui = UIController.instence;
         if (ui == null || mode == Dialog) return;
         switch (step)
@@ -43,7 +57,23 @@ public class ShowcaseDirector : Component
                 break;
             case 1:
                 ui.ItemsDialogueClose(ui.ItemsList);
-                step = mode is Break or Complete or Lost ? 2 : 99;
+                step = mode is Break or Complete or Lost ? 2 : mode == Network ? 3 : mode == Advert ? 4 : 99;
+                break;
+            case 4:
+                if (Game.Economy.Ads.AdsManager.Instance is not { } ads) break;
+                ads.LoadRewardedAd();
+                step = 5;
+                break;
+            case 5:
+                if (Game.Economy.Ads.AdsManager.Instance is not { } shown || !shown.Network.Rewarded.IsReady(shown.rewardedAdUnitId)) break;
+                shown.ShowRewardedAd(Game.Constants.RewardHints, 0);
+                step = 99;
+                break;
+            case 3:
+                playing += Time.DeltaTime;
+                if (playing < breakAfter) break;
+                ui.OnRewardedHintsButton();
+                step = 99;
                 break;
             case 2:
                 playing += Time.DeltaTime;
@@ -78,5 +108,14 @@ public class ShowcaseDirector : Component
                 if (mode == Break) step = 99;
                 break;
         }
+    }
+
+    private void DriveMenu()
+    {
+        if (step != 0 || Engine.FindObjectOfType<Game.Menus.MainUIController>() is not { } menu) return;
+        menu.startPanel?.SetActive(false);
+        if (mode == Daily) menu.OpenDailyRewards();
+        else menu.LoadNext();
+        step = 99;
     }
 }

@@ -33,4 +33,6 @@ internal sealed class ThreadRecordingStore : IPreferenceStore
     public void DeleteAll() => inner.DeleteAll();
 
     public void Flush() => inner.Flush();
+
+    public void Batch(Action writes) => inner.Batch(writes);
 }

@@ -133,16 +133,9 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void Free_cash_without_an_ads_manager_only_taps_and_the_dialogs_open_and_close()
+    public void The_dialogs_open_and_Escape_closes_them_and_free_cash_without_an_ads_manager_pays_nothing()
     {
         using var rig = new MenuRig();
-        rig.Menu.FreeCash();
-        Assert.True(rig.Menu.FreeCashDialoge!.ActiveSelf);
-        rig.Menu.FreeCashYes();
-        Assert.Equal(5000, PrefsManager.getTotalCash());
-        rig.Menu.FreeCashNo();
-        Assert.False(rig.Menu.FreeCashDialoge.ActiveSelf);
-
         foreach (var (open, dialog) in new (Action, Func<Shatterhouse.Platform.GameObject?>)[]
         {
             (rig.Menu.OnClickMoreGames, () => rig.Menu.moreGamesDialog),
@@ -155,7 +148,15 @@ public sealed class MainMenuTests
             Assert.True(dialog()!.ActiveSelf);
             rig.Frames(1);
             rig.Key(Key.Escape);
-            Assert.False(dialog()!.ActiveSelf);
+            Assert.False(dialog()!.ActiveSelf, dialog()!.Name);
         }
+
+        rig.Menu.FreeCash();
+        Assert.True(rig.Menu.FreeCashDialoge!.ActiveSelf);
+        rig.Menu.FreeCashYes();
+        rig.Frames(1);
+        Assert.Equal(5000, PrefsManager.getTotalCash());
+        rig.Menu.FreeCashNo();
+        Assert.False(rig.Menu.FreeCashDialoge.ActiveSelf);
     }
 }

@@ -1,30 +1,35 @@
-using System.Diagnostics;
+using Shatterhouse.Game.Progress;
 using Shatterhouse.Platform.Diagnostics;
 using Shatterhouse.Platform.Storage;
 
 namespace Shatterhouse.Tests.Storage;
 
 /// <summary>
-/// Kills a writing process at random moments and checks that every flush it reported survived. Each lane keeps
-/// one file across its rounds, so a reopen also has to find the records of every earlier kill.
+/// Kills a writing process at random moments and checks what a reopen finds. Each lane keeps one file across its
+/// rounds, so a reopen also has to find what every earlier kill left.
 /// </summary>
 public sealed class CrashConsistencyTests
 {
-    private const int Lanes = 5;
-    private const int RoundsPerLane = 10;
     private const int MaxKillDelayMs = 40;
-    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+
+    // Must match the writer's progress mode.
+    private const int LevelReward = 1000;
+    private const int GunPrice = 600;
 
     [Fact]
     public async Task EveryReportedFlushSurvivesAKillAtARandomMoment()
     {
-        string writer = Path.Combine(AppContext.BaseDirectory, "crashwriter", "Shatterhouse.CrashWriter.dll");
-        Assert.True(File.Exists(writer), $"{writer} is missing; it is built and copied with the test project");
-
-        await Task.WhenAll(Enumerable.Range(0, Lanes).Select(lane => Task.Run(() => RunLane(writer, lane))));
+        await Task.WhenAll(Enumerable.Range(0, 5).Select(lane => Task.Run(() => RecordsLane(lane, rounds: 10))));
     }
 
-    private static async Task RunLane(string writer, int lane)
+    // 10 lanes of 10 kills: a hundred kills in all, at random points of results and purchases.
+    [Fact]
+    public async Task KilledWhileSavingResultsAndPurchasesEachLandsWholeOrNotAtAll()
+    {
+        await Task.WhenAll(Enumerable.Range(0, 10).Select(lane => Task.Run(() => ProgressLane(lane, rounds: 10))));
+    }
+
+    private static async Task RecordsLane(int lane, int rounds)
     {
         using var folder = new TempFolder();
         string path = folder.File(DataFolders.StoreFileName);
@@ -32,17 +37,13 @@ public sealed class CrashConsistencyTests
         var reported = new List<int>();
         int next = 0;
 
-        for (int round = 0; round < RoundsPerLane; round++)
+        for (int round = 0; round < rounds; round++)
         {
-            List<int> flushed = await RunUntilKilled(writer, path, next, random.Next(MaxKillDelayMs + 1));
-            reported.AddRange(flushed);
+            using (var writer = new CrashWriterProcess("records", path, next.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+                reported.AddRange((await writer.KillAfter(random.Next(MaxKillDelayMs + 1))).Select(CrashWriterProcess.ParseIndex));
             next = reported.Count == 0 ? 0 : reported.Max() + 1;
 
-            var log = new RecordingLog();
-            using var store = new SqlitePreferenceStore(path, log.Log);
-            Assert.True(store.IsPersistent && store.MovedAsidePath is null,
-                $"lane {lane} round {round}: the store did not reopen cleanly: {string.Join("; ", log.AtLeast(LogLevel.Warning))}");
-            Assert.Empty(log.AtLeast(LogLevel.Warning));
+            using SqlitePreferenceStore store = Reopen(path, $"lane {lane} round {round}");
             int[] missing = reported
                 .Where(i => store.GetInt($"Record{i}", -1) != i || store.GetString($"Payload{i}") != Payload(i))
                 .ToArray();
@@ -56,54 +57,65 @@ public sealed class CrashConsistencyTests
         }
     }
 
-    private static async Task<List<int>> RunUntilKilled(string writer, string path, int first, int killDelayMs)
+    private static async Task ProgressLane(int lane, int rounds)
     {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(writer);
-        start.ArgumentList.Add(path);
-        start.ArgumentList.Add(first.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        using var folder = new TempFolder();
+        string path = folder.File(DataFolders.StoreFileName);
+        var random = new Random(100 + lane);
+        int reportedResults = 0, reportedGuns = 0;
 
-        using Process child = Process.Start(start)!;
-        var flushed = new List<int>();
-        var firstRecord = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        Task<string> errors = child.StandardError.ReadToEndAsync();
-        Task reading = Task.Run(async () =>
+        for (int round = 0; round < rounds; round++)
         {
-            while (await child.StandardOutput.ReadLineAsync() is { } line)
+            string[] lines;
+            using (var writer = new CrashWriterProcess("progress", path))
+                lines = await writer.KillAfter(random.Next(MaxKillDelayMs + 1));
+            foreach (string line in lines)
             {
-                lock (flushed) flushed.Add(int.Parse(line, System.Globalization.CultureInfo.InvariantCulture));
-                firstRecord.TrySetResult();
+                int index = CrashWriterProcess.ParseIndex(line[2..]);
+                if (line[0] == 'R') reportedResults = Math.Max(reportedResults, index + 1);
+                else reportedGuns = Math.Max(reportedGuns, index + 1);
             }
-            firstRecord.TrySetResult();
-        });
 
-        await firstRecord.Task.WaitAsync(StartTimeout);
-        await Task.Delay(killDelayMs);
-        bool exitedOnItsOwn = child.HasExited;
-        if (!exitedOnItsOwn) child.Kill();
-        await child.WaitForExitAsync();
-        await reading;
-        Assert.False(exitedOnItsOwn, $"the writer stopped before it was killed (exit {child.ExitCode}): {await errors}");
-        Assert.NotEmpty(flushed);
-        return flushed;
+            string where = $"lane {lane} round {round}";
+            using SqlitePreferenceStore store = Reopen(path, where);
+            CheckWholeProgress(store, where, reportedResults, reportedGuns);
+        }
+    }
+
+    // Results count the levels won (the current level), purchases the guns owned; each is whole, and the cash is
+    // exactly what those results paid less what those purchases cost.
+    private static void CheckWholeProgress(SqlitePreferenceStore store, string where, int reportedResults, int reportedGuns)
+    {
+        int results = store.GetInt(PrefKeys.CurrentLevel);
+        int guns = 0;
+        while (store.GetString(PrefKeys.GunStatus(guns)) == PrefsManager.unLocked) guns++;
+        int cash = store.GetInt(PrefKeys.PlayerTotalCash);
+
+        Assert.True(results >= reportedResults && guns >= reportedGuns,
+            $"{where}: reported writes lost: {reportedResults} results and {reportedGuns} purchases reported, {results} and {guns} found");
+        Assert.True(guns == results || guns == results - 1, $"{where}: {results} results but {guns} guns owned");
+        Assert.True(cash == results * LevelReward - guns * GunPrice, $"{where}: cash {cash} after {results} results and {guns} purchases");
+        for (int level = 0; level < results + 5; level++)
+        {
+            (string, int, int, string) expected = level < results
+                ? (PrefsManager.completed, 1 + level % 3, 30 + level % 50, PrefsManager.unLocked)
+                : ("", 0, 0, "");
+            (string, int, int, string) found = (store.GetString(PrefKeys.LevelCompleteStatus(level)), store.GetInt(PrefKeys.LevelStars(level)),
+                store.GetInt(PrefKeys.LevelBestTime(level)), store.GetString(PrefKeys.CurrentLevelStatus(level + 1)));
+            Assert.True(expected == found, $"{where}: level {level} of {results} won holds {found}, expected {expected}");
+        }
+        Assert.NotEqual(PrefsManager.unLocked, store.GetString(PrefKeys.GunStatus(guns + 1)));
+    }
+
+    private static SqlitePreferenceStore Reopen(string path, string where)
+    {
+        var log = new RecordingLog();
+        var store = new SqlitePreferenceStore(path, log.Log);
+        Assert.True(store.IsPersistent && store.MovedAsidePath is null && !log.AtLeast(LogLevel.Warning).Any(),
+            $"{where}: the store did not reopen cleanly: {string.Join("; ", log.AtLeast(LogLevel.Warning))}");
+        return store;
     }
 
     // The same text the writer stores.
     private static string Payload(int i) => new((char)('a' + i % 26), 200 + i * 37 % 900);
-
-    private static string DotnetHost()
-    {
-        // The SDK tells child processes which host it runs on; inside a plain testhost the process itself is it.
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        string? self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            return self;
-        return "dotnet";
-    }
 }

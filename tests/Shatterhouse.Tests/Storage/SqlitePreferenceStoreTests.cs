@@ -182,30 +182,33 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Contains(log.AtLeast(LogLevel.Warning), m => m.Contains("skipped 2 unreadable entries"));
     }
 
+    // Another connection holds the write lock past the busy timeout: the flush fails, keeps its changes, and the next
+    // flush writes exactly them, leaving every key the other connection wrote (during the lock and after) in place.
     [Fact]
-    public void FailedFlushIsLoggedAndItsChangesAreWrittenByTheNextFlush()
+    public void FailedFlushKeepsItsChangesAndTheRetryLeavesOtherWritersKeys()
     {
         using SqlitePreferenceStore store = OpenStore();
         store.SetInt("Before", 1);
+        store.SetInt("Shared", 1);
         store.Flush();
 
         using (var other = new SqliteConnection($"Data Source={StorePath};Pooling=False;Default Timeout=1"))
         {
             other.Open();
-            using SqliteTransaction exclusive = other.BeginTransaction();
-            using SqliteCommand lockIt = other.CreateCommand();
-            lockIt.Transaction = exclusive;
-            lockIt.CommandText = "DELETE FROM prefs WHERE key = 'nothing'";
-            lockIt.ExecuteNonQuery();
+            using (SqliteTransaction exclusive = other.BeginTransaction())
+            {
+                ExecuteOther(other, exclusive, "INSERT INTO prefs VALUES ('OtherDuringLock', 1, 10)");
 
-            store.SetInt("During", 2);
-            store.DeleteKey("Before");
-            store.Flush();
+                store.SetInt("During", 2);
+                store.DeleteKey("Before");
+                store.Flush();
 
-            Assert.True(store.HasUnsavedChanges);
-            string error = Assert.Single(log.AtLeast(LogLevel.Error));
-            Assert.Contains("kept in memory", error);
-            exclusive.Rollback();
+                Assert.True(store.HasUnsavedChanges);
+                string error = Assert.Single(log.AtLeast(LogLevel.Error));
+                Assert.Contains("kept in memory", error);
+                exclusive.Commit();
+            }
+            ExecuteOther(other, null, "INSERT INTO prefs VALUES ('OtherBetweenFlushes', 3, 'theirs'); UPDATE prefs SET value = 7 WHERE key = 'Shared'");
         }
 
         store.Flush();
@@ -213,6 +216,112 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         using SqlitePreferenceStore reopened = OpenStore();
         Assert.Equal(2, reopened.GetInt("During"));
         Assert.False(reopened.HasKey("Before"));
+        Assert.Equal(10, reopened.GetInt("OtherDuringLock"));
+        Assert.Equal("theirs", reopened.GetString("OtherBetweenFlushes"));
+        // Unchanged here since the last flush, so the other connection's value stands.
+        Assert.Equal(7, reopened.GetInt("Shared"));
+    }
+
+    [Fact]
+    public void EraseAllDeletesEveryKnownKeyIncludingUnreadableOnesAndNothingWrittenSince()
+    {
+        using (SqlitePreferenceStore seed = OpenStore())
+        {
+            seed.SetInt("Cash", 100);
+            seed.SetString("Gun", "Unlocked");
+        }
+        ExecuteOther(null, null, "INSERT INTO prefs VALUES ('Broken', 1, 'x')");
+
+        using SqlitePreferenceStore store = OpenStore();
+        ExecuteOther(null, null, "INSERT INTO prefs VALUES ('LaterByOther', 1, 5)");
+        store.DeleteAll();
+        store.SetInt("Fresh", 1);
+        store.Flush();
+
+        using var raw = new SqliteConnection($"Data Source={StorePath};Pooling=False");
+        raw.Open();
+        using SqliteCommand keys = raw.CreateCommand();
+        keys.CommandText = "SELECT group_concat(key, ',') FROM (SELECT key FROM prefs ORDER BY key)";
+        Assert.Equal("Fresh,LaterByOther", keys.ExecuteScalar());
+    }
+
+    // A kill cannot show whether commits are synced to the disk, so the store's own connection is asked.
+    [Fact]
+    public void EveryConnectionOfTheStoreSyncsFullyWithARollbackJournal()
+    {
+        using SqlitePreferenceStore store = OpenStore();
+        Assert.Equal(("2", "delete"), (store.SynchronousSetting, store.JournalModeSetting));
+
+        using (var other = new SqliteConnection($"Data Source={StorePath};Pooling=False;Default Timeout=1"))
+        {
+            other.Open();
+            using SqliteTransaction exclusive = other.BeginTransaction();
+            ExecuteOther(other, exclusive, "DELETE FROM prefs WHERE key = 'nothing'");
+            store.SetInt("Retried", 1);
+            store.Flush();
+            Assert.Null(store.SynchronousSetting);
+        }
+
+        // The retry opens a new connection: it must be set up the same way.
+        store.Flush();
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal(("2", "delete"), (store.SynchronousSetting, store.JournalModeSetting));
+    }
+
+    [Fact]
+    public void ReadCopyHoldsTheFilesValuesAndNeverWritesIt()
+    {
+        using (SqlitePreferenceStore seed = OpenStore())
+        {
+            seed.SetInt("Cash", 700);
+            seed.SetFloat("Sensitivity", 0.25f);
+            seed.SetString("Level0CompleteStatus", "Completed");
+        }
+        byte[] before = File.ReadAllBytes(StorePath);
+        string[] filesBefore = Directory.GetFiles(folder.Path);
+
+        MemoryPreferenceStore copy = SqlitePreferenceStore.ReadCopy(StorePath, log.Log);
+        Assert.Equal((700, 0.25f, "Completed"), (copy.GetInt("Cash"), copy.GetFloat("Sensitivity"), copy.GetString("Level0CompleteStatus")));
+        copy.SetInt("Cash", 1);
+        copy.DeleteAll();
+        copy.Flush();
+
+        Assert.Equal(before, File.ReadAllBytes(StorePath));
+        Assert.Equal(filesBefore, Directory.GetFiles(folder.Path));
+        Assert.Empty(log.AtLeast(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("garbage")]
+    public void ReadCopyOfAMissingOrDamagedFileIsEmptyAndLeavesTheFolderAlone(string kind)
+    {
+        if (kind == "garbage") File.WriteAllBytes(StorePath, new byte[4096]);
+        string[] filesBefore = Directory.GetFiles(folder.Path);
+
+        MemoryPreferenceStore copy = SqlitePreferenceStore.ReadCopy(StorePath, log.Log);
+
+        Assert.Equal(0, copy.Count);
+        Assert.Equal(filesBefore, Directory.GetFiles(folder.Path));
+        Assert.Equal(kind == "garbage" ? 1 : 0, log.AtLeast(LogLevel.Warning).Count());
+    }
+
+    private void ExecuteOther(SqliteConnection? connection, SqliteTransaction? transaction, string sql)
+    {
+        SqliteConnection? own = null;
+        if (connection == null)
+        {
+            own = new SqliteConnection($"Data Source={StorePath};Pooling=False");
+            own.Open();
+            connection = own;
+        }
+        using (SqliteCommand command = connection.CreateCommand())
+        {
+            command.Transaction = transaction;
+            command.CommandText = sql;
+            command.ExecuteNonQuery();
+        }
+        own?.Dispose();
     }
 
     [Fact]

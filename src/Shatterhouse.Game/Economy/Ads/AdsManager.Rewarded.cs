@@ -1,3 +1,5 @@
+using Shatterhouse.Game.Economy.Rewards;
+using Shatterhouse.Game.Shell.Popups;
 using Shatterhouse.Platform.Services.Ads;
 
 namespace Shatterhouse.Game.Economy.Ads;
@@ -118,14 +120,17 @@ public sealed partial class AdsManager
         }
     }
 
-    private void HandOffReward(string type, int amount)
-    {
-        // Switched to the grant's own hand-off once it exists.
-        log?.Info($"rewarded video watched: {type} {amount} is ready for the grant");
-    }
+    private static void HandOffReward(string type, int amount) => MainThreadHandleWork.GiveReward(type, amount);
 
     private void ShowNetworkError()
     {
-        Log.Warning($"{NetworkErrorHeading}: {NetworkErrorText}");
+        GenericPopup? popups = GenericPopup.instance;
+        if (popups == null || popups.IsDestroyed)
+        {
+            // Without the popup service the player sees nothing; the request still failed and is logged.
+            Log.Warning($"no popup service to show {NetworkErrorHeading}: {NetworkErrorText}");
+            return;
+        }
+        popups.ShowPopup(GenericPopup.DefaultName, NetworkErrorHeading, NetworkErrorText, false);
     }
 }

@@ -82,7 +82,7 @@ public class DailyRewardsPanel : Component
         }
         btnClaim?.GameObject.SetActive(canClaim);
         btnClaimNext?.GameObject.SetActive(!canClaim && isNextClaimAvailable);
-        if (statusText != null && canClaim) statusText.Value = "Today's prize is ready!";
+        if (statusText != null && canClaim) statusText.Value = c.DaysOffset > 0 ? "Tomorrow's prize is yours to claim now!" : "Today's prize is ready!";
     }
 
     /// <summary>The claim button: takes today's prize.</summary>
@@ -139,4 +139,7 @@ public class DailyRewardsPanel : Component
     public void CloseRewardPanel() => rewardPanel?.SetActive(false);
 
     public void Close() => GameObject.SetActive(false);
+
+    /// <summary>True while the close button is offered (it is withheld while a claim-next prize waits to be claimed).</summary>
+    public bool CanClose => btnClose == null || btnClose.GameObject.ActiveSelf;
 }
