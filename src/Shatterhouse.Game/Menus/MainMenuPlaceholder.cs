@@ -39,6 +39,11 @@ public class MainMenuPlaceholder : Component
             shownCash = cash;
             cashText?.SetNumber(cash);
         }
+        if (dailyRewards is { GameObject.ActiveSelf: true } panel && panel.CanClose && input.GetKeyDown(Key.Escape))
+        {
+            panel.Close();
+            return;
+        }
         bool overlay = dailyRewards is { GameObject.ActiveSelf: true } || startPanel is { ActiveSelf: true } || Shell.Popups.GenericPopup.IsShowing;
         if (!overlay && input.GetButtonDown(Controls.Submit)) Play();
     }

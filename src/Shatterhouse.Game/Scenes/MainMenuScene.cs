@@ -34,6 +34,8 @@ public static class MainMenuScene
         houses.RectTransform.AnchorMax = new Vector2(1f, 1f);
         houses.RectTransform.Pivot = new Vector2(0.5f, 1f);
         houses.RectTransform.SizeDelta = new Vector2(0f, 520f);
+        // The picture's empty bottom rows hang below the screen, so nothing of the wall bottoms wraps onto its top edge.
+        houses.RectTransform.AnchoredPosition = new Vector2(0f, 16f);
 
         ShellStyle.Label(root, "Title", "SHATTERHOUSE", 150f, new Vector2(1700f, 200f), new Vector2(0f, 130f), ShellStyle.Accent);
         ShellStyle.Label(root, "Tagline", "Clear the house. Spare the family. Beat the clock.", 40f, new Vector2(1600f, 60f), new Vector2(0f, 330f), ShellStyle.Soft);
@@ -79,7 +81,8 @@ public static class MainMenuScene
         float x = (p.X + 1f) * 2.5f;
         int i = Math.Clamp((int)x, 0, 4);
         float local = x - i - 0.5f;
-        float y = p.Y + 1f;
+        float y = p.Y + 1f - 0.04f;
+        if (y < 0f) return false;
         float wall = 0.55f + 0.2f * ((i * 7) % 3);
         if (MathF.Abs(local) > 0.42f) return false;
         if (y > wall) return y <= wall + 0.42f - MathF.Abs(local);

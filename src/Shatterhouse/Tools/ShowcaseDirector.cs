@@ -11,8 +11,9 @@ namespace Shatterhouse.Tools;
 /// <c>play</c> also closes the list, <c>break</c> then breaks the open wave's items a moment later,
 /// <c>complete</c> clears every wave in turn (items broken, burglars down, residents spared) up to the result
 /// screen, <c>lost</c> has the player fall instead, <c>network</c> asks for a hint-star video while none is loaded,
-/// <c>hints</c> opens every wave at once (so the task list holds every kind) and pays for two hints, <c>lit</c>
-/// does the same and closes the list to show the items those hints outline.
+/// <c>advert</c> loads one at once and plays it as soon as it is there, <c>hints</c> opens every wave at once (so the
+/// task list holds every kind) and pays for two hints, <c>lit</c> does the same and closes the list to show the items
+/// those hints outline.
 /// On the main menu: <c>daily</c> opens the daily rewards, <c>loading</c> presses Play.
 /// </summary>
 public class ShowcaseDirector : Component
@@ -24,6 +25,7 @@ public class ShowcaseDirector : Component
     public const string Complete = "complete";
     public const string Lost = "lost";
     public const string Network = "network";
+    public const string Advert = "advert";
     public const string Daily = "daily";
     public const string Loading = "loading";
     public const string Hints = "hints";
@@ -38,7 +40,7 @@ public class ShowcaseDirector : Component
     [NonSerialized] private float playing;
     [NonSerialized] private int waited;
 
-    public static bool IsKnown(string mode) => mode is Dialog or Tasks or Play or Break or Complete or Lost or Network or Hints or Lit || IsMenuStep(mode);
+    public static bool IsKnown(string mode) => mode is Dialog or Tasks or Play or Break or Complete or Lost or Network or Advert or Hints or Lit || IsMenuStep(mode);
 
     /// <summary>Steps that act on the main menu rather than on a level.</summary>
     public static bool IsMenuStep(string mode) => mode is Daily or Loading;
@@ -57,9 +59,9 @@ public class ShowcaseDirector : Component
             case 0:
                 if (mode is Hints or Lit) OpenEveryWave();
                 ui.OnCLickLevelStart();
-                step = mode == Tasks ? 99 : mode is Hints or Lit ? 4 : 1;
+                step = mode == Tasks ? 99 : mode is Hints or Lit ? 10 : 1;
                 break;
-            case 4:
+            case 10:
                 // The rows' panels have filled themselves in by the third frame.
                 if (++waited < 3) break;
                 RevealTwo(ui);
@@ -68,7 +70,17 @@ public class ShowcaseDirector : Component
                 break;
             case 1:
                 ui.ItemsDialogueClose(ui.ItemsList);
-                step = mode is Break or Complete or Lost ? 2 : mode == Network ? 3 : 99;
+                step = mode is Break or Complete or Lost ? 2 : mode == Network ? 3 : mode == Advert ? 4 : 99;
+                break;
+            case 4:
+                if (Game.Economy.Ads.AdsManager.Instance is not { } ads) break;
+                ads.LoadRewardedAd();
+                step = 5;
+                break;
+            case 5:
+                if (Game.Economy.Ads.AdsManager.Instance is not { } shown || !shown.Network.Rewarded.IsReady(shown.rewardedAdUnitId)) break;
+                shown.ShowRewardedAd(Game.Constants.RewardHints, 0);
+                step = 99;
                 break;
             case 3:
                 playing += Time.DeltaTime;

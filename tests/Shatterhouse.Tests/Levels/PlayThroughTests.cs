@@ -13,7 +13,7 @@ public class PlayThroughTests
     [Fact]
     public void ShootingEveryItemClearsTheWavesAndCompletesTheLevel()
     {
-        var g = new GameplayFixture();
+        using var g = new GameplayFixture();
         g.StartPlaying();
         SmoothMouseLook look = g.Ui.player!.GetComponent<SmoothMouseLook>()!;
         look.Enabled = false; // the test aims the view itself
@@ -58,7 +58,7 @@ public class PlayThroughTests
     [MemberData(nameof(LevelIndices))]
     public void TheScriptedPlayerClearsEveryLevelWithinItsClock(int index)
     {
-        var g = new GameplayFixture(currentLevel: index);
+        using var g = new GameplayFixture(currentLevel: index);
         LevelDefinition level = LevelCatalog.All[index];
         g.StartPlaying();
         var player = new ScriptedPlayer(g, level.House, level.PlayerStart);
