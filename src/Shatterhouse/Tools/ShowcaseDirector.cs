@@ -141,10 +141,10 @@ public class ShowcaseDirector : Component
 
     private void DriveMenu()
     {
-        if (step != 0 || Engine.FindObjectOfType<Game.Menus.MainMenuPlaceholder>() is not { } menu) return;
+        if (step != 0 || Engine.FindObjectOfType<Game.Menus.MainUIController>() is not { } menu) return;
         menu.startPanel?.SetActive(false);
         if (mode == Daily) menu.OpenDailyRewards();
-        else menu.Play();
+        else menu.LoadNext();
         step = 99;
     }
 }
