@@ -191,7 +191,7 @@ public static class GameplayHud
     private static void BuildTaskList(Transform root, UIController ui)
     {
         Image overlay = Overlay(root, "Task List", Dim);
-        Image box = Dialog(overlay.Transform, "Panel", new Vector2(1100f, 800f));
+        Image box = Dialog(overlay.Transform, "Panel", new Vector2(1020f, 800f));
         // Below the clock, so the player sees it stand still while the list is open.
         box.RectTransform.AnchoredPosition = new Vector2(0f, 110f);
         Label(box.Transform, "Title", "TASK LIST", 56f, new Vector2(1100f, 80f), new Vector2(0f, 24f), Accent);
@@ -250,7 +250,7 @@ public static class GameplayHud
     private static void BuildLevelComplete(Transform root, UIController ui)
     {
         Image overlay = Overlay(root, "Level Complete Dialog", Dim);
-        Image box = Dialog(overlay.Transform, "Panel", new Vector2(1100f, 800f));
+        Image box = Dialog(overlay.Transform, "Panel", new Vector2(1020f, 800f));
         Label(box.Transform, "Title", "LEVEL COMPLETE", 72f, new Vector2(1000f, 110f), new Vector2(0f, 36f), Accent);
         var stars = new GameObject?[3];
         for (int i = 0; i < 3; i++)
@@ -266,21 +266,21 @@ public static class GameplayHud
         ui.headshotText = Stat(box.Transform, "Headshots", "HEADSHOTS", 1);
         ui.usedTimeText = Stat(box.Transform, "Time", "TIME USED", 2);
 
-        Button twice = UiFactory.CreateButton(box.Transform, "Double Reward Button", "VIDEO: DOUBLE CASH", new Vector2(480f, 90f), 36f);
-        twice.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(480f, 90f), new Vector2(-255f, -170f));
+        Button twice = UiFactory.CreateButton(box.Transform, "Double Reward Button", "VIDEO: DOUBLE CASH", new Vector2(460f, 90f), 36f);
+        twice.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(460f, 90f), new Vector2(-240f, -170f));
         Tint(twice, AdvertColor);
         twice.OnClick.AddListener(ui.OnDoubleRewardButton);
         ui.DoubleRewardButton = twice.GameObject;
-        Button hints = UiFactory.CreateButton(box.Transform, "Hint Stars Button", "VIDEO: +3 HINT STARS", new Vector2(480f, 90f), 36f);
-        hints.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(480f, 90f), new Vector2(255f, -170f));
+        Button hints = UiFactory.CreateButton(box.Transform, "Hint Stars Button", "VIDEO: +3 HINT STARS", new Vector2(460f, 90f), 36f);
+        hints.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(460f, 90f), new Vector2(240f, -170f));
         Tint(hints, AdvertColor);
         hints.OnClick.AddListener(ui.OnRewardedHintsButton);
 
-        Button next = BottomButton(box, "Next Level Button", "NEXT LEVEL", 320f, 350f, GoColor);
+        Button next = BottomButton(box, "Next Level Button", "NEXT LEVEL", 300f, 320f, GoColor);
         next.OnClick.AddListener(ui.OnCLickNextLevel);
         ui.NextLevelButton = next.GameObject;
-        BottomButton(box, "Replay Button", "REPLAY", 320f, 0f).OnClick.AddListener(ui.OnCLickReplay);
-        BottomButton(box, "Home Button", "HOME", 320f, -350f).OnClick.AddListener(() => ui.OnCLickHome(false));
+        BottomButton(box, "Replay Button", "REPLAY", 300f, 0f).OnClick.AddListener(ui.OnCLickReplay);
+        BottomButton(box, "Home Button", "HOME", 300f, -320f).OnClick.AddListener(() => ui.OnCLickHome(false));
         ui.levelCompleteDialog = overlay.GameObject;
         overlay.GameObject.SetActive(false);
     }

@@ -165,7 +165,7 @@ public class LevelsController : Component
 
     protected override void Start()
     {
-        // No ads manager exists in this build, so the "GamePlay" analytics event is skipped.
+        Economy.Ads.AdsManager.Instance?.LogEvent("GamePlay");
         if (currentLevel != null) _UIController?.showStartLevel(currentLevel.LevelStartMessage);
     }
 

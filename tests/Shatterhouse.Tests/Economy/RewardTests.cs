@@ -42,7 +42,7 @@ public class RewardTests
     {
         var store = new MemoryPreferenceStore();
         store.SetInt(PrefKeys.PlayerTotalCash, 5000);
-        GameplayFixture g = TimeTrial(store);
+        using GameplayFixture g = TimeTrial(store);
         g.Engine.Clock.TimeScale = 0f;
         FromBackground(type, amount);
         Assert.Equal(5000, PrefsManager.getTotalCash()); // nothing happens off the main thread
@@ -58,7 +58,7 @@ public class RewardTests
     {
         var store = new MemoryPreferenceStore();
         store.SetInt(PrefKeys.TotalStarsForHints, 2);
-        GameplayFixture g = TimeTrial(store);
+        using GameplayFixture g = TimeTrial(store);
         FromBackground("Hints", 0);
         g.Frames(1);
         Assert.Equal(5, store.GetInt(PrefKeys.TotalStarsForHints));
@@ -69,7 +69,7 @@ public class RewardTests
     [Fact]
     public void DoubleAddsTheLevelsCashAgainAndHidesItsButton()
     {
-        GameplayFixture g = TimeTrial();
+        using GameplayFixture g = TimeTrial();
         UIController ui = g.Ui;
         (ui.levelReward, ui.headShotReward, ui.savedFriendlyReward) = (200, 60, 40);
         PrefsManager.setTotalCash(300); // what the level-complete screen paid
@@ -111,9 +111,28 @@ public class RewardTests
     }
 
     [Fact]
+    public void ARewardHandedOverWhileNoDispatcherExistsIsGrantedByTheNextOne()
+    {
+        Prefs.Store = new MemoryPreferenceStore();
+        var first = new TestEngine();
+        first.CreateScene();
+        AppServices.Ensure(first.Engine);
+        first.Engine.Dispose();
+        Assert.Null(MainThreadDispatcher.Current);
+
+        FromBackground("Cash", 250); // must neither throw into the network's thread nor vanish
+        var next = new TestEngine();
+        next.CreateScene();
+        AppServices.Ensure(next.Engine);
+        next.Frames(1);
+        Assert.Equal(250, PrefsManager.getTotalCash());
+        Assert.Contains(next.Lines, l => l.Contains("arrived before the main-thread dispatcher existed", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ARewardThatArrivesAfterItsScreenHasGoneIsDroppedWithALogLine()
     {
-        GameplayFixture g = TimeTrial();
+        using GameplayFixture g = TimeTrial();
         g.Ui.levelReward = 500;
         FromBackground("Double", 0);
         g.Engine.Scenes.LoadImmediately(GameplayScene.Name); // the player left before the next frame
@@ -125,7 +144,7 @@ public class RewardTests
     [Fact]
     public void ExtraTimeAfterAFriendlyFireLossGivesFortySecondsAndOneStarAndCountsTheSecondsPlayed()
     {
-        GameplayFixture g = TimeTrial();
+        using GameplayFixture g = TimeTrial();
         g.StartPlaying();
         LevelsController level = g.Controller;
         g.RunUntil(() => level.levelsTime == 30);
@@ -158,7 +177,7 @@ public class RewardTests
     [Fact]
     public void ExtraTimeAfterADeathPutsThePlayerBackOnHisFeetAbleToWalkAndFire()
     {
-        GameplayFixture g = TimeTrial();
+        using GameplayFixture g = TimeTrial();
         g.StartPlaying();
         g.Seconds(0.5);
         var player = g.Ui.player!;
@@ -199,7 +218,7 @@ public class RewardTests
     [Fact]
     public void WhileAPopupShowsTheMouseIsFreeAndPlayTakesNoInput()
     {
-        GameplayFixture g = TimeTrial();
+        using GameplayFixture g = TimeTrial();
         g.StartPlaying();
         g.Seconds(0.5);
         Assert.True(g.Engine.Input.CursorLocked);

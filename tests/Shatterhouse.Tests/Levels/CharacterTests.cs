@@ -59,7 +59,7 @@ public class CharacterTests
     [Fact]
     public void AHeadShotCountsAndFlashesKillingTheEnemyCountsAgainstTheWaveAndHisDeadHeadStillCounts()
     {
-        GameplayFixture g = Level([1, 1], [FacingPlayer(CharacterKind.Enemy, InView)]);
+        using GameplayFixture g = Level([1, 1], [FacingPlayer(CharacterKind.Enemy, InView)]);
         LevelsController level = g.Controller;
         CharacterDamage burglar = OfWave<CharacterDamage>(g, 0).Single();
         Assert.Equal(2, level.wavesEnemy); // the bottle and the burglar
@@ -97,7 +97,7 @@ public class CharacterTests
     [Fact]
     public void AKillingHeadShotFromCloseRangePlaysTheKillSoundOnce()
     {
-        GameplayFixture g = Level([1], [FacingPlayer(CharacterKind.Enemy, InView)]);
+        using GameplayFixture g = Level([1], [FacingPlayer(CharacterKind.Enemy, InView)]);
         CharacterDamage burglar = OfWave<CharacterDamage>(g, 0).Single();
         g.StartPlaying();
         AudioSystem audio = g.Engine.Audio;
@@ -123,7 +123,7 @@ public class CharacterTests
     [Fact]
     public void KillingAFriendlyCostsAStarWhileFriendliesAreLeftToCount()
     {
-        GameplayFixture g = Level([1, 1], [FacingPlayer(CharacterKind.Friendly, InView)], [FacingPlayer(CharacterKind.Friendly, new Vector3(4.5f, 0f, 3.5f))]);
+        using GameplayFixture g = Level([1, 1], [FacingPlayer(CharacterKind.Friendly, InView)], [FacingPlayer(CharacterKind.Friendly, new Vector3(4.5f, 0f, 3.5f))]);
         LevelsController level = g.Controller;
         Assert.Equal((2, 1), (level.levelsFriendly, level.wavesEnemy)); // every wave's friendlies, and friendlies are no targets
         g.StartPlaying();
@@ -143,7 +143,7 @@ public class CharacterTests
     [Fact]
     public void AResidentPutsHisHandsUpWhenShotsRingOut()
     {
-        GameplayFixture g = Level([1], [FacingPlayer(CharacterKind.Friendly, new Vector3(5f, 0f, 4f)), FacingPlayer(CharacterKind.Enemy, InView)]);
+        using GameplayFixture g = Level([1], [FacingPlayer(CharacterKind.Friendly, new Vector3(5f, 0f, 4f)), FacingPlayer(CharacterKind.Enemy, InView)]);
         FriendlyBehavior resident = OfWave<FriendlyBehavior>(g, 0).Single();
         EnemyBehavior burglar = OfWave<EnemyBehavior>(g, 0).Single();
         g.Seconds(1);
@@ -157,7 +157,7 @@ public class CharacterTests
     [Fact]
     public void AnEnemyWhoSeesThePlayerWearsHimDownAndStopsWhenTheLevelIsLost()
     {
-        GameplayFixture g = Level([1], [FacingPlayer(CharacterKind.Enemy, InView)]);
+        using GameplayFixture g = Level([1], [FacingPlayer(CharacterKind.Enemy, InView)]);
         EnemyBehavior burglar = OfWave<EnemyBehavior>(g, 0).Single();
         FPSPlayer player = g.Controller.ourPlayer!.GetComponent<FPSPlayer>()!;
 
@@ -189,7 +189,7 @@ public class CharacterTests
     [Fact]
     public void AWallBlocksHisViewUntilAShotGivesThePlayerAway()
     {
-        GameplayFixture g = Level([1], [FacingPlayer(CharacterKind.Enemy, BehindTheWall)]);
+        using GameplayFixture g = Level([1], [FacingPlayer(CharacterKind.Enemy, BehindTheWall)]);
         EnemyBehavior kitchen = OfWave<EnemyBehavior>(g, 0).Single();
         g.StartPlaying();
         g.Seconds(5);
@@ -207,7 +207,7 @@ public class CharacterTests
     public void AnEnemyTurnedAwayTurnsOnThePlayerWhenShot()
     {
         // He faces the far wall, so the player behind him goes unseen until the shot.
-        GameplayFixture g = Level([1], [Facing(CharacterKind.Enemy, InView, new Vector3(6f, 0f, 1.5f))]);
+        using GameplayFixture g = Level([1], [Facing(CharacterKind.Enemy, InView, new Vector3(6f, 0f, 1.5f))]);
         EnemyBehavior burglar = OfWave<EnemyBehavior>(g, 0).Single();
         g.StartPlaying();
         g.Seconds(3);
@@ -237,7 +237,7 @@ public class CharacterTests
     [MemberData(nameof(LevelsWithFigures))]
     public void EveryLevelWithFiguresCanBeWonSparingTheResidents(int index)
     {
-        var g = new GameplayFixture(currentLevel: index);
+        using var g = new GameplayFixture(currentLevel: index);
         LevelDefinition d = LevelCatalog.All[index];
         Assert.Equal(d.Friendlies, g.Controller.levelsFriendly);
         Assert.True(d.HeadShots <= d.Waves.Sum(w => w.Enemies), $"{d.Name} asks for more headshots than it has burglars");

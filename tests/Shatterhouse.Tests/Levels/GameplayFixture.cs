@@ -10,23 +10,28 @@ using Shatterhouse.Platform.Storage;
 
 namespace Shatterhouse.Tests.Levels;
 
-/// <summary>The real gameplay scene, built by its builder over an in-memory store and pumped on a fixed 20 ms step.</summary>
-internal sealed class GameplayFixture
+/// <summary>
+/// The real gameplay scene, built through the scene list over an in-memory store and pumped on a fixed 20 ms step.
+/// Disposing it unloads the scene, which ends its physics world.
+/// </summary>
+internal sealed class GameplayFixture : IDisposable
 {
     public const double Step = 0.02;
 
-    public GameplayFixture(IReadOnlyList<LevelDefinition>? levels = null, int currentLevel = 0, Action<Scene>? afterBuild = null, MemoryPreferenceStore? store = null)
+    public GameplayFixture(IReadOnlyList<LevelDefinition>? levels = null, int currentLevel = 0, Action<Scene>? afterBuild = null, MemoryPreferenceStore? store = null, int seed = 7)
     {
         Store = store ?? new MemoryPreferenceStore();
         Prefs.Store = Store;
         if (currentLevel != 0) Store.SetInt(PrefKeys.CurrentLevel, currentLevel);
         Log = Log.Silent();
         Log.Written += (level, message) => { if (level >= LogLevel.Warning) Warnings.Add(message); };
-        Engine = new Engine(Log, seed: 7) { RethrowComponentExceptions = true };
+        Engine = new Engine(Log, seed: seed) { RethrowComponentExceptions = true };
         SceneList.Register(Engine, levels, afterBuild);
         Engine.Scenes.LoadImmediately(GameplayScene.Name);
         Frames(2);
     }
+
+    public void Dispose() => Engine.Dispose();
 
     public MemoryPreferenceStore Store { get; }
 

@@ -18,7 +18,7 @@ public class GameplayKeysTests
     [Fact]
     public void KeysDriveTheDialogsAndTheMouseIsCapturedOnlyInPlay()
     {
-        var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle }) });
+        using var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle }) });
         InputState input = g.Engine.Input;
         Assert.True(g.Ui.levelsStartDialog!.ActiveSelf);
         Assert.False(input.CursorLocked);
@@ -56,7 +56,7 @@ public class GameplayKeysTests
     [Fact]
     public void ResumingInsideThePausesFirstSecondIsNotUndoneAndTheSliderShowsTheStoredSensitivity()
     {
-        var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle }) });
+        using var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle }) });
         g.StartPlaying();
         g.Store.SetFloat(Shatterhouse.Game.Progress.PrefKeys.Sensitivity, 0.8f);
         g.Ui.OnCLickPause();

@@ -66,7 +66,7 @@ public class GrenadeTests
     [InlineData(1, 0)]
     public void HoldingAndReleasingGThrowsOneGrenadeThatTakesOneFromTheStockAndGoesOffLater(int? stock, int left)
     {
-        GameplayFixture g = Playing([FarBottle], stock: stock);
+        using GameplayFixture g = Playing([FarBottle], stock: stock);
         GrenadeThrower thrower = Thrower(g);
         Assert.Equal((stock ?? 3).ToString(), g.Ui.grenadeText!.Value);
 
@@ -99,7 +99,7 @@ public class GrenadeTests
     [Fact]
     public void WithNoGrenadesLeftTheReleaseOnlyClicks()
     {
-        GameplayFixture g = Playing([FarBottle], stock: 0);
+        using GameplayFixture g = Playing([FarBottle], stock: 0);
         AudioSystem audio = g.Engine.Audio;
         audio.ClearRequests();
         HoldAndRelease(g);
@@ -121,7 +121,7 @@ public class GrenadeTests
         ItemPlacement lamp = new(ItemId.Desk, new Vector3(4.4f, 0f, 0.8f));
         ItemPlacement walled = new(ItemId.bottle, new Vector3(6.8f, 0f, 1.5f));
         ItemPlacement across = new(ItemId.bottle, new Vector3(1f, 0f, 3.8f));
-        GameplayFixture g = Playing([near, lamp, walled, across]);
+        using GameplayFixture g = Playing([near, lamp, walled, across]);
         TargetItem[] items = g.ItemsOfWave(0);
         FPSPlayer player = g.Controller.ourPlayer!.GetComponent<FPSPlayer>()!;
         g.Controller.ourPlayer!.GetComponent<CharacterMotor>()!.Teleport(new Vector3(4.5f, 0f, 3.5f));
@@ -138,7 +138,7 @@ public class GrenadeTests
     public void AGrenadeStillFlyingWhenTheLevelIsLostGoesOffHarmlessly()
     {
         var blast = new Vector3(5.2f, 0.05f, 1.5f);
-        GameplayFixture g = Playing([new(ItemId.bottle, new Vector3(4f, 0f, 1.5f))]);
+        using GameplayFixture g = Playing([new(ItemId.bottle, new Vector3(4f, 0f, 1.5f))]);
         TargetItem bottle = g.ItemsOfWave(0).Single();
         HoldAndRelease(g);
         Grenade grenade = Grenades(g).Single();
@@ -159,7 +159,7 @@ public class GrenadeTests
     public void TheBlastKillsTheFiguresNearItAndSparesTheOneBehindTheWall()
     {
         var blast = new Vector3(3.5f, 0.05f, 2f);
-        GameplayFixture g = Playing([FarBottle],
+        using GameplayFixture g = Playing([FarBottle],
         [
             new(CharacterKind.Enemy, new Vector3(4.5f, 0f, 2f), 90f),
             new(CharacterKind.Friendly, new Vector3(3.5f, 0f, 1f)),
@@ -184,7 +184,7 @@ public class GrenadeTests
     [InlineData(Hold.Won)]
     public void AGrenadePulledWhenPlayStopsIsNotThrown(Hold what)
     {
-        GameplayFixture g = Playing([new(ItemId.bottle, new Vector3(1f, 0f, 3.5f))]);
+        using GameplayFixture g = Playing([new(ItemId.bottle, new Vector3(1f, 0f, 3.5f))]);
         GrenadeThrower thrower = Thrower(g);
         InputControl input = thrower.input!;
         input.deviceInput = false;

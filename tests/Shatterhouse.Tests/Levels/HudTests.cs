@@ -30,7 +30,7 @@ public class HudTests
         CultureInfo.CurrentCulture = new CultureInfo(culture);
         try
         {
-            GameplayFixture g = Started();
+            using GameplayFixture g = Started();
             g.Ui.player!.hitPoints = hitPoints;
             g.Frames(1);
             Assert.Equal(shown, g.Ui.playerHealthText!.Value);
@@ -50,7 +50,7 @@ public class HudTests
         var store = new MemoryPreferenceStore();
         if (stored is int n) store.SetInt(PrefKeys.TotalStarsForHints, n);
         // A scene built behind a frozen clock still starts with game time running.
-        var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle }) },
+        using var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle }) },
             store: store, afterBuild: s => s.Engine.Clock.TimeScale = 0f);
         Assert.Equal(shown, g.Ui.TotalStarsForHintsText!.Value);
         Assert.Equal(int.Parse(shown), g.Ui.TotalStarsForHints);
@@ -64,7 +64,7 @@ public class HudTests
     [InlineData(0, 0, "0")]
     public void HeadshotsOwedAreNeverNegative(int quota, int made, string shown)
     {
-        GameplayFixture g = Started();
+        using GameplayFixture g = Started();
         g.Controller.currentLevel!.headShotCount = quota;
         g.Controller.levelsHeadshot = made;
         g.Frames(1);
@@ -78,7 +78,7 @@ public class HudTests
     [InlineData(-1, 0)]
     public void StarIconsShowTheRating(int stars, int shown)
     {
-        GameplayFixture g = Started();
+        using GameplayFixture g = Started();
         g.Controller.levelsStar = stars;
         g.Frames(1);
         Assert.Equal(shown, g.Ui.hudLevelStar.Count(s => s!.ActiveSelf));
@@ -87,7 +87,7 @@ public class HudTests
     [Fact]
     public void AmmoAndCountersReadTheRealState()
     {
-        GameplayFixture g = Started();
+        using GameplayFixture g = Started();
         var gun = g.Ui.playerWeapon!.CurrentWeaponBehaviorComponent!;
         gun.bulletsLeft = 7;
         gun.bulletsToReload = 21;
@@ -101,7 +101,7 @@ public class HudTests
     [Fact]
     public void TheClockHoldsWhileTheTaskListIsOpen()
     {
-        var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle, ItemId.cup }) });
+        using var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle, ItemId.cup }) });
         g.Seconds(3);
         Assert.Equal("120", g.Ui.hudTimeText!.Value); // the start dialog: game time runs, the clock does not
         Assert.Equal(1f, g.Engine.Clock.TimeScale);
@@ -127,7 +127,7 @@ public class HudTests
     [Fact]
     public void AKindBackInALaterWaveCountsAgainButItsRowStaysDone()
     {
-        var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle }, new[] { ItemId.bottle, ItemId.cup }) });
+        using var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle }, new[] { ItemId.bottle, ItemId.cup }) });
         g.StartPlaying();
         GameObject row = g.Ui.itemList!.Single(r => r.itemId == ItemId.bottle).item!;
         Text name = row.Transform.GetChild(0).GameObject.GetComponent<Text>()!;

@@ -15,7 +15,7 @@ public class LevelControllerTests
     [Fact]
     public void CountDownLosesStarsAtItsThresholdsAndTimesOutOneSecondAfterZero()
     {
-        var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle }) });
+        using var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle }) });
         LevelsController c = g.Controller;
         Assert.Equal(120, c.levelsTime);
         g.Ui.OnCLickLevelStart();
@@ -46,7 +46,7 @@ public class LevelControllerTests
     [Fact]
     public void CountUpLosesStarsAtItsThresholdsAndNeverTimesOut()
     {
-        var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.FreeTime, 0, 60, 120, new[] { ItemId.bottle }) });
+        using var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.FreeTime, 0, 60, 120, new[] { ItemId.bottle }) });
         LevelsController c = g.Controller;
         g.StartPlaying();
         Assert.Equal(1, c.levelsTime);
@@ -62,7 +62,7 @@ public class LevelControllerTests
     [Fact]
     public void ThreeFriendlyDeathsEndACountDownWithinASecond()
     {
-        var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle }) });
+        using var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle }) });
         LevelsController c = g.Controller;
         c.levelsFriendly = 3;
         g.StartPlaying();
@@ -77,7 +77,7 @@ public class LevelControllerTests
     [Fact]
     public void ALevelWonInTheSecondAfterTheLastFriendlyDiedStaysWon()
     {
-        var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle }) });
+        using var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle }) });
         LevelsController c = g.Controller;
         c.levelsFriendly = 3;
         g.StartPlaying();
@@ -97,7 +97,7 @@ public class LevelControllerTests
     [InlineData(LevelMode.FreeTime, 0, -5, -1)]
     public void ThresholdsTheClockNeverEqualsNeverChangeTheStars(LevelMode mode, int time, int three, int two)
     {
-        var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(mode, time, three, two, new[] { ItemId.bottle }) });
+        using var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(mode, time, three, two, new[] { ItemId.bottle }) });
         g.StartPlaying();
         g.Seconds(8);
         Assert.Equal(3, g.Controller.levelsStar);
@@ -110,7 +110,7 @@ public class LevelControllerTests
     [InlineData(LevelMode.FreeTime, 1)]
     public void StartingTheClockAgainKeepsOneTickASecond(LevelMode mode, int direction)
     {
-        var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(mode, 120, mode == LevelMode.TimeTrial ? 80 : 60, mode == LevelMode.TimeTrial ? 40 : 120, new[] { ItemId.bottle }) });
+        using var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(mode, 120, mode == LevelMode.TimeTrial ? 80 : 60, mode == LevelMode.TimeTrial ? 40 : 120, new[] { ItemId.bottle }) });
         LevelsController c = g.Controller;
         g.StartPlaying();
         // The second start an extra-time reward makes.
@@ -124,7 +124,7 @@ public class LevelControllerTests
     [Fact]
     public void ATargetLeftAfterTheLastWaveOnlyKeepsTheCountAtZero()
     {
-        var g = new GameplayFixture(
+        using var g = new GameplayFixture(
             new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle, ItemId.cup }) },
             afterBuild: s => s.Find("Level 1")!.GetComponent<Level>()!.levelsWave[0].levelsProp = 1);
         LevelsController c = g.Controller;
@@ -143,7 +143,7 @@ public class LevelControllerTests
     [Fact]
     public void HeadshotShortfallEndsTheAttemptWithTheNumberOwedAndStopsTheClock()
     {
-        var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle }) });
+        using var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle }) });
         LevelsController c = g.Controller;
         c.currentLevel!.headShotCount = 3;
         g.StartPlaying();
@@ -165,7 +165,7 @@ public class LevelControllerTests
     [Fact]
     public void AClearedWaveOpensTheNextWhoseItemsRegisterOnlyThen()
     {
-        var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle, ItemId.cup }, new[] { ItemId.plate, ItemId.plate, ItemId.Melon }) });
+        using var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle, ItemId.cup }, new[] { ItemId.plate, ItemId.plate, ItemId.Melon }) });
         LevelsController c = g.Controller;
         g.StartPlaying();
         Assert.Equal(new[] { "BOTTLE", "CUP" }, g.Ui.itemList!.Select(r => r.itemName));
@@ -184,10 +184,10 @@ public class LevelControllerTests
     [Fact]
     public void CompletionStartsSlowMotionAtOnceAndTheResultOneAndAHalfSecondsOfGameTimeLater()
     {
-        var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle }) });
+        using var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle }) });
         g.StartPlaying();
         FPSPlayer player = g.Ui.player!;
-        double before = g.Engine.Clock.TimeAsDouble;
+        double before = g.Engine.Clock.TimeAsDouble, realBefore = g.Engine.Clock.RealtimeSinceStartup;
         g.ItemsOfWave(0)[0].Crushing();
         Assert.True(LevelsController.isLevelComplete);
         Assert.True(player.bulletTimeActive);
@@ -197,7 +197,9 @@ public class LevelControllerTests
         g.RunUntil(() => g.Ui.levelCompleteDialog!.ActiveSelf, 10);
         double gameTime = g.Engine.Clock.TimeAsDouble - before;
         Assert.InRange(gameTime, 1.5, 1.56);
-        Assert.True(g.Engine.Clock.RealtimeSinceStartup > 0);
+        // Slow motion stretched those 1.5 s of game time over more real time.
+        double realTime = g.Engine.Clock.RealtimeSinceStartup - realBefore;
+        Assert.True(realTime > gameTime + 0.2, $"{realTime:0.00} s of real time for {gameTime:0.00} s of game time");
         Assert.Equal(1, PrefsManager.getCurrentLevel());
         Assert.Equal(PrefsManager.completed, PrefsManager.getLevelCompleteStatus(0));
         Assert.Equal(PrefsManager.unLocked, PrefsManager.getCurrentLevelStatus(1));
@@ -208,17 +210,21 @@ public class LevelControllerTests
     [Fact]
     public void ASavedLevelPastTheListPlaysARandomLevelAndKeepsTheSave()
     {
-        var seen = new HashSet<int>();
-        for (int run = 0; run < 6; run++)
+        // Four small levels keep the six scenes cheap; the pick depends on the seed alone.
+        LevelDefinition[] levels = Enumerable.Range(0, 4)
+            .Select(i => LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120 + i, 80, 40, [ItemId.bottle])).ToArray();
+        int Pick(int seed)
         {
-            int past = LevelCatalog.All.Count;
-            var g = new GameplayFixture(currentLevel: past);
-            Assert.InRange(g.Controller.currentLevelIndex, 0, past - 1);
+            using var g = new GameplayFixture(levels, currentLevel: levels.Length, seed: seed);
             Assert.Same(g.Controller.levels[g.Controller.currentLevelIndex]!.GetComponent<Level>(), g.Controller.currentLevel);
-            Assert.Equal(past, PrefsManager.getCurrentLevel());
-            seen.Add(g.Controller.currentLevelIndex);
+            Assert.Equal(levels[g.Controller.currentLevelIndex].Time, g.Controller.levelsTime);
+            Assert.Equal(levels.Length, PrefsManager.getCurrentLevel());
+            return g.Controller.currentLevelIndex;
         }
-        Assert.NotEmpty(seen);
+        int[] picks = [Pick(1), Pick(2), Pick(3), Pick(4), Pick(5)];
+        Assert.All(picks, p => Assert.InRange(p, 0, levels.Length - 1));
+        Assert.True(picks.Distinct().Count() > 1, $"every seed picked level {picks[0]}");
+        Assert.Equal(picks[2], Pick(3));
     }
 
     [Fact]
@@ -226,7 +232,7 @@ public class LevelControllerTests
     {
         var store = new Shatterhouse.Platform.Storage.MemoryPreferenceStore();
         store.SetInt(PrefKeys.PlayerTotalCash, 900);
-        var g = new GameplayFixture(currentLevel: 1, store: store, afterBuild: s => s.Find("Levels Controller")!.GetComponent<LevelsController>()!.isClearPrefs = true);
+        using var g = new GameplayFixture(currentLevel: 1, store: store, afterBuild: s => s.Find("Levels Controller")!.GetComponent<LevelsController>()!.isClearPrefs = true);
         Assert.Equal(0, g.Controller.currentLevelIndex);
         Assert.False(store.HasKey(PrefKeys.PlayerTotalCash));
         Assert.False(store.HasKey(PrefKeys.CurrentLevel));
@@ -235,7 +241,7 @@ public class LevelControllerTests
     [Fact]
     public void NextLevelReloadsTheSceneWithTheFollowingLevelAtFullSpeed()
     {
-        var g = new GameplayFixture();
+        using var g = new GameplayFixture();
         g.StartPlaying();
         foreach (TargetItem item in g.ItemsOfWave(0)) item.Crushing();
         foreach (TargetItem item in g.ItemsOfWave(1)) item.Crushing();
@@ -257,7 +263,7 @@ public class LevelControllerTests
     [Fact]
     public void PlayerDeathFailsOnlyWhileTheAttemptIsOpen()
     {
-        var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle }) });
+        using var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle }) });
         g.StartPlaying();
         g.Ui.player!.ApplyDamage(150f);
         Assert.True(LevelsController.isGameOver);
@@ -267,7 +273,7 @@ public class LevelControllerTests
 
     private static void KillFriendlies(GameplayFixture g, int count)
     {
-        Scene scene = g.Engine.Scenes.ActiveScene!;
+        Platform.Scene scene = g.Engine.Scenes.ActiveScene!;
         for (int i = 0; i < count; i++)
         {
             var friendly = scene.CreateObject("Friendly " + i).AddComponent<CharacterDamage>();

@@ -17,7 +17,7 @@ public class PlayStateTests
     [Fact]
     public void TheStateFollowsTheDialogsAndTheResultAndEachChangeIsAnnouncedOnce()
     {
-        GameplayFixture g = TwoWaves();
+        using GameplayFixture g = TwoWaves();
         LevelsController level = g.Controller;
         var seen = new List<LevelState>();
         level.StateChanged += seen.Add;
@@ -63,7 +63,7 @@ public class PlayStateTests
     [InlineData(Moment.InPlay, true)]
     public void TheTriggerFiresOnlyInLivePlay(Moment moment, bool fires)
     {
-        GameplayFixture g = TwoWaves();
+        using GameplayFixture g = TwoWaves();
         PlayerWeapons weapons = g.Controller.player!;
         g.Seconds(1); // the gun of the start is raised
         if (moment != Moment.Briefing) g.StartPlaying();
@@ -96,7 +96,7 @@ public class PlayStateTests
         LevelDefinition d = LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, [ItemId.bottle]);
         // Well beyond his fear distance, and no burglar to frighten him.
         d = d with { Waves = [d.Waves[0] with { Characters = [new CharacterPlacement(CharacterKind.Friendly, new Vector3(5f, 0f, 4.5f), 0f)] }] };
-        var g = new GameplayFixture([d]);
+        using var g = new GameplayFixture([d]);
         g.StartPlaying();
         FriendlyBehavior resident = g.ItemsOfWave(0)[0].Transform.Parent!.GameObject.GetComponentInChildren<FriendlyBehavior>()!;
         g.Seconds(1);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shatterhouse.Game.Content.Levels;
 using Shatterhouse.Game.FpKit;
 using Shatterhouse.Game.Levels;
 using Shatterhouse.Platform.Physics;
@@ -12,7 +13,7 @@ public class PlayThroughTests
     [Fact]
     public void ShootingEveryItemClearsTheWavesAndCompletesTheLevel()
     {
-        var g = new GameplayFixture();
+        using var g = new GameplayFixture();
         g.StartPlaying();
         SmoothMouseLook look = g.Ui.player!.GetComponent<SmoothMouseLook>()!;
         look.Enabled = false; // the test aims the view itself
@@ -44,5 +45,28 @@ public class PlayThroughTests
         Assert.True(LevelsController.isLevelComplete);
         g.RunUntil(() => g.Ui.levelCompleteDialog!.ActiveSelf, 10);
         Assert.Equal("3", g.Ui.hudLevelStar.Count(s => s!.ActiveSelf).ToString());
+    }
+
+    public static TheoryData<int> LevelIndices() => Content.HouseContentTests.LevelIndices();
+
+    /// <summary>
+    /// Each shipped level cleared by the scripted player, with the clock it leaves: walking and aiming time counted on
+    /// top of the game time the shots took must leave a fifth of a count-down, and finish a count-up before its
+    /// stars fall to one, less a fifth.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LevelIndices))]
+    public void TheScriptedPlayerClearsEveryLevelWithinItsClock(int index)
+    {
+        using var g = new GameplayFixture(currentLevel: index);
+        LevelDefinition level = LevelCatalog.All[index];
+        g.StartPlaying();
+        var player = new ScriptedPlayer(g, level.House, level.PlayerStart);
+        player.ClearLevel();
+        Assert.True(LevelsController.isLevelComplete, $"level {index} was not completed");
+        Assert.False(LevelsController.isGameOver);
+        float used = (level.Mode == LevelMode.TimeTrial ? level.Time - g.Controller.levelsTime : g.Controller.levelsTime) + player.WalkingSeconds;
+        float allowed = level.Mode == LevelMode.TimeTrial ? level.Time * 0.8f : level.TwoStarTime * 0.8f;
+        Assert.True(used <= allowed, $"level {index} took {used:0} s (walking and aiming {player.WalkingSeconds:0} s); its clock allows {allowed:0} s with the margin");
     }
 }

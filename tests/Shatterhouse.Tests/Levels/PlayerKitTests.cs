@@ -43,7 +43,7 @@ public class PlayerKitTests
     [InlineData(1f, 3.0f)]
     public void LookSensitivityFollowsTheStoredSetting(float? stored, float expected)
     {
-        GameplayFixture g = Playing(s => { if (stored is float v) s.SetFloat(PrefKeys.Sensitivity, v); });
+        using GameplayFixture g = Playing(s => { if (stored is float v) s.SetFloat(PrefKeys.Sensitivity, v); });
         SmoothMouseLook look = Look(g);
         Assert.Equal(expected, look.sensitivity, 4);
         Assert.Equal(expected, look.sensitivityAmt, 4);
@@ -56,7 +56,7 @@ public class PlayerKitTests
     [Fact]
     public void TheCapturedMouseTurnsTheViewAndNothingTurnsItWhileTimeIsFrozen()
     {
-        GameplayFixture g = Playing();
+        using GameplayFixture g = Playing();
         SmoothMouseLook look = Look(g);
         Platform.Transform body = g.Ui.player!.Transform;
         Assert.True(g.Engine.Input.CursorLocked);
@@ -90,7 +90,7 @@ public class PlayerKitTests
     [InlineData(5, 0)]      // a gun this scene does not carry: the first primary it does
     public void TheStoredGunIsTheOneInHandAtStart(int? stored, int expected)
     {
-        GameplayFixture g = Playing(s => { if (stored is int v) s.SetInt(PrefKeys.SelectedGun, v); });
+        using GameplayFixture g = Playing(s => { if (stored is int v) s.SetInt(PrefKeys.SelectedGun, v); });
         Assert.Equal(stored ?? 1, Weapons(g).firstWeapon);
         Assert.Same(Weapons(g).weapons[expected], Weapons(g).CurrentWeaponBehaviorComponent);
         Assert.True(Weapons(g).weapons[expected]!.GameObject.ActiveInHierarchy);
@@ -99,7 +99,7 @@ public class PlayerKitTests
     [Fact]
     public void NumberKeysAndSelectWeaponSwitchGunsAndTheHudShowsTheGunInHand()
     {
-        GameplayFixture g = Playing(s => s.SetInt(PrefKeys.SelectedGun, 2));
+        using GameplayFixture g = Playing(s => s.SetInt(PrefKeys.SelectedGun, 2));
         PlayerWeapons weapons = Weapons(g);
         WeaponBehavior rifle = weapons.weapons[2]!, pistol = weapons.weapons[6]!;
         Assert.Same(rifle, weapons.CurrentWeaponBehaviorComponent);
@@ -141,7 +141,7 @@ public class PlayerKitTests
     [InlineData(2, false, 50f)]  // open sights: the view narrows a little
     public void AimingWithTheRightButtonZoomsAndAScopedGunShowsTheScope(int gun, bool scoped, float aimedFov)
     {
-        GameplayFixture g = Playing(s => s.SetInt(PrefKeys.SelectedGun, gun));
+        using GameplayFixture g = Playing(s => s.SetInt(PrefKeys.SelectedGun, gun));
         PlayerWeapons weapons = Weapons(g);
         Camera view = g.Ui.player!.GetComponentInChildren<Camera>()!;
         Assert.Same(UiSprites.Scope, weapons.ZoomImage!.GetComponentInChildren<Platform.UI.Image>(includeInactive: true)!.Sprite);
@@ -166,7 +166,7 @@ public class PlayerKitTests
     [Fact]
     public void SwitchZoomShowsTheScopeAndHidesTheWeaponCameraAndBack()
     {
-        GameplayFixture g = Playing();
+        using GameplayFixture g = Playing();
         PlayerWeapons weapons = Weapons(g);
         weapons.SwitchZoom(true);
         Assert.True(weapons.ZoomImage!.ActiveSelf);
@@ -179,7 +179,7 @@ public class PlayerKitTests
     [Fact]
     public void DamageLowersHealthFlashesRedAndDeathFailsTheLevelHalfASecondLater()
     {
-        GameplayFixture g = Playing();
+        using GameplayFixture g = Playing();
         FPSPlayer player = g.Ui.player!;
         player.ApplyDamage(30f);
         player.ApplyDamage(-50f); // nothing heals through damage
@@ -214,7 +214,7 @@ public class PlayerKitTests
     [Fact]
     public void DyingAfterTheLevelIsWonEndsTheSlowMotionAndStartsNoFailure()
     {
-        GameplayFixture g = Playing();
+        using GameplayFixture g = Playing();
         FPSPlayer player = g.Ui.player!;
         g.ItemsOfWave(0)[0].Crushing();
         Assert.True(LevelsController.isLevelComplete);
@@ -230,7 +230,7 @@ public class PlayerKitTests
     [Fact]
     public void BulletTimeStartedAgainWhileRunningDoesNotExtendIt()
     {
-        GameplayFixture g = Playing();
+        using GameplayFixture g = Playing();
         FPSPlayer player = g.Ui.player!;
         double start = g.Engine.Clock.TimeAsDouble;
         player.StartCoroutine(player.ActivateBulletTime(0.8f));

@@ -20,7 +20,7 @@ public class TargetItemTests
     [Fact]
     public void TaskListCountsKindsAndABreakTakesOneOffTheWave()
     {
-        GameplayFixture g = Level(new[] { ItemId.Vase, ItemId.Vase, ItemId.Desk }, new[] { ItemId.bottle });
+        using GameplayFixture g = Level(new[] { ItemId.Vase, ItemId.Vase, ItemId.Desk }, new[] { ItemId.bottle });
         Assert.Equal(new[] { "VASE", "DESK LAMP" }, g.Ui.itemList!.Select(r => r.itemName));
         Assert.Equal("2", g.RowText("VASE", 1));
         Assert.Equal("1", g.RowText("DESK LAMP", 1));
@@ -36,7 +36,7 @@ public class TargetItemTests
     [Fact]
     public void RowsTurnGreenAtZeroAndStayListed()
     {
-        GameplayFixture g = Level(new[] { ItemId.bottle, ItemId.bottle, ItemId.cup });
+        using GameplayFixture g = Level(new[] { ItemId.bottle, ItemId.bottle, ItemId.cup });
         foreach (TargetItem b in g.ItemsOfWave(0).Where(i => i.Kind == ItemId.bottle)) b.Crushing();
         Itemrow(g, "BOTTLE", out GameObject row);
         Assert.Equal("0", g.RowText("BOTTLE", 1));
@@ -56,7 +56,7 @@ public class TargetItemTests
     [Fact]
     public void ABrokenCorridorLampHitAgainChangesNothing()
     {
-        GameplayFixture g = Level(new[] { ItemId.ceilingBulb, ItemId.bottle });
+        using GameplayFixture g = Level(new[] { ItemId.ceilingBulb, ItemId.bottle });
         var lamp = (CorridorLamp)g.ItemsOfWave(0).Single(i => i.Kind == ItemId.ceilingBulb);
         Mesh intact = lamp.GetComponent<MeshRenderer>()!.Mesh!;
         lamp.Crushing();
@@ -72,7 +72,7 @@ public class TargetItemTests
     [Fact]
     public void BrokenLampsBarrelsAndChunkItemsCannotBeHitAgain()
     {
-        GameplayFixture g = Level(new[] { ItemId.Desk, ItemId.MetalBarrell, ItemId.Vase, ItemId.bottle });
+        using GameplayFixture g = Level(new[] { ItemId.Desk, ItemId.MetalBarrell, ItemId.Vase, ItemId.bottle });
         PhysicsWorld world = PhysicsWorld.For(g.Controller);
         foreach (TargetItem item in g.ItemsOfWave(0).Where(i => i.Kind != ItemId.bottle))
         {
@@ -92,7 +92,7 @@ public class TargetItemTests
     [Fact]
     public void BarrelsGoAfterFiveSecondsAndChunkItemsAfterFifteen()
     {
-        GameplayFixture g = Level(new[] { ItemId.MetalBarrell, ItemId.Vase, ItemId.bottle });
+        using GameplayFixture g = Level(new[] { ItemId.MetalBarrell, ItemId.Vase, ItemId.bottle });
         g.StartPlaying();
         TargetItem barrel = g.ItemsOfWave(0).Single(i => i.Kind == ItemId.MetalBarrell);
         TargetItem vase = g.ItemsOfWave(0).Single(i => i.Kind == ItemId.Vase);
@@ -118,7 +118,7 @@ public class TargetItemTests
     [Fact]
     public void ChunksFlyApartThroughRealBodies()
     {
-        GameplayFixture g = Level(new[] { ItemId.WoodenBox, ItemId.bottle });
+        using GameplayFixture g = Level(new[] { ItemId.WoodenBox, ItemId.bottle });
         g.StartPlaying();
         var box = (destruction)g.ItemsOfWave(0).Single(i => i.Kind == ItemId.WoodenBox);
         Vector3[] start = box.Chunks.Select(c => c!.Transform.Position).ToArray();
@@ -137,7 +137,7 @@ public class TargetItemTests
     public void AnItemThatBreaksByItselfCountsOnceWhetherOrNotItIsShot(ItemId kind, bool shotFirst)
     {
         // Set in the scene before it goes live, so the item's own start schedules the self-break.
-        var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { kind, ItemId.bottle }) }, afterBuild: s =>
+        using var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { kind, ItemId.bottle }) }, afterBuild: s =>
         {
             foreach (GameObject root in s.RootObjects)
             {
@@ -164,7 +164,7 @@ public class TargetItemTests
     [Fact]
     public void BreakingShowsTheBrokenFormAndDropsTheHighlight()
     {
-        GameplayFixture g = Level(new[] { ItemId.Desk, ItemId.Vase, ItemId.MetalBarrell, ItemId.ceilingBulb, ItemId.bottle });
+        using GameplayFixture g = Level(new[] { ItemId.Desk, ItemId.Vase, ItemId.MetalBarrell, ItemId.ceilingBulb, ItemId.bottle });
         TargetItem Item(ItemId k) => g.ItemsOfWave(0).Single(i => i.Kind == k);
         var lamp = (DeskLamp)Item(ItemId.Desk);
         var vase = (destruction)Item(ItemId.Vase);
@@ -234,7 +234,7 @@ public class TargetItemTests
     [Fact]
     public void ABulletBreaksOnlyThroughTheChunkComponentWhenItemsCarryTwo()
     {
-        GameplayFixture g = Level(new[] { ItemId.Vase, ItemId.bottle });
+        using GameplayFixture g = Level(new[] { ItemId.Vase, ItemId.bottle });
         var vase = (destruction)g.ItemsOfWave(0).Single(i => i.Kind == ItemId.Vase);
         DeskLamp extra = vase.GameObject.AddComponent<DeskLamp>();
         extra.itemid = ItemId.Desk;
@@ -249,9 +249,13 @@ public class TargetItemTests
     [Fact]
     public void DisplayNamesAreBuiltOnce()
     {
-        Assert.Equal("GIRL STATUE", Constants.itemName[13]);
-        Assert.Equal("METAL BARREL", Constants.itemName[(int)ItemId.MetalBarrell]);
-        Assert.Same(Constants.itemName, Constants.itemName);
+        List<string> first = Constants.itemName;
+        Assert.Equal("GIRL STATUE", first[13]);
+        Assert.Equal("METAL BARREL", first[(int)ItemId.MetalBarrell]);
+        Assert.Equal("DESK LAMP", first[(int)ItemId.Desk]);
+        Assert.Equal(Enum.GetValues<ItemId>().Length, first.Count);
+        // A later read hands back that very list, neither rebuilt nor appended to.
+        Assert.Same(first, Constants.itemName);
         Assert.Equal(19, Constants.itemName.Count);
     }
 }

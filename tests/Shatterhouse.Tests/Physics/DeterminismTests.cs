@@ -35,7 +35,7 @@ public class DeterminismTests
     /// </summary>
     private static string PlayFirstLevel(out int broken)
     {
-        var g = new GameplayFixture();
+        using var g = new GameplayFixture();
         try
         {
             g.StartPlaying();

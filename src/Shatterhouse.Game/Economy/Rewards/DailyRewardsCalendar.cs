@@ -70,13 +70,16 @@ public sealed class DailyRewardsCalendar
         }
     }
 
-    /// <summary>Time left until the next calendar day opens a claim; zero when one can be made now.</summary>
+    /// <summary>
+    /// Real time left until the day after the last claim begins; zero when a claim can be made now. A prize taken
+    /// ahead of its day (a claim-next video) makes the wait longer by that day.
+    /// </summary>
     public TimeSpan TimeUntilNextClaim
     {
         get
         {
             if (CanClaim) return TimeSpan.Zero;
-            DateTimeOffset now = Now;
+            DateTimeOffset now = Clock();
             DateTime opens = LastClaimTime!.Value.ToOffset(now.Offset).Date.AddDays(1);
             TimeSpan left = opens - now.DateTime;
             return left > TimeSpan.Zero ? left : TimeSpan.Zero;

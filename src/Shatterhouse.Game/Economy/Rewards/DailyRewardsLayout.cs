@@ -55,7 +55,7 @@ public static class DailyRewardsLayout
 
         Text status = ShellStyle.Label(box.Transform, "Status", "", 36f, new Vector2(1400f, 56f), new Vector2(0f, 528f), ShellStyle.Soft);
         Button claim = ShellStyle.Button(box.Transform, "Claim Button", "CLAIM", new Vector2(380f, 100f), ShellStyle.Bottom, new Vector2(-420f, -44f), ShellStyle.Go);
-        Button claimNext = ShellStyle.Button(box.Transform, "Claim Next Button", "TOMORROW'S NOW  (VIDEO)", new Vector2(560f, 100f), ShellStyle.Bottom, new Vector2(40f, -44f), ShellStyle.Advert, 36f);
+        Button claimNext = ShellStyle.Button(box.Transform, "Claim Next Button", "VIDEO: TAKE TOMORROW'S", new Vector2(560f, 100f), ShellStyle.Bottom, new Vector2(40f, -44f), ShellStyle.Advert, 36f);
         Button close = ShellStyle.Button(box.Transform, "Close Button", "CLOSE", new Vector2(300f, 100f), ShellStyle.Bottom, new Vector2(520f, -44f));
 
         // The prize just claimed, over the week.
