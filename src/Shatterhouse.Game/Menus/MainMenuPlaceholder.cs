@@ -12,7 +12,7 @@ namespace Shatterhouse.Game.Menus;
 /// </summary>
 public class MainMenuPlaceholder : Component
 {
-    public const string GameplaySceneName = "Gameplay";
+    public const string GameplaySceneName = Shatterhouse.Game.Scenes.GameplayScene.Name;
 
     public Shell.Loading.Loading? loading;
     public DailyRewardsPanel? dailyRewards;
