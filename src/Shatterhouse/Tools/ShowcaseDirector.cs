@@ -10,7 +10,8 @@ namespace Shatterhouse.Tools;
 /// <c>dialog</c> leaves the start dialog up, <c>tasks</c> presses start (the task list shows),
 /// <c>play</c> also closes the list, <c>break</c> then breaks the open wave's items a moment later,
 /// <c>complete</c> clears every wave in turn (items broken, burglars down, residents spared) up to the result
-/// screen, <c>lost</c> has the player fall instead, <c>network</c> asks for a hint-star video while none is loaded.
+/// screen, <c>lost</c> has the player fall instead, <c>network</c> asks for a hint-star video while none is loaded,
+/// <c>advert</c> loads one at once and plays it as soon as it is there.
 /// On the main menu: <c>daily</c> opens the daily rewards, <c>loading</c> presses Play.
 /// </summary>
 public class ShowcaseDirector : Component
@@ -22,6 +23,7 @@ public class ShowcaseDirector : Component
     public const string Complete = "complete";
     public const string Lost = "lost";
     public const string Network = "network";
+    public const string Advert = "advert";
     public const string Daily = "daily";
     public const string Loading = "loading";
 
@@ -33,7 +35,7 @@ public class ShowcaseDirector : Component
     [NonSerialized] private int step;
     [NonSerialized] private float playing;
 
-    public static bool IsKnown(string mode) => mode is Dialog or Tasks or Play or Break or Complete or Lost or Network || IsMenuStep(mode);
+    public static bool IsKnown(string mode) => mode is Dialog or Tasks or Play or Break or Complete or Lost or Network or Advert || IsMenuStep(mode);
 
     /// <summary>Steps that act on the main menu rather than on a level.</summary>
     public static bool IsMenuStep(string mode) => mode is Daily or Loading;
@@ -55,7 +57,17 @@ public class ShowcaseDirector : Component
                 break;
             case 1:
                 ui.ItemsDialogueClose(ui.ItemsList);
-                step = mode is Break or Complete or Lost ? 2 : mode == Network ? 3 : 99;
+                step = mode is Break or Complete or Lost ? 2 : mode == Network ? 3 : mode == Advert ? 4 : 99;
+                break;
+            case 4:
+                if (Game.Economy.Ads.AdsManager.Instance is not { } ads) break;
+                ads.LoadRewardedAd();
+                step = 5;
+                break;
+            case 5:
+                if (Game.Economy.Ads.AdsManager.Instance is not { } shown || !shown.Network.Rewarded.IsReady(shown.rewardedAdUnitId)) break;
+                shown.ShowRewardedAd(Game.Constants.RewardHints, 0);
+                step = 99;
                 break;
             case 3:
                 playing += Time.DeltaTime;
@@ -100,10 +112,10 @@ public class ShowcaseDirector : Component
 
     private void DriveMenu()
     {
-        if (step != 0 || Engine.FindObjectOfType<Game.Menus.MainMenuPlaceholder>() is not { } menu) return;
+        if (step != 0 || Engine.FindObjectOfType<Game.Menus.MainUIController>() is not { } menu) return;
         menu.startPanel?.SetActive(false);
         if (mode == Daily) menu.OpenDailyRewards();
-        else menu.Play();
+        else menu.LoadNext();
         step = 99;
     }
 }

@@ -34,6 +34,7 @@ public class DailyRewardsPanel : Component
     [NonSerialized] public bool isNextClaimAvailable = true;
 
     [NonSerialized] private DailyRewardsCalendar? calendar;
+    [NonSerialized] private long shownSecond = -1;
 
     private static readonly Color TileClaimed = new(0.2f, 0.45f, 0.26f, 1f);
     private static readonly Color TileToday = new(0.85f, 0.58f, 0.12f, 1f);
@@ -63,6 +64,10 @@ public class DailyRewardsPanel : Component
     {
         if (statusText == null || Calendar.CanClaim) return;
         TimeSpan left = Calendar.TimeUntilNextClaim;
+        // The text changes once a second; the frames between make no new string.
+        long second = (long)left.TotalSeconds;
+        if (second == shownSecond) return;
+        shownSecond = second;
         statusText.Value = string.Create(CultureInfo.InvariantCulture, $"Next prize in {(int)left.TotalHours:00}:{left.Minutes:00}:{left.Seconds:00}");
     }
 
@@ -71,6 +76,7 @@ public class DailyRewardsPanel : Component
     {
         DailyRewardsCalendar c = Calendar;
         bool canClaim = c.CanClaim;
+        shownSecond = -1;
         int next = c.NextDay;
         int last = c.LastClaimedDay;
         for (int i = 0; i < dayTiles.Length; i++)

@@ -10,11 +10,13 @@ public sealed partial class AdNetwork
     /// <summary>The advert on screen, or null.</summary>
     public AdPanel? ShownPanel => panel;
 
-    /// <summary>Opens the mediation debugging screen; on the desktop it is a log of every unit's state.</summary>
+    /// <summary>
+    /// Opens the mediation debugging screen; on the desktop it is a log line of the network's state. Unit ids and
+    /// consent flags are configuration and stay out of it.
+    /// </summary>
     public void ShowMediationDebugger()
     {
-        Log.Info($"ad network debugger: initialised {initialised}, consent {HasUserConsent}, age-restricted {IsAgeRestrictedUser}, do-not-sell {DoNotSell}; "
-            + $"rewarded: {Rewarded.Describe()}; app-open: {AppOpen.Describe()}; loads fail: {settings.FailLoads}");
+        Log.Info($"ad network debugger: initialised {initialised}; rewarded units: {Rewarded.Describe()}; app-open units: {AppOpen.Describe()}; loads fail: {settings.FailLoads}");
     }
 
     internal void ShowPanel(AdUnits units, AdInfo info)

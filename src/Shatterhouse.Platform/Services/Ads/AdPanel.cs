@@ -44,7 +44,7 @@ public sealed class AdPanel : Component
     {
         Canvas canvas = UiFactory.CreateCanvas(engine.Scenes.Persistent, "Advert", SortOrder);
         Transform root = canvas.Transform;
-        (Color back, Color accent, string title, string tagline) = Look(shown.Creative);
+        (Color back, Color accent, string title, string tagline, string cta) = Look(shown.Creative);
 
         Image backdrop = UiFactory.CreatePanel(root, "Backdrop", back);
         AdPanel panel = canvas.GameObject.AddComponent<AdPanel>();
@@ -58,20 +58,28 @@ public sealed class AdPanel : Component
         body.TargetGraphic = null;
         body.OnClick.AddListener(panel.OnBodyClicked);
 
-        Image glow = UiFactory.CreateImage(root, "Glow", new Vector2(1100f, 1100f), new Color(accent.R, accent.G, accent.B, 0.12f));
-        glow.RaycastTarget = false;
-        glow.RectTransform.Place(center, new Vector2(1000f, 700f), new Vector2(360f, 40f));
+        // The product stands on a lighter right half.
+        Image stage = UiFactory.CreateImage(root, "Stage", Vector2.Zero, new Color(1f, 1f, 1f, 0.07f));
+        stage.RaycastTarget = false;
+        stage.RectTransform.AnchorMin = new Vector2(0.5f, 0f);
+        stage.RectTransform.AnchorMax = Vector2.One;
+        stage.RectTransform.SizeDelta = Vector2.Zero;
         Picture(root, shown.Creative, accent);
 
-        Text heading = UiFactory.CreateText(root, "Title", title, 110f, new Vector2(1000f, 140f), TextAnchor.MiddleLeft, Color.White);
+        Text heading = UiFactory.CreateText(root, "Title", title, 104f, new Vector2(860f, 140f), TextAnchor.MiddleLeft, Color.White);
         heading.RaycastTarget = false;
-        heading.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(1000f, 140f), new Vector2(140f, -150f));
-        Text line = UiFactory.CreateText(root, "Tagline", tagline, 52f, new Vector2(900f, 160f), TextAnchor.UpperLeft, new Color(1f, 1f, 1f, 0.86f));
-        line.RaycastTarget = false;
-        line.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(900f, 160f), new Vector2(140f, 0f));
+        heading.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(860f, 140f), new Vector2(140f, -190f));
         Image rule = UiFactory.CreateImage(root, "Rule", new Vector2(220f, 10f), accent);
         rule.RaycastTarget = false;
-        rule.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(220f, 10f), new Vector2(140f, -60f));
+        rule.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(220f, 10f), new Vector2(140f, -100f));
+        Text line = UiFactory.CreateText(root, "Tagline", tagline, 50f, new Vector2(820f, 160f), TextAnchor.UpperLeft, new Color(1f, 1f, 1f, 0.86f));
+        line.RaycastTarget = false;
+        line.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(820f, 160f), new Vector2(140f, 10f));
+        Button action = UiFactory.CreateButton(root, "Call To Action", cta, new Vector2(440f, 96f), 40f);
+        action.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(440f, 96f), new Vector2(140f, 170f));
+        if (action.TargetGraphic != null) action.TargetGraphic.Color = accent;
+        if (action.GetComponentInChildren<Text>() is { } ctaText) ctaText.Color = back;
+        action.OnClick.AddListener(panel.OnBodyClicked);
 
         Image badge = UiFactory.CreateImage(root, "Badge", new Vector2(96f, 56f), new Color(1f, 0.86f, 0.3f));
         badge.RaycastTarget = false;
@@ -144,11 +152,11 @@ public sealed class AdPanel : Component
         if (progressFill != null) progressFill.AnchorMax = new Vector2(duration > 0f ? 1f - remaining / duration : 1f, 1f);
     }
 
-    private static (Color Back, Color Accent, string Title, string Tagline) Look(string creative) => creative switch
+    private static (Color Back, Color Accent, string Title, string Tagline, string Cta) Look(string creative) => creative switch
     {
-        "boxes" => (new Color(0.36f, 0.2f, 0.1f), new Color(1f, 0.72f, 0.35f), "CRUMBLE REMOVALS", "We pack it safely.\nYou break it somewhere else."),
-        "lamps" => (new Color(0.05f, 0.22f, 0.24f), new Color(1f, 0.88f, 0.5f), "LUMEN LAMP CO.", "Lamps that survive almost anything.\nAlmost."),
-        _ => (new Color(0.07f, 0.16f, 0.33f), new Color(0.55f, 0.85f, 1f), "GLAZIER & SONS", "Broken window?\nNew glass fitted by tea time."),
+        "boxes" => (new Color(0.36f, 0.2f, 0.1f), new Color(1f, 0.72f, 0.35f), "CRUMBLE REMOVALS", "We pack it safely.\nYou break it somewhere else.", "GET A QUOTE"),
+        "lamps" => (new Color(0.05f, 0.22f, 0.24f), new Color(1f, 0.88f, 0.5f), "LUMEN LAMP CO.", "Lamps that survive almost anything.\nAlmost.", "SEE THE RANGE"),
+        _ => (new Color(0.07f, 0.16f, 0.33f), new Color(0.55f, 0.85f, 1f), "GLAZIER & SONS", "Broken window?\nNew glass fitted by tea time.", "BOOK A FITTING"),
     };
 
     /// <summary>The advert's product, drawn from plain shapes on the right half.</summary>

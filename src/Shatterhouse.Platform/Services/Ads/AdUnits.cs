@@ -151,8 +151,8 @@ public sealed class AdUnits
     {
         lock (gate)
         {
-            if (units.Count == 0) return "no unit used yet";
-            return string.Join(", ", units.Select(p => $"{p.Key}: {(p.Value.Ready != null ? "ready" : p.Value.Loading ? "loading" : "empty")}"));
+            int ready = units.Values.Count(u => u.Ready != null), loading = units.Values.Count(u => u.Loading);
+            return $"{units.Count} in use, {ready} ready, {loading} loading";
         }
     }
 
