@@ -11,9 +11,9 @@ namespace Shatterhouse.Game.Scenes;
 /// </summary>
 public static class SceneList
 {
-    public const int SplashIndex = 0;
-    public const int MainIndex = 1;
-    public const int GameplayIndex = 2;
+    public const int SplashIndex = (int)Constants.Scene.Splash;
+    public const int MainIndex = (int)Constants.Scene.MainMenu;
+    public const int GameplayIndex = (int)Constants.Scene.Gameplay;
 
     /// <summary>
     /// Registers every scene of the game with <paramref name="engine"/> and binds the game's controls. Gameplay builds

@@ -43,6 +43,7 @@ public static partial class SplashScene
         Configure(manager, AdNetwork.Of(engine).Settings);
 
         BuildConsentPopup(root, manager);
+        canvas.GameObject.AddComponent<SplashKeys>().manager = manager;
         scene.Add(managerObject);
     }
 

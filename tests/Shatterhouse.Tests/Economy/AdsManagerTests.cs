@@ -3,6 +3,7 @@ using Shatterhouse.Game.Progress;
 using Shatterhouse.Game.Scenes;
 using Shatterhouse.Platform.Services;
 using Shatterhouse.Platform.Services.Ads;
+using Shatterhouse.Platform.Input;
 using Shatterhouse.Platform.UI;
 
 namespace Shatterhouse.Tests.Economy;
@@ -98,5 +99,26 @@ public class AdsManagerTests
         ButtonOf(m, "Privacy Policy Button").Press();
         Assert.Equal(["https://example.org/privacy"], game.Opened);
         Assert.DoesNotContain(game.Rig.Lines, l => l.Contains("Ad Privacy policy from sheet", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_age_page_steps_with_the_arrow_keys_and_enter_continues()
+    {
+        using var game = new AdsGame();
+        AdsManager m = game.Manager;
+        void Tap(Key key)
+        {
+            game.Engine.Input.SetKey(key, true);
+            game.Rig.Frame();
+            game.Engine.Input.SetKey(key, false);
+            game.Rig.Frame();
+        }
+        Tap(Key.Left);
+        Tap(Key.Left);
+        Tap(Key.Left);
+        Assert.Equal("I am 15 Years Old", m.AgeValue!.Value);
+        Tap(Key.Enter);
+        Assert.Equal(0, AdsManager.PlayerAcceptConcent);
+        Assert.False(m.adsConsentPopup!.ActiveSelf);
     }
 }

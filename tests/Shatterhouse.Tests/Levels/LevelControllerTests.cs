@@ -273,7 +273,7 @@ public class LevelControllerTests
 
     private static void KillFriendlies(GameplayFixture g, int count)
     {
-        Scene scene = g.Engine.Scenes.ActiveScene!;
+        Platform.Scene scene = g.Engine.Scenes.ActiveScene!;
         for (int i = 0; i < count; i++)
         {
             var friendly = scene.CreateObject("Friendly " + i).AddComponent<CharacterDamage>();
