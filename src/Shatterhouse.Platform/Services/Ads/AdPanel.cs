@@ -23,6 +23,7 @@ public sealed class AdPanel : Component
     [NonSerialized] private RectTransform? progressFill;
     [NonSerialized] private bool clicked;
     [NonSerialized] private bool closed;
+    [NonSerialized] private int shownSeconds = -1;
     private float duration;
     private float remaining;
 
@@ -141,6 +142,10 @@ public sealed class AdPanel : Component
     private void Refresh()
     {
         int seconds = (int)MathF.Ceiling(remaining);
+        if (progressFill != null) progressFill.AnchorMax = new Vector2(duration > 0f ? 1f - remaining / duration : 1f, 1f);
+        // The texts change once a second; formatting them every frame would allocate every frame.
+        if (seconds == shownSeconds) return;
+        shownSeconds = seconds;
         bool rewarded = Format == AdFormat.RewardedVideo;
         if (countdownText != null)
         {
@@ -149,7 +154,6 @@ public sealed class AdPanel : Component
                 : (seconds > 0 ? $"Advert: {seconds} s" : "Thanks for watching");
         }
         if (closeLabel != null) closeLabel.Value = seconds > 0 ? "Skip" : "Close";
-        if (progressFill != null) progressFill.AnchorMax = new Vector2(duration > 0f ? 1f - remaining / duration : 1f, 1f);
     }
 
     private static (Color Back, Color Accent, string Title, string Tagline, string Cta) Look(string creative) => creative switch
