@@ -26,7 +26,11 @@ public class MainMenuPlaceholder : Component
     protected override void Start()
     {
         Time.TimeScale = 1f;
-        if (levelText != null) levelText.Value = "NEXT: LEVEL " + (PrefsManager.getCurrentLevel() + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        int next = PrefsManager.getCurrentLevel();
+        // Past the last level the gameplay scene picks one at random.
+        if (levelText != null) levelText.Value = next >= 0 && next < Content.Levels.LevelCatalog.All.Count
+            ? "NEXT: LEVEL " + (next + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : "NEXT: A LEVEL AT RANDOM";
     }
 
     protected override void Update()
