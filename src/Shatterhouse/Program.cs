@@ -82,6 +82,7 @@ internal static class Program
         if (noDisplay != null) return Stop(log, noDisplay);
 
         using var engine = new Engine(log);
+        settings.ApplyTo(engine);
         AdNetwork.Of(engine).Settings = settings.Ads;
         if (!readOnly) AnalyticsLog.Of(engine).FilePath = Path.Combine(dataFolder, AnalyticsLog.FileName);
         try
@@ -157,7 +158,7 @@ internal static class Program
             "main" => MainMenuScene.Name,
             "gameplay" => GameplayScene.Name,
             // A level or a showcase goes straight to play; otherwise the app starts where a player expects, at the splash.
-            _ => options.Level != null || options.Showcase != null ? GameplayScene.Name : SplashScene.Name,
+            _ => options.Level != null || options.Showcase != null || options.Pose != null ? GameplayScene.Name : SplashScene.Name,
         };
         engine.Scenes.LoadImmediately(first);
         // The menu steps outlive the menu: pressing Play leaves it for the loading screen and the level.

@@ -11,7 +11,7 @@ namespace Shatterhouse.Game.GameplayUI;
 /// the clock and stars at the top, wave, targets and headshots owed on the left, health, ammunition and
 /// grenades at the bottom, and the start dialog, task list, headshot flash and result screens in the middle.
 /// </summary>
-public static class GameplayHud
+public static partial class GameplayHud
 {
     private static readonly Color PanelColor = new(0.07f, 0.08f, 0.1f, 0.72f);
     private static readonly Color DialogColor = new(0.1f, 0.11f, 0.14f, 0.96f);
@@ -119,36 +119,6 @@ public static class GameplayHud
         return new Sprite("Damage Vignette", size, size, rgba);
     }
 
-    /// <summary>The row template of the task list; its children are addressed by position.</summary>
-    public static GameObject BuildRowTemplate()
-    {
-        var row = new GameObject("Task Row");
-        var rt = row.AddComponent<RectTransform>();
-        rt.AnchorMin = new Vector2(0f, 0f);
-        rt.AnchorMax = new Vector2(1f, 0f);
-        rt.Pivot = new Vector2(0.5f, 0f);
-        rt.SizeDelta = new Vector2(0f, UIController.RowHeight - 8f);
-        row.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.06f);
-
-        Text name = UiFactory.CreateText(row.Transform, "Name", "", 36f, Vector2.Zero, TextAnchor.MiddleLeft, Color.White);
-        name.RectTransform.Stretch();
-        name.RectTransform.OffsetMin = new Vector2(64f, 0f);
-        Text count = UiFactory.CreateText(row.Transform, "Count", "0", 40f, new Vector2(90f, 60f), TextAnchor.MiddleRight, Accent);
-        count.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(90f, 60f), new Vector2(-24f, 0f));
-        Image dot = UiFactory.CreateImage(row.Transform, "Bullet", new Vector2(22f, 22f), Accent, UiSprites.Disc);
-        dot.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(22f, 22f), new Vector2(24f, 0f));
-        Image line = UiFactory.CreateImage(row.Transform, "Separator", new Vector2(0f, 2f), new Color(1f, 1f, 1f, 0.12f));
-        line.RectTransform.AnchorMin = new Vector2(0f, 1f);
-        line.RectTransform.AnchorMax = new Vector2(1f, 1f);
-        line.RectTransform.SizeDelta = new Vector2(0f, 2f);
-        Text times = UiFactory.CreateText(row.Transform, "Times", "x", 30f, new Vector2(40f, 60f), TextAnchor.MiddleRight, Soft);
-        times.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(40f, 60f), new Vector2(-118f, 0f));
-        Image togo = UiFactory.CreateImage(row.Transform, "To Find", new Vector2(30f, 30f), Soft, UiSprites.Ring);
-        togo.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(30f, 30f), new Vector2(-166f, 0f));
-        row.SetActive(false);
-        return row;
-    }
-
     private static void BuildCrosshair(Transform root)
     {
         RectTransform c = UiFactory.CreateRect(root, "Crosshair", new Vector2(40f, 40f));
@@ -186,29 +156,6 @@ public static class GameplayHud
         start.OnClick.AddListener(ui.OnCLickLevelStart);
         ui.levelsStartDialog = overlay.GameObject;
         overlay.GameObject.SetActive(false);
-    }
-
-    private static void BuildTaskList(Transform root, UIController ui)
-    {
-        Image overlay = Overlay(root, "Task List", Dim);
-        Image box = Dialog(overlay.Transform, "Panel", new Vector2(1020f, 800f));
-        // Below the clock, so the player sees it stand still while the list is open.
-        box.RectTransform.AnchoredPosition = new Vector2(0f, 110f);
-        Label(box.Transform, "Title", "TASK LIST", 56f, new Vector2(1100f, 80f), new Vector2(0f, 24f), Accent);
-        Label(box.Transform, "Hint", "Shoot every item on the list", 30f, new Vector2(1100f, 50f), new Vector2(0f, 98f), Soft);
-        RectTransform rows = UiFactory.CreateRect(box.Transform, "Rows", Vector2.Zero);
-        rows.Stretch();
-        rows.OffsetMin = new Vector2(50f, 160f);
-        rows.OffsetMax = new Vector2(-50f, -140f);
-        ui.itemListParent = rows.GameObject;
-        ui.itemsListPrefab = BuildRowTemplate();
-        Button play = UiFactory.CreateButton(box.Transform, "Close Button", "PLAY  [Enter]", new Vector2(400f, 96f), 42f);
-        play.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(400f, 96f), new Vector2(0f, -36f));
-        Tint(play, GoColor);
-        GameObject list = overlay.GameObject;
-        play.OnClick.AddListener(() => ui.ItemsDialogueClose(list));
-        ui.ItemsList = list;
-        list.SetActive(false);
     }
 
     private static void BuildPauseDialog(Transform root, UIController ui)

@@ -15,7 +15,10 @@ namespace Shatterhouse.Game.GameplayUI;
 public partial class UIController : Component
 {
     /// <summary>Height of one task-list row, in canvas units.</summary>
-    public const float RowHeight = 76f;
+    public const float RowHeight = 67f;
+
+    /// <summary>Task-list rows sit side by side in this many columns, in reading order.</summary>
+    public const int RowColumns = 2;
 
     private static readonly Color Done = new(0f, 1f, 0f, 1f);
 
@@ -118,24 +121,22 @@ public partial class UIController : Component
         LayOutRows();
     }
 
-    /// <summary>Stacks the rows in registration order; a long list goes into two columns of shorter rows.</summary>
+    /// <summary>Lays the rows out in registration order, left to right and down, two to a line; a list too long for the area gets shorter rows.</summary>
     private void LayOutRows()
     {
         if (itemList == null || itemListParent?.GetComponent<RectTransform>() is not { } area) return;
         float height = MathF.Max(area.Rect.Height, RowHeight);
-        int columns = itemList.Count * RowHeight > height ? 2 : 1;
-        int perColumn = (itemList.Count + columns - 1) / columns;
-        float rowHeight = MathF.Min(RowHeight, height / Math.Max(1, perColumn));
+        int lines = (itemList.Count + RowColumns - 1) / RowColumns;
+        float rowHeight = MathF.Min(RowHeight, height / Math.Max(1, lines));
         for (int i = 0; i < itemList.Count; i++)
         {
             if (itemList[i].item?.GetComponent<RectTransform>() is not { } rt) continue;
-            int column = i / perColumn;
-            rt.AnchorMin = new System.Numerics.Vector2(column / (float)columns, 0f);
-            rt.AnchorMax = new System.Numerics.Vector2((column + 1) / (float)columns, 0f);
+            int column = i % RowColumns;
+            rt.AnchorMin = new System.Numerics.Vector2(column / (float)RowColumns, 0f);
+            rt.AnchorMax = new System.Numerics.Vector2((column + 1) / (float)RowColumns, 0f);
             rt.Pivot = new System.Numerics.Vector2(0.5f, 0f);
-            rt.SizeDelta = new System.Numerics.Vector2(columns > 1 ? -12f : 0f, rowHeight - 8f);
-            rt.AnchoredPosition = new System.Numerics.Vector2(0f, (i % perColumn) * rowHeight);
-            if (RowLabel(itemList[i].item, 0) is { } name) name.FontSize = columns > 1 ? 30f : 36f;
+            rt.SizeDelta = new System.Numerics.Vector2(-12f, rowHeight - 8f);
+            rt.AnchoredPosition = new System.Numerics.Vector2(0f, (i / RowColumns) * rowHeight);
         }
     }
 

@@ -33,6 +33,9 @@ public sealed class Material
     /// <summary>Draw both sides of each triangle (leaves, cloth, single-wall panes).</summary>
     public bool DoubleSided { get; set; }
 
+    /// <summary>Shown as its colours are, without light or fog (the sky).</summary>
+    public bool Unlit { get; set; }
+
     /// <summary>A copy with the same values, for per-object changes.</summary>
     public Material Clone(string? name = null) => new(name ?? Name)
     {
@@ -41,6 +44,7 @@ public sealed class Material
         Texture = Texture,
         TextureName = TextureName,
         DoubleSided = DoubleSided,
+        Unlit = Unlit,
     };
 
     public override string ToString() => Name;

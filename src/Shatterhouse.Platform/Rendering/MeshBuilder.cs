@@ -81,10 +81,14 @@ public sealed partial class MeshBuilder
         return this;
     }
 
-    /// <summary>Adds a flat quad a-b-c-d (counter-clockwise from the side it faces).</summary>
+    /// <summary>
+    /// Adds a flat quad a-b-c-d (counter-clockwise from the side it faces); with <see cref="MaxQuadSide"/> set, a
+    /// grid of smaller quads over the same parallelogram.
+    /// </summary>
     public MeshBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
     {
         Vector3 n = FaceNormal(a, b, c);
+        if (MaxQuadSide > 0f && QuadGrid(a, b, d, n)) return this;
         int i = positions.Count;
         Emit(a, n, new Vector2(0f, 0f));
         Emit(b, n, new Vector2(1f, 0f));
@@ -165,10 +169,12 @@ public sealed partial class MeshBuilder
 
     private void Emit(Vector3 localPosition, Vector3 localNormal, Vector2 uv)
     {
-        positions.Add(Vector3.Transform(localPosition, transform));
-        normals.Add(SafeNormalize(Vector3.TransformNormal(localNormal, normalTransform)));
+        Vector3 p = Vector3.Transform(localPosition, transform);
+        Vector3 n = SafeNormalize(Vector3.TransformNormal(localNormal, normalTransform));
+        positions.Add(p);
+        normals.Add(n);
         colors.Add(Color);
-        uvs.Add(uv);
+        uvs.Add(TileSize > 0f ? ProjectUv(p, n) : uv);
     }
 
     /// <summary>

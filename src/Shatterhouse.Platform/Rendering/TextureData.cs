@@ -37,6 +37,9 @@ public sealed class TextureData
     /// <summary>Smooth (bilinear) sampling; false keeps hard pixels.</summary>
     public bool Filtered { get; set; } = true;
 
+    /// <summary>Smaller copies for distant and slanted surfaces (with <see cref="Filtered"/>, blended between them), and repeat wrapping.</summary>
+    public bool Mipmapped { get; set; }
+
     public void MarkChanged() => Version = Interlocked.Increment(ref versionCounter);
 
     /// <summary>A one-colour texture, handy for tests and placeholders.</summary>

@@ -25,8 +25,8 @@ internal static class CommandLine
           --scene NAME            start in gameplay, main (the main menu), gallery (every item kind, whole and broken)
                                   or demo; without it the game opens on the splash (on gameplay with --level or --showcase)
           --focus N               with --scene gallery: frame item kind N (0 to 18)
-          --showcase STEP         play the opening by itself: dialog, tasks, play, break, complete, lost, network or advert;
-                                  with --scene main: daily or loading
+          --showcase STEP         play the opening by itself: dialog, tasks, play, break, complete, lost, network, advert,
+                                  hints or lit; with --scene main: daily or loading
           --pose X,Y,Z,YAW[,PITCH] hold the player there, looking that way (degrees), for screenshots
           --screenshot FILE       render on a fixed 1/60 s clock, save a PNG of the window after --frames, exit
           --frames N              frames to run: before the screenshot (default 30), of each --bench scene after 60
@@ -98,7 +98,7 @@ internal static class CommandLine
                     break;
                 case "--showcase":
                     string? step = Next();
-                    if (step == null || !Shatterhouse.Tools.ShowcaseDirector.IsKnown(step)) return Fail(out error, $"--showcase needs dialog, tasks, play, break, complete, lost, network, advert, daily or loading, not '{step}'");
+                    if (step == null || !Shatterhouse.Tools.ShowcaseDirector.IsKnown(step)) return Fail(out error, $"--showcase needs dialog, tasks, play, break, complete, lost, network, advert, hints, lit, daily or loading, not '{step}'");
                     o.Showcase = step;
                     break;
                 case "--pose":

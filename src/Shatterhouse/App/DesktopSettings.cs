@@ -20,6 +20,7 @@ internal sealed class DesktopSettings
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        PropertyNameCaseInsensitive = true,
     };
 
     public int WindowWidth { get; set; } = 1280;
@@ -42,6 +43,38 @@ internal sealed class DesktopSettings
 
     /// <summary>The ad network's key, unit ids and behaviour; configuration, never logged.</summary>
     public AdNetworkSettings Ads { get; set; } = new();
+
+    /// <summary>Address of the remote sheet of more-games links and the newest version; empty: never asked.</summary>
+    public string SheetUrl { get; set; } = "";
+    public string SheetId { get; set; } = "";
+    public string SheetWorksheet { get; set; } = "";
+
+    /// <summary>The sheet's password: sent with each request, never logged.</summary>
+    public string SheetPassword { get; set; } = "";
+
+    /// <summary>The store's app-details address, followed by the app's package identifier when opened.</summary>
+    public string StorePageUrl { get; set; } = "";
+    public string DeveloperPageUrl { get; set; } = "";
+    public string SocialPageUrl { get; set; } = "";
+    public string PrivacyPolicyUrl { get; set; } = "";
+
+    /// <summary>Package identifiers the game treats as installed apps.</summary>
+    public string[] InstalledApps { get; set; } = [];
+
+    /// <summary>Hands the addresses and the installed apps to the game.</summary>
+    public void ApplyTo(Shatterhouse.Platform.Engine engine)
+    {
+        var shell = Shatterhouse.Game.Shell.ShellSettings.Of(engine);
+        shell.SheetUrl = SheetUrl ?? "";
+        shell.SheetId = SheetId ?? "";
+        shell.SheetWorksheet = SheetWorksheet ?? "";
+        shell.SheetPassword = SheetPassword ?? "";
+        shell.StorePageUrl = StorePageUrl ?? "";
+        shell.DeveloperPageUrl = DeveloperPageUrl ?? "";
+        shell.SocialPageUrl = SocialPageUrl ?? "";
+        shell.PrivacyPolicyUrl = PrivacyPolicyUrl ?? "";
+        Shatterhouse.Platform.Services.Apps.InstalledApps.Of(engine).Packages = InstalledApps ?? [];
+    }
 
     /// <summary>
     /// Reads <paramref name="path"/>; a missing file gives defaults, a broken one is moved aside first. With

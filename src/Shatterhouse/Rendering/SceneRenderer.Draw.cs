@@ -18,7 +18,8 @@ internal sealed partial class SceneRenderer
     private StaticBatch[] sortedBatches = new StaticBatch[16];
     private float[] sortKeys = new float[64];
     private int locAmbient, locSunDirection, locSunColor, locPointCount, locPointPositionRange, locPointColor;
-    private int locEmission, locViewPosition, locFogColor, locFogRange, locExposure;
+    private int locEmission, locViewPosition, locFogColor, locFogRange, locExposure, locUnlit;
+    private int lastUnlit = -1;
     private Vector3 lastEmission = new(float.NaN);
     private bool cullingOff;
 
@@ -35,6 +36,7 @@ internal sealed partial class SceneRenderer
         locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
         locFogRange = Raylib.GetShaderLocation(lit, "fogRange");
         locExposure = Raylib.GetShaderLocation(lit, "exposure");
+        locUnlit = Raylib.GetShaderLocation(lit, "unlit");
     }
 
     /// <summary>Ambient, sun, the eight point lights nearest the camera, fog and the eye position, once per camera.</summary>
@@ -64,6 +66,7 @@ internal sealed partial class SceneRenderer
         Raylib.SetShaderValue(lit, locFogRange, fog, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(lit, locExposure, world.Exposure, ShaderUniformDataType.Float);
         lastEmission = new Vector3(float.NaN);
+        lastUnlit = -1;
     }
 
     /// <summary>
@@ -177,6 +180,12 @@ internal sealed partial class SceneRenderer
         {
             Raylib.SetShaderValue(lit, locEmission, e, ShaderUniformDataType.Vec3);
             lastEmission = e;
+        }
+        int unlit = mat.Unlit ? 1 : 0;
+        if (unlit != lastUnlit)
+        {
+            Raylib.SetShaderValue(lit, locUnlit, unlit, ShaderUniformDataType.Int);
+            lastUnlit = unlit;
         }
         SetCulling(!mat.DoubleSided);
     }

@@ -48,6 +48,7 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float exposure;
+        uniform int unlit;
         out vec4 finalColor;
         vec3 filmic(vec3 x)
         {
@@ -57,6 +58,11 @@ internal static class ShaderSources
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (unlit != 0)
+            {
+                finalColor = base;
+                return;
+            }
             // Colours are authored for the screen: light them in linear terms (squaring is close to the sRGB curve).
             vec3 albedo = base.rgb * base.rgb;
             vec3 n = normalize(fragNormal);

@@ -35,7 +35,17 @@ internal sealed class TextureCache : IDisposable
         {
             var image = new Image { Data = p, Width = data.Width, Height = data.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             Texture2D t = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(t, data.Filtered ? TextureFilter.Bilinear : TextureFilter.Point);
+            if (data.Mipmapped)
+            {
+                Raylib.GenTextureMipmaps(ref t);
+                Raylib.SetTextureWrap(t, TextureWrap.Repeat);
+                // Bilinear within the nearest mip level: trilinear doubles the texel reads, which software OpenGL feels.
+                Raylib.SetTextureFilter(t, data.Filtered ? TextureFilter.Bilinear : TextureFilter.Point);
+            }
+            else
+            {
+                Raylib.SetTextureFilter(t, data.Filtered ? TextureFilter.Bilinear : TextureFilter.Point);
+            }
             return t;
         }
     }

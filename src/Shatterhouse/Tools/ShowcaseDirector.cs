@@ -11,7 +11,9 @@ namespace Shatterhouse.Tools;
 /// <c>play</c> also closes the list, <c>break</c> then breaks the open wave's items a moment later,
 /// <c>complete</c> clears every wave in turn (items broken, burglars down, residents spared) up to the result
 /// screen, <c>lost</c> has the player fall instead, <c>network</c> asks for a hint-star video while none is loaded,
-/// <c>advert</c> loads one at once and plays it as soon as it is there.
+/// <c>advert</c> loads one at once and plays it as soon as it is there, <c>hints</c> opens every wave at once (so the
+/// task list holds every kind) and pays for two hints, <c>lit</c> does the same and closes the list to show the items
+/// those hints outline.
 /// On the main menu: <c>daily</c> opens the daily rewards, <c>loading</c> presses Play.
 /// </summary>
 public class ShowcaseDirector : Component
@@ -26,6 +28,8 @@ public class ShowcaseDirector : Component
     public const string Advert = "advert";
     public const string Daily = "daily";
     public const string Loading = "loading";
+    public const string Hints = "hints";
+    public const string Lit = "lit";
 
     public string mode = Play;
 
@@ -34,8 +38,9 @@ public class ShowcaseDirector : Component
 
     [NonSerialized] private int step;
     [NonSerialized] private float playing;
+    [NonSerialized] private int waited;
 
-    public static bool IsKnown(string mode) => mode is Dialog or Tasks or Play or Break or Complete or Lost or Network or Advert || IsMenuStep(mode);
+    public static bool IsKnown(string mode) => mode is Dialog or Tasks or Play or Break or Complete or Lost or Network or Advert or Hints or Lit || IsMenuStep(mode);
 
     /// <summary>Steps that act on the main menu rather than on a level.</summary>
     public static bool IsMenuStep(string mode) => mode is Daily or Loading;
@@ -52,8 +57,16 @@ public class ShowcaseDirector : Component
         switch (step)
         {
             case 0:
+                if (mode is Hints or Lit) OpenEveryWave();
                 ui.OnCLickLevelStart();
-                step = mode == Tasks ? 99 : 1;
+                step = mode == Tasks ? 99 : mode is Hints or Lit ? 10 : 1;
+                break;
+            case 10:
+                // The rows' panels have filled themselves in by the third frame.
+                if (++waited < 3) break;
+                RevealTwo(ui);
+                if (mode == Lit) ui.ItemsDialogueClose(ui.ItemsList);
+                step = 99;
                 break;
             case 1:
                 ui.ItemsDialogueClose(ui.ItemsList);
@@ -110,12 +123,28 @@ public class ShowcaseDirector : Component
         }
     }
 
+    private static void OpenEveryWave()
+    {
+        if (LevelsController.instence?.currentLevel is not { } level) return;
+        foreach (Level.Wave wave in level.levelsWave) wave.waveParent?.SetActive(true);
+    }
+
+    /// <summary>Pays for the first row's hint and for the longest hint text of the list.</summary>
+    private static void RevealTwo(UIController ui)
+    {
+        var panels = (ui.itemList ?? new()).Select(r => r.item?.GetComponent<Game.GameplayUI.Hints.HintsManager>()).OfType<Game.GameplayUI.Hints.HintsManager>().ToList();
+        if (panels.Count == 0) return;
+        Game.GameplayUI.Hints.HintsManager longest = panels.Skip(1).OrderByDescending(p => p.OriginalHint?.Value.Length ?? 0).FirstOrDefault() ?? panels[0];
+        panels[0].OnRevealHints();
+        if (longest != panels[0]) longest.OnRevealHints();
+    }
+
     private void DriveMenu()
     {
-        if (step != 0 || Engine.FindObjectOfType<Game.Menus.MainMenuPlaceholder>() is not { } menu) return;
+        if (step != 0 || Engine.FindObjectOfType<Game.Menus.MainUIController>() is not { } menu) return;
         menu.startPanel?.SetActive(false);
         if (mode == Daily) menu.OpenDailyRewards();
-        else menu.Play();
+        else menu.LoadNext();
         step = 99;
     }
 }

@@ -20,6 +20,8 @@ public class DailyRewardTests
     public DailyRewardTests()
     {
         Prefs.Store = store;
+        // Past the first run, so the balance holds only what the calendar pays.
+        store.SetString(PrefKeys.FirstTimePlayer, PrefsManager.no);
         LoadingGame_Manager.isDisplayed = true;
         SceneList.Register(t.Engine);
     }

@@ -311,7 +311,54 @@ public static class FurnitureModels
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, "no model for this furniture");
         }
-        return new FurnitureModel(b.ToMesh(kind.ToString()), colliders, spots);
+        return new FurnitureModel(Surfaced(b.ToMesh(kind.ToString()), kind), colliders, spots);
+    }
+
+    private static readonly HashSet<Color> woods = [Oak, DarkWood, LightWood, Weathered, RailDark, Bark];
+    private static readonly HashSet<Color> cloths = [Fabric, Cushion, Linen, Blanket];
+
+    /// <summary>
+    /// Sorts a model's triangles into the sub-meshes of <see cref="SurfaceMaterials.Furniture"/> by the colour each
+    /// part was given (wood, cloth, a rug's pile, anything else plain) and projects texture coordinates at each
+    /// material's scale.
+    /// </summary>
+    private static Mesh Surfaced(Mesh mesh, FurnitureKind kind)
+    {
+        ReadOnlySpan<Vector3> p = mesh.Positions, n = mesh.Normals;
+        ReadOnlySpan<Color> c = mesh.Colors;
+        ReadOnlySpan<int> idx = mesh.Indices;
+        Material[] materials = SurfaceMaterials.Furniture;
+        var groups = new List<int>[materials.Length];
+        for (int g = 0; g < groups.Length; g++) groups[g] = new List<int>();
+        var uvs = new Vector2[p.Length];
+        for (int k = 0; k + 2 < idx.Length; k += 3)
+        {
+            Color colour = c[idx[k]];
+            Material m = kind == FurnitureKind.Rug ? SurfaceMaterials.Carpet
+                : woods.Contains(colour) ? SurfaceMaterials.Wood
+                : cloths.Contains(colour) ? SurfaceMaterials.Fabric
+                : SurfaceMaterials.Plain;
+            int g = Array.IndexOf(materials, m);
+            float tile = SurfaceMaterials.TileSize(m);
+            for (int j = 0; j < 3; j++)
+            {
+                int v = idx[k + j];
+                groups[g].Add(v);
+                if (tile > 0f) uvs[v] = MeshBuilder.PlanarUv(p[v], n[v], tile);
+            }
+        }
+        var indices = new int[idx.Length];
+        var subs = new SubMesh[groups.Length];
+        int at = 0;
+        for (int g = 0; g < groups.Length; g++)
+        {
+            groups[g].CopyTo(indices, at);
+            subs[g] = new SubMesh(at, groups[g].Count);
+            at += groups[g].Count;
+        }
+        var result = new Mesh(mesh.Name);
+        result.SetData(p.ToArray(), indices, n.ToArray(), c.ToArray(), uvs, subs);
+        return result;
     }
 
     private static void BuildStaircase(MeshBuilder b, List<(Vector3, Vector3)> colliders)

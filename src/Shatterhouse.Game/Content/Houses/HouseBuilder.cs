@@ -21,6 +21,8 @@ public static class HouseBuilder
     private static readonly Color Grass = Color.FromHex("#5E8C45");
     private static readonly Color Fence = Color.FromHex("#EDE8DD");
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<HousePlan, IReadOnlyList<(Material, Mesh)>> surfaceCache = new();
+
     /// <summary>The vertex-coloured surface every house part uses.</summary>
     public static readonly Material HouseMaterial = new("House", Color.White);
 
@@ -32,7 +34,7 @@ public static class HouseBuilder
         ArgumentNullException.ThrowIfNull(plan);
         plan.Validate();
         var root = new GameObject(plan.Name);
-        var structure = new MeshBuilder();
+        var structure = new HouseSurfaces();
         var glass = new MeshBuilder();
         var boxes = new List<(Vector3 Center, Vector3 Size, Quaternion Rotation)>();
 
@@ -42,7 +44,22 @@ public static class HouseBuilder
         BuildRails(plan, structure, boxes);
         BuildGarden(plan, structure, boxes);
 
-        AddStatic(root, "Structure", structure.ToMesh(plan.Name + " structure"), HouseMaterial);
+        // The occlusion is baked once per plan and the meshes shared by every later build of it.
+        if (!surfaceCache.TryGetValue(plan, out IReadOnlyList<(Material, Mesh)>? surfaces))
+        {
+            structure.Shade(new OcclusionBaker(boxes.Concat(FurnitureBlocks(plan))).Factor);
+            surfaces = structure.ToMeshes(plan.Name);
+            surfaceCache.AddOrUpdate(plan, surfaces);
+        }
+        HouseSurfaces.AddTo(root, surfaces);
+
+        // Drawn after the house (it is not static), so only the pixels that show sky pay for it.
+        var sky = new GameObject("Sky");
+        sky.Transform.SetParent(root.Transform, false);
+        sky.Transform.LocalPosition = new Vector3((plan.Rooms.Min(r => r.Min.X) + plan.Rooms.Max(r => r.Max.X)) / 2f, 0f, (plan.Rooms.Min(r => r.Min.Y) + plan.Rooms.Max(r => r.Max.Y)) / 2f);
+        var skyRenderer = sky.AddComponent<MeshRenderer>();
+        skyRenderer.Mesh = SkyDome.Mesh;
+        skyRenderer.Material = SkyDome.Material;
         if (glass.VertexCount > 0) AddStatic(root, "Windows", glass.ToMesh(plan.Name + " glass"), GlassMaterial);
 
         var blockers = new GameObject("Colliders");
@@ -72,11 +89,22 @@ public static class HouseBuilder
             piece.Transform.SetLocalPositionAndRotation(FootOf(plan, f), MathUtil.Euler(0f, f.Yaw, 0f));
             var r = piece.AddComponent<MeshRenderer>();
             r.Mesh = model.Mesh;
-            r.Material = HouseMaterial;
+            r.Materials = SurfaceMaterials.Furniture;
             r.IsStatic = true;
             foreach (var (center, size) in model.Colliders) addBox?.Invoke(piece, center, size);
         }
         return root;
+    }
+
+    /// <summary>The solid parts of every piece of furniture, placed in the house: what darkens the floor and walls near it.</summary>
+    private static IEnumerable<(Vector3, Vector3, Quaternion)> FurnitureBlocks(HousePlan plan)
+    {
+        foreach (FurniturePlan f in plan.Furniture)
+        {
+            Quaternion turn = MathUtil.Euler(0f, f.Yaw, 0f);
+            Vector3 foot = FootOf(plan, f);
+            foreach (var (center, size) in FurnitureModels.Get(f.Kind).Colliders) yield return (foot + Vector3.Transform(center, turn), size, turn);
+        }
     }
 
     /// <summary>World position of surface spot <paramref name="spot"/> of <paramref name="piece"/>, a piece of furniture of <paramref name="plan"/>.</summary>
@@ -90,7 +118,7 @@ public static class HouseBuilder
     /// <summary>Where a piece of furniture stands: its plan position on the floor of its room.</summary>
     public static Vector3 FootOf(HousePlan plan, FurniturePlan f) => new(f.Position.X, plan.FloorOf(f.Room), f.Position.Y);
 
-    private static void BuildRooms(HousePlan plan, GameObject root, MeshBuilder b, List<(Vector3, Vector3, Quaternion)> boxes)
+    private static void BuildRooms(HousePlan plan, GameObject root, HouseSurfaces b, List<(Vector3, Vector3, Quaternion)> boxes)
     {
         var rooms = new GameObject("Rooms");
         rooms.Transform.SetParent(root.Transform, false);
@@ -104,16 +132,11 @@ public static class HouseBuilder
             var floor = new List<(Vector2, Vector2)> { (room.Min, room.Max) };
             foreach (RoomPlan r in inner) floor = Subtract(floor, r.Min, r.Max);
             foreach (FloorOpening o in plan.FloorOpenings.Where(o => Math.Abs(o.Elevation - e) < 0.01f)) floor = Subtract(floor, o.Min, o.Max);
-            Color seam = (room.Floor * 0.86f) with { A = 1f };
+            Material floorMaterial = SurfaceMaterials.FloorFor(room.Name);
             foreach (var (lo, hi) in floor)
             {
                 Vector2 pc = (lo + hi) * 0.5f, ps = hi - lo;
-                b.At(Vector3.Zero).WithColor(room.Floor).Box(new Vector3(ps.X, 0.1f, ps.Y), new Vector3(pc.X, e - 0.05f, pc.Y));
-                // Floor boards: thin darker seams give the floor scale.
-                for (float x = room.Min.X + 0.6f; x < room.Max.X - 0.1f; x += 0.6f)
-                {
-                    if (x > lo.X && x < hi.X) b.WithColor(seam).Box(new Vector3(0.015f, 0.004f, ps.Y), new Vector3(x, e + 0.002f, pc.Y));
-                }
+                b[floorMaterial].WithColor(room.Floor).Box(new Vector3(ps.X, 0.1f, ps.Y), new Vector3(pc.X, e - 0.05f, pc.Y));
                 boxes.Add((new Vector3(pc.X, e - 0.05f, pc.Y), new Vector3(ps.X, 0.1f, ps.Y), Quaternion.Identity));
             }
 
@@ -124,7 +147,7 @@ public static class HouseBuilder
             foreach (var (lo, hi) in top)
             {
                 Vector2 pc = (lo + hi) * 0.5f, ps = hi - lo;
-                b.WithColor(Ceiling).Box(new Vector3(ps.X, 0.1f, ps.Y), new Vector3(pc.X, ceiling + 0.05f, pc.Y));
+                b[SurfaceMaterials.Plaster].WithColor(Ceiling).Box(new Vector3(ps.X, 0.1f, ps.Y), new Vector3(pc.X, ceiling + 0.05f, pc.Y));
                 boxes.Add((new Vector3(pc.X, ceiling + 0.05f, pc.Y), new Vector3(ps.X, 0.1f, ps.Y), Quaternion.Identity));
             }
 
@@ -133,8 +156,7 @@ public static class HouseBuilder
             var marker = new GameObject(room.Name);
             marker.Transform.SetParent(rooms.Transform, false);
             marker.Transform.LocalPosition = new Vector3(at.X, e, at.Y);
-            b.WithColor(Frame).At(new Vector3(at.X, ceiling - 0.04f, at.Y)).Cylinder(0.22f, 0.06f, 12);
-            b.At(Vector3.Zero);
+            b[SurfaceMaterials.Plain].WithColor(Frame).At(new Vector3(at.X, ceiling - 0.04f, at.Y)).Cylinder(0.22f, 0.06f, 12);
             var lamp = new GameObject("Ceiling light");
             lamp.Transform.SetParent(marker.Transform, false);
             lamp.Transform.LocalPosition = new Vector3(0f, ceiling - e - 0.35f, 0f);
@@ -172,7 +194,7 @@ public static class HouseBuilder
         return result;
     }
 
-    private static void BuildWall(HousePlan plan, WallPlan w, MeshBuilder b, MeshBuilder glass, List<(Vector3, Vector3, Quaternion)> boxes)
+    private static void BuildWall(HousePlan plan, WallPlan w, HouseSurfaces b, MeshBuilder glass, List<(Vector3, Vector3, Quaternion)> boxes)
     {
         Vector2 dir2 = Vector2.Normalize(w.To - w.From);
         var dir = new Vector3(dir2.X, 0f, dir2.Y);
@@ -185,6 +207,8 @@ public static class HouseBuilder
         float foot = WallFoot(plan, w);
         Color left = ColorFacing(plan, mid + side * (t + 0.05f));
         Color right = ColorFacing(plan, mid - side * (t + 0.05f));
+        Material leftSurface = SurfaceFacing(plan, mid + side * (t + 0.05f));
+        Material rightSurface = SurfaceFacing(plan, mid - side * (t + 0.05f));
 
         void Slab(float from, float to, float bottom, float top)
         {
@@ -192,8 +216,8 @@ public static class HouseBuilder
             float len = to - from, hh = top - bottom;
             Vector3 center = start + dir * ((from + to) / 2f) + new Vector3(0f, (bottom + top) / 2f, 0f);
             // Two halves, so each face takes the colour of the room it faces.
-            b.At(center + side * (t / 4f), rot).WithColor(left).Box(new Vector3(len, hh, t / 2f));
-            b.At(center - side * (t / 4f), rot).WithColor(right).Box(new Vector3(len, hh, t / 2f));
+            b[leftSurface].At(center + side * (t / 4f), rot).WithColor(left).Box(new Vector3(len, hh, t / 2f));
+            b[rightSurface].At(center - side * (t / 4f), rot).WithColor(right).Box(new Vector3(len, hh, t / 2f));
             boxes.Add((center, new Vector3(len, hh, t), rot));
         }
 
@@ -209,32 +233,31 @@ public static class HouseBuilder
             {
                 case OpeningKind.Window:
                     glass.At(c + new Vector3(0f, (o.Bottom + o.Top) / 2f, 0f), rot).WithColor(Glass).Box(new Vector3(o.Width, o.Top - o.Bottom, 0.02f));
-                    b.At(c + new Vector3(0f, o.Bottom + 0.02f, 0f), rot).WithColor(Frame).Box(new Vector3(o.Width + 0.1f, 0.04f, t + 0.08f));
-                    b.At(c + new Vector3(0f, (o.Bottom + o.Top) / 2f, 0f), rot).WithColor(Frame).Box(new Vector3(0.05f, o.Top - o.Bottom, t + 0.02f));
-                    b.At(c + new Vector3(0f, (o.Bottom + o.Top) / 2f, 0f), rot).WithColor(Frame).Box(new Vector3(o.Width, 0.05f, t + 0.02f));
+                    b[SurfaceMaterials.Plain].At(c + new Vector3(0f, o.Bottom + 0.02f, 0f), rot).WithColor(Frame).Box(new Vector3(o.Width + 0.1f, 0.04f, t + 0.08f));
+                    b[SurfaceMaterials.Plain].At(c + new Vector3(0f, (o.Bottom + o.Top) / 2f, 0f), rot).WithColor(Frame).Box(new Vector3(0.05f, o.Top - o.Bottom, t + 0.02f));
+                    b[SurfaceMaterials.Plain].At(c + new Vector3(0f, (o.Bottom + o.Top) / 2f, 0f), rot).WithColor(Frame).Box(new Vector3(o.Width, 0.05f, t + 0.02f));
                     boxes.Add((c + new Vector3(0f, (o.Bottom + o.Top) / 2f, 0f), new Vector3(o.Width, o.Top - o.Bottom, t), rot));
                     break;
                 case OpeningKind.FrontDoor:
-                    b.At(c + new Vector3(0f, DoorHeight / 2f, 0f), rot).WithColor(DoorWood).Box(new Vector3(o.Width - 0.04f, DoorHeight - 0.02f, 0.06f));
+                    b[SurfaceMaterials.Wood].At(c + new Vector3(0f, DoorHeight / 2f, 0f), rot).WithColor(DoorWood).Box(new Vector3(o.Width - 0.04f, DoorHeight - 0.02f, 0.06f));
                     for (int p = 0; p < 2; p++)
                     {
                         float py = 0.55f + p * 0.95f;
-                        b.At(c + new Vector3(0f, py, 0f), rot).WithColor((DoorWood * 0.8f) with { A = 1f }).Box(new Vector3(o.Width - 0.3f, 0.7f, 0.08f));
+                        b[SurfaceMaterials.Wood].At(c + new Vector3(0f, py, 0f), rot).WithColor((DoorWood * 0.8f) with { A = 1f }).Box(new Vector3(o.Width - 0.3f, 0.7f, 0.08f));
                     }
-                    b.At(c + dir * (o.Width / 2f - 0.12f) + new Vector3(0f, 1.0f, 0f), rot).WithColor(Brass).Box(new Vector3(0.04f, 0.04f, 0.16f));
+                    b[SurfaceMaterials.Plain].At(c + dir * (o.Width / 2f - 0.12f) + new Vector3(0f, 1.0f, 0f), rot).WithColor(Brass).Box(new Vector3(0.04f, 0.04f, 0.16f));
                     boxes.Add((c + new Vector3(0f, DoorHeight / 2f, 0f), new Vector3(o.Width, DoorHeight, t), rot));
                     break;
                 default:
                     // Door casing around an open doorway.
-                    b.At(c - dir * (o.Width / 2f) + new Vector3(0f, o.Top / 2f, 0f), rot).WithColor(Frame).Box(new Vector3(0.06f, o.Top, t + 0.03f));
-                    b.At(c + dir * (o.Width / 2f) + new Vector3(0f, o.Top / 2f, 0f), rot).WithColor(Frame).Box(new Vector3(0.06f, o.Top, t + 0.03f));
-                    b.At(c + new Vector3(0f, o.Top, 0f), rot).WithColor(Frame).Box(new Vector3(o.Width + 0.12f, 0.06f, t + 0.03f));
+                    b[SurfaceMaterials.Plain].At(c - dir * (o.Width / 2f) + new Vector3(0f, o.Top / 2f, 0f), rot).WithColor(Frame).Box(new Vector3(0.06f, o.Top, t + 0.03f));
+                    b[SurfaceMaterials.Plain].At(c + dir * (o.Width / 2f) + new Vector3(0f, o.Top / 2f, 0f), rot).WithColor(Frame).Box(new Vector3(0.06f, o.Top, t + 0.03f));
+                    b[SurfaceMaterials.Plain].At(c + new Vector3(0f, o.Top, 0f), rot).WithColor(Frame).Box(new Vector3(o.Width + 0.12f, 0.06f, t + 0.03f));
                     break;
             }
             cursor = z;
         }
         Slab(cursor, w.Length, foot, h);
-        b.At(Vector3.Zero);
     }
 
     /// <summary>
@@ -247,7 +270,7 @@ public static class HouseBuilder
     /// Walls end on their centre lines, so where two meet at a corner a square of a quarter of the thickness is
     /// missing on the outside; this fills every such square.
     /// </summary>
-    private static void FillCorners(HousePlan plan, MeshBuilder b, List<(Vector3, Vector3, Quaternion)> boxes)
+    private static void FillCorners(HousePlan plan, HouseSurfaces b, List<(Vector3, Vector3, Quaternion)> boxes)
     {
         float t = plan.WallThickness, q = t / 4f;
         bool Covers(WallPlan w, Vector2 p)
@@ -271,10 +294,11 @@ public static class HouseBuilder
                 {
                     var c = new Vector2(p.X + sx * q, p.Y + sz * q);
                     if (storey.Any(o => Covers(o, c))) continue;
-                    Color colour = ColorFacing(plan, new Vector3(c.X + sx * t, w.Elevation + 1f, c.Y + sz * t));
+                    var facing = new Vector3(c.X + sx * t, w.Elevation + 1f, c.Y + sz * t);
+                    Color colour = ColorFacing(plan, facing);
                     var center = new Vector3(c.X, w.Elevation + (foot + plan.WallHeight) / 2f, c.Y);
                     var size = new Vector3(t / 2f, plan.WallHeight - foot, t / 2f);
-                    b.At(Vector3.Zero).WithColor(colour).Box(size, center);
+                    b[SurfaceFacing(plan, facing)].WithColor(colour).Box(size, center);
                     boxes.Add((center, size, Quaternion.Identity));
                 }
             }
@@ -282,7 +306,7 @@ public static class HouseBuilder
     }
 
     /// <summary>Balustrades round the stairwells: posts, a handrail and a bottom rail, with a collider to lean on.</summary>
-    private static void BuildRails(HousePlan plan, MeshBuilder b, List<(Vector3, Vector3, Quaternion)> boxes)
+    private static void BuildRails(HousePlan plan, HouseSurfaces b, List<(Vector3, Vector3, Quaternion)> boxes)
     {
         foreach (FloorOpening o in plan.FloorOpenings)
         {
@@ -294,25 +318,26 @@ public static class HouseBuilder
                 float len = Vector3.Distance(from, to);
                 Vector3 Along(float length, float height, float width) => alongX ? new Vector3(length, height, width) : new Vector3(width, height, length);
                 Vector3 size = Along(len, 1f, 0.06f);
-                b.At(Vector3.Zero).WithColor(RailWood).Box(Along(len + 0.08f, 0.06f, 0.07f), mid + new Vector3(0f, 0.97f, 0f));
-                b.WithColor(Frame).Box(Along(len, 0.04f, 0.05f), mid + new Vector3(0f, 0.08f, 0f));
+                b[SurfaceMaterials.Wood].WithColor(RailWood).Box(Along(len + 0.08f, 0.06f, 0.07f), mid + new Vector3(0f, 0.97f, 0f));
+                b[SurfaceMaterials.Plain].WithColor(Frame).Box(Along(len, 0.04f, 0.05f), mid + new Vector3(0f, 0.08f, 0f));
                 int spans = Math.Max(1, (int)MathF.Ceiling(len / 0.12f));
                 for (int i = 0; i <= spans; i++)
                 {
                     Vector3 at = Vector3.Lerp(from, to, i / (float)spans);
-                    if (i == 0 || i == spans) b.WithColor(RailWood).Box(new Vector3(0.09f, 1.04f, 0.09f), at + new Vector3(0f, 0.52f, 0f));
-                    else b.WithColor(Frame).Box(new Vector3(0.03f, 0.86f, 0.03f), at + new Vector3(0f, 0.53f, 0f));
+                    if (i == 0 || i == spans) b[SurfaceMaterials.Wood].WithColor(RailWood).Box(new Vector3(0.09f, 1.04f, 0.09f), at + new Vector3(0f, 0.52f, 0f));
+                    else b[SurfaceMaterials.Plain].WithColor(Frame).Box(new Vector3(0.03f, 0.86f, 0.03f), at + new Vector3(0f, 0.53f, 0f));
                 }
                 boxes.Add((mid + new Vector3(0f, 0.5f, 0f), size, Quaternion.Identity));
             }
         }
-        b.At(Vector3.Zero);
     }
 
     // Outside the rooms is outside the house.
     private static Color ColorFacing(HousePlan plan, Vector3 p) => plan.RoomAt(p)?.Walls ?? plan.OutsideWall;
 
-    private static void BuildGarden(HousePlan plan, MeshBuilder b, List<(Vector3, Vector3, Quaternion)> boxes)
+    private static Material SurfaceFacing(HousePlan plan, Vector3 p) => SurfaceMaterials.WallFor(plan.RoomAt(p)?.Name);
+
+    private static void BuildGarden(HousePlan plan, HouseSurfaces b, List<(Vector3, Vector3, Quaternion)> boxes)
     {
         float minX = plan.Rooms.Min(r => r.Min.X), maxX = plan.Rooms.Max(r => r.Max.X);
         float minZ = plan.Rooms.Min(r => r.Min.Y), maxZ = plan.Rooms.Max(r => r.Max.Y);
@@ -320,7 +345,7 @@ public static class HouseBuilder
         // The grass's top is HousePlan.GroundTop, a little under the ground floor.
         var c = new Vector3((minX + maxX) / 2f, HousePlan.GroundTop - 0.03f, (minZ + maxZ) / 2f);
         float w = maxX - minX + margin * 2f, d = maxZ - minZ + margin * 2f;
-        b.At(Vector3.Zero).WithColor(Grass).Box(new Vector3(w, 0.1f, d), c - new Vector3(0f, 0.02f, 0f));
+        b[SurfaceMaterials.Grass].WithColor(Grass).Box(new Vector3(w, 0.1f, d), c - new Vector3(0f, 0.02f, 0f));
         boxes.Add((c - new Vector3(0f, 0.02f, 0f), new Vector3(w, 0.1f, d), Quaternion.Identity));
         // The boundary of the plot: a white picket fence all round.
         Vector3 lo = new(c.X - w / 2f + 0.5f, 0f, c.Z - d / 2f + 0.5f), hi = new(c.X + w / 2f - 0.5f, 0f, c.Z + d / 2f - 0.5f);
@@ -328,13 +353,13 @@ public static class HouseBuilder
         {
             Vector3 mid = (from + to) / 2f;
             Vector3 size = new(MathF.Max(MathF.Abs(to.X - from.X), 0.06f), 0.08f, MathF.Max(MathF.Abs(to.Z - from.Z), 0.06f));
-            b.WithColor(Fence).Box(size, mid + new Vector3(0f, 0.45f, 0f));
-            b.WithColor(Fence).Box(size, mid + new Vector3(0f, 0.85f, 0f));
+            b[SurfaceMaterials.Wood].WithColor(Fence).Box(size, mid + new Vector3(0f, 0.45f, 0f));
+            b[SurfaceMaterials.Wood].WithColor(Fence).Box(size, mid + new Vector3(0f, 0.85f, 0f));
             boxes.Add((mid + new Vector3(0f, 0.6f, 0f), size with { Y = 1.2f }, Quaternion.Identity));
             float len = Vector3.Distance(from, to);
             Vector3 step = (to - from) / MathF.Max(1f, MathF.Floor(len / 0.35f));
             for (Vector3 p = from; Vector3.Dot(p - to, step) <= 0.001f; p += step)
-                b.WithColor(Fence).Box(new Vector3(0.08f, 1.05f, 0.08f), p + new Vector3(0f, 0.52f, 0f));
+                b[SurfaceMaterials.Wood].WithColor(Fence).Box(new Vector3(0.08f, 1.05f, 0.08f), p + new Vector3(0f, 0.52f, 0f));
         }
         Rail(lo, new Vector3(hi.X, 0f, lo.Z));
         Rail(new Vector3(lo.X, 0f, hi.Z), hi);

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Shatterhouse.Platform;
+using Shatterhouse.Platform.Rendering;
+
+namespace Shatterhouse.Game.Content.Houses;
+
+/// <summary>
+/// One mesh builder per surface material of a house under construction; each projects its material's texture
+/// coordinates and keeps its quads small enough to carry baked occlusion. Asking for a builder resets its
+/// placement, so every part states where it goes.
+/// </summary>
+internal sealed class HouseSurfaces
+{
+    /// <summary>Longest side of a quad of the house's surfaces: the spacing of the baked occlusion.</summary>
+    public const float OcclusionSpacing = 0.5f;
+
+    private readonly Dictionary<Material, MeshBuilder> builders = new();
+    private readonly List<Material> order = new();
+
+    public MeshBuilder this[Material material]
+    {
+        get
+        {
+            if (!builders.TryGetValue(material, out MeshBuilder? b))
+            {
+                b = new MeshBuilder { TileSize = SurfaceMaterials.TileSize(material), MaxQuadSide = OcclusionSpacing };
+                builders[material] = b;
+                order.Add(material);
+            }
+            b.Transform = Matrix4x4.Identity;
+            return b;
+        }
+    }
+
+    /// <summary>Darkens every vertex by <paramref name="factor"/>(position, normal), which worker threads call.</summary>
+    public void Shade(Func<Vector3, Vector3, float> factor)
+    {
+        foreach (MeshBuilder b in builders.Values) b.ShadeVertices(factor, parallel: true);
+    }
+
+    /// <summary>The finished meshes, one per material.</summary>
+    public IReadOnlyList<(Material Material, Mesh Mesh)> ToMeshes(string houseName)
+    {
+        var result = new List<(Material, Mesh)>();
+        foreach (Material m in order)
+        {
+            MeshBuilder b = builders[m];
+            if (b.VertexCount > 0) result.Add((m, b.ToMesh($"{houseName} {m.Name.ToLowerInvariant()}")));
+        }
+        return result;
+    }
+
+    /// <summary>One static renderer per mesh under <paramref name="parent"/>.</summary>
+    public static void AddTo(GameObject parent, IReadOnlyList<(Material Material, Mesh Mesh)> surfaces)
+    {
+        foreach ((Material m, Mesh mesh) in surfaces)
+        {
+            var go = new GameObject("Structure: " + m.Name);
+            go.Transform.SetParent(parent.Transform, false);
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.Material = m;
+            r.IsStatic = true;
+        }
+    }
+}

@@ -1,0 +1,82 @@
+using Shatterhouse.Game.Menus;
+using Shatterhouse.Game.Progress;
+using Shatterhouse.Game.Scenes;
+using Shatterhouse.Platform.Storage;
+using Shatterhouse.Platform.UI;
+
+namespace Shatterhouse.Tests.Menus;
+
+[Collection("Game")]
+public sealed class LevelSelectionTests
+{
+    private static LevelSelection[] Open(MenuRig rig)
+    {
+        rig.Menu.OnClickPlay();
+        rig.Menu.OnClickGunSelectionPlay();
+        rig.Frames(2);
+        return rig.Levels();
+    }
+
+    private static string Number(LevelSelection l) => l.levelTxt!.Transform.GetChild(0).GameObject.GetComponent<Text>()!.Value;
+
+    private static int StarsShown(LevelSelection l) => l.star.Count(s => s.ActiveInHierarchy);
+
+    [Fact]
+    public void A_fresh_install_can_play_only_level_1()
+    {
+        using var rig = new MenuRig();
+        LevelSelection[] levels = Open(rig);
+        Assert.Equal(15, levels.Length);
+
+        Assert.True(levels[0].levelButton!.IsInteractable());
+        Assert.Equal("1", Number(levels[0]));
+        Assert.False(levels[0].levelLock!.ActiveSelf);
+        Assert.Equal(LevelSelection.NeverPlayedTime, levels[0].levelTimeText!.Value);
+        foreach (LevelSelection l in levels.Skip(1))
+        {
+            Assert.False(l.levelButton!.IsInteractable());
+            Assert.True(l.levelLock!.ActiveSelf);
+            Assert.False(l.levelTxt!.GameObject.ActiveSelf);
+        }
+    }
+
+    [Theory]
+    [InlineData("Unlocked", "Null", 0, 0, true, "--:--", 0)]
+    [InlineData("Unlocked", "Completed", 2, 37, true, "37 sec", 2)]
+    [InlineData("Unlocked", "Completed", 3, 61, true, "61 sec", 3)]
+    [InlineData("Unlocked", "completed", 2, 37, true, "--:--", 0)]
+    [InlineData("unlocked", "Completed", 2, 37, false, "", 0)]
+    [InlineData("Locked", "Null", 0, 0, false, "", 0)]
+    public void A_level_button_shows_its_saved_state(string status, string complete, int stars, int best, bool playable, string time, int starsShown)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString(PrefKeys.CurrentLevelStatus(4), status);
+        store.SetString(PrefKeys.LevelCompleteStatus(4), complete);
+        store.SetInt(PrefKeys.LevelStars(4), stars);
+        store.SetInt(PrefKeys.LevelBestTime(4), best);
+        using var rig = new MenuRig(store);
+        LevelSelection level = Open(rig)[4];
+
+        Assert.Equal(playable, level.levelButton!.IsInteractable());
+        Assert.Equal(!playable, level.levelLock!.ActiveSelf);
+        Assert.Equal(time, level.levelTimeText!.Value);
+        Assert.Equal(starsShown, StarsShown(level));
+        if (playable) Assert.Equal("5", Number(level));
+    }
+
+    [Fact]
+    public void Tapping_an_unlocked_level_saves_it_and_loads_gameplay_behind_the_loading_panel()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString(PrefKeys.CurrentLevelStatus(1), PrefsManager.unLocked);
+        using var rig = new MenuRig(store);
+        LevelSelection[] levels = Open(rig);
+        levels[1].levelButton!.Press();
+
+        Assert.Equal(1, PrefsManager.getCurrentLevel());
+        Assert.True(rig.Menu.loading!.ActiveSelf);
+        Assert.False(rig.Menu.levelsSelection!.ActiveSelf);
+        for (int i = 0; i < 60 && rig.Engine.Scenes.ActiveScene!.Name != GameplayScene.Name; i++) rig.Frames(1);
+        Assert.Equal(GameplayScene.Name, rig.Engine.Scenes.ActiveScene!.Name);
+    }
+}

@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using Shatterhouse.Game.Menus;
+using Shatterhouse.Game.Progress;
+using Shatterhouse.Platform.Diagnostics;
+using Shatterhouse.Platform.Input;
+using Shatterhouse.Platform.Storage;
+using Shatterhouse.Platform.UI;
+using Shatterhouse.Tests.Storage;
+
+namespace Shatterhouse.Tests.Menus;
+
+[Collection("Game")]
+public sealed class MainMenuTests
+{
+    [Fact]
+    public void First_run_gives_the_starting_progress_once()
+    {
+        using var rig = new MenuRig();
+        Assert.Equal(5000, PrefsManager.getTotalCash());
+        Assert.Equal(PrefsManager.unLocked, PrefsManager.getGunStatus(2));
+        Assert.Equal(PrefsManager.unLocked, PrefsManager.getSecondaryStatus(0));
+        Assert.Equal(PrefsManager.unLocked, PrefsManager.getCurrentLevelStatus(0));
+        Assert.Equal((2, 0, 0), (PrefsManager.getSelectedGun(), PrefsManager.getSelectedSecondary(), PrefsManager.getCurrentLevel()));
+        Assert.Equal(PrefsManager.no, PrefsManager.getFirstTimePlay());
+        Assert.Equal("5000", rig.Menu.totalCash!.Value);
+
+        rig.Reload();
+        Assert.Equal(5000, PrefsManager.getTotalCash());
+        Assert.Equal("5000", rig.Menu.totalCash!.Value);
+    }
+
+    [Theory]
+    [InlineData("", 0, 5000)]
+    [InlineData("no", 120, 5120)]
+    [InlineData("No", 120, 120)]
+    public void First_run_adds_to_the_stored_cash_unless_the_flag_reads_exactly_No(string flag, int cash, int expected)
+    {
+        var store = new MemoryPreferenceStore();
+        if (flag.Length > 0) store.SetString(PrefKeys.FirstTimePlayer, flag);
+        store.SetInt(PrefKeys.PlayerTotalCash, cash);
+        using var rig = new MenuRig(store);
+        Assert.Equal(expected, PrefsManager.getTotalCash());
+    }
+
+    [Fact]
+    public void A_program_killed_straight_after_the_first_run_restarts_with_the_cash_given_once()
+    {
+        using var folder = new TempFolder();
+        string file = Path.Combine(folder.Path, "progress.db");
+        string child = Path.Combine(AppContext.BaseDirectory, "firstrunchild", "Shatterhouse.FirstRunChild.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add(child);
+        start.ArgumentList.Add(file);
+        using (Process p = Process.Start(start)!)
+        {
+            Assert.Equal("set up", p.StandardOutput.ReadLine());
+            p.Kill(); // SIGKILL: nothing after this point runs
+            p.WaitForExit();
+        }
+
+        using var store = new SqlitePreferenceStore(file, Log.Silent());
+        Prefs.Store = store;
+        try
+        {
+            Assert.Equal(5000, PrefsManager.getTotalCash());
+            Assert.Equal(PrefsManager.no, PrefsManager.getFirstTimePlay());
+            MainUIController.FirstRunSetUp();
+            Assert.Equal(5000, PrefsManager.getTotalCash());
+        }
+        finally
+        {
+            Prefs.Store = new MemoryPreferenceStore();
+        }
+    }
+
+    [Fact]
+    public void Leaving_the_store_with_a_secondary_gun_not_owned_falls_back_to_secondary_gun_0()
+    {
+        using var rig = new MenuRig();
+        rig.Menu.OnClickPlay();
+        rig.Frames(2);
+        Assert.Equal(MainUIController.GunSelectionTitle, rig.Menu.canvasMessage!.Value);
+        rig.Shop.onClickGunsCatoguryButton("Secondary");
+        rig.Shop.OnClickSecondaryGunButton(1);
+        Assert.Equal(1, PrefsManager.getSelectedSecondary());
+
+        rig.Menu.OnClickGunSelectionPlay();
+        rig.Frames(2);
+        Assert.Equal(0, PrefsManager.getSelectedSecondary());
+        Assert.True(rig.Menu.levelsSelection!.ActiveSelf);
+        Assert.False(rig.Menu.guns3D!.ActiveSelf);
+        Assert.Equal(MainUIController.LevelSelectionTitle, rig.Menu.canvasMessage.Value);
+    }
+
+    [Fact]
+    public void Coming_back_to_the_scene_shows_the_main_menu_panel_and_the_cash_label_follows_rewards()
+    {
+        using var rig = new MenuRig();
+        rig.Menu.OnClickPlay();
+        rig.Menu.OnClickGunSelectionPlay();
+        rig.Frames(1);
+        rig.Reload();
+        Assert.True(rig.Menu.mainMenu!.ActiveSelf);
+        Assert.False(rig.Menu.gunSelection!.ActiveSelf);
+        Assert.False(rig.Menu.levelsSelection!.ActiveSelf);
+
+        PrefsManager.setTotalCash(100);
+        rig.Frames(1);
+        Assert.Equal("5100", rig.Menu.totalCash!.Value);
+    }
+
+    [Fact]
+    public void Escape_backs_out_and_Enter_confirms()
+    {
+        using var rig = new MenuRig();
+        rig.Key(Key.Enter);
+        Assert.True(rig.Menu.gunSelection!.ActiveSelf);
+        rig.Key(Key.Escape);
+        Assert.True(rig.Menu.mainMenu!.ActiveSelf);
+        Assert.False(rig.Menu.gunSelection.ActiveSelf);
+
+        rig.Key(Key.Escape);
+        Assert.True(rig.Menu.quitDialog!.ActiveSelf);
+        Assert.False(rig.Menu.mainCanvas!.Interactable);
+        rig.Key(Key.Escape);
+        Assert.False(rig.Menu.quitDialog.ActiveSelf);
+        Assert.True(rig.Menu.mainCanvas.Interactable);
+        Assert.False(rig.Engine.QuitRequested);
+
+        rig.Key(Key.Escape);
+        rig.Key(Key.Enter);
+        Assert.True(rig.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void The_dialogs_open_and_Escape_closes_them_and_free_cash_without_an_ads_manager_pays_nothing()
+    {
+        using var rig = new MenuRig();
+        foreach (var (open, dialog) in new (Action, Func<Shatterhouse.Platform.GameObject?>)[]
+        {
+            (rig.Menu.OnClickMoreGames, () => rig.Menu.moreGamesDialog),
+            (rig.Menu.OnClickFaceBook, () => rig.Menu.facebookDialog),
+            (rig.Menu.OnClickPrivacyPolicy, () => rig.Menu.privacyPolicyDialog),
+            (rig.Menu.OnClickRateUs, () => rig.Menu.rateUsDialog),
+        })
+        {
+            open();
+            Assert.True(dialog()!.ActiveSelf);
+            rig.Frames(1);
+            rig.Key(Key.Escape);
+            Assert.False(dialog()!.ActiveSelf, dialog()!.Name);
+        }
+
+        rig.Menu.FreeCash();
+        Assert.True(rig.Menu.FreeCashDialoge!.ActiveSelf);
+        rig.Menu.FreeCashYes();
+        rig.Frames(1);
+        Assert.Equal(5000, PrefsManager.getTotalCash());
+        rig.Menu.FreeCashNo();
+        Assert.False(rig.Menu.FreeCashDialoge.ActiveSelf);
+    }
+}

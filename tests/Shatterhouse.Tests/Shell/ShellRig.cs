@@ -1,0 +1,53 @@
+using Shatterhouse.Game.Progress;
+using Shatterhouse.Platform;
+using Shatterhouse.Platform.Diagnostics;
+using Shatterhouse.Platform.Storage;
+using Shatterhouse.Tests.Storage;
+
+namespace Shatterhouse.Tests.Shell;
+
+/// <summary>An engine with a fresh in-memory progress store, a recording log and one live scene, pumped on a fixed step.</summary>
+internal sealed class ShellRig : IDisposable
+{
+    public ShellRig(string? logFile = null)
+    {
+        Store = new MemoryPreferenceStore();
+        Prefs.Store = Store;
+        if (logFile != null) Recording.Log.OpenFile(logFile);
+        Engine = new Engine(Recording.Log, seed: 7) { RethrowComponentExceptions = true };
+        Scene = Engine.Scenes.CreateScene("shell");
+        Runner = FrameRunner.Fixed(Engine, 1.0 / 60.0);
+    }
+
+    public RecordingLog Recording { get; } = new();
+    public MemoryPreferenceStore Store { get; }
+    public Engine Engine { get; }
+    public Scene Scene { get; }
+    public FrameRunner Runner { get; }
+
+    public IEnumerable<string> LogLines => Recording.Lines.Select(l => l.Message);
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Runner.RunFrame();
+    }
+
+    /// <summary>Runs frames, a millisecond of real time apart so background work can finish, until <paramref name="done"/> holds.</summary>
+    public void FramesUntil(Func<bool> done, double realSeconds = 10)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < realSeconds, "gave up waiting");
+            Runner.RunFrame();
+            Thread.Sleep(1);
+        }
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        Recording.Log.Dispose();
+        Prefs.Store = new MemoryPreferenceStore();
+    }
+}
