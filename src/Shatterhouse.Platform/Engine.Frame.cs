@@ -15,18 +15,25 @@ public sealed partial class Engine
         try
         {
             Clock.BeginFrame(realDeltaSeconds);
-            RunPendingStarts();                      // objects added between frames start before anything else sees them
-            Input.BeginFrame(Clock.UnscaledDeltaTime); // fixes this frame's held, pressed and released state
-            Interface.Process();                     // pointer enter, exit, down, up, click and drag, on unscaled time
-            MainThread.Drain(RethrowComponentExceptions); // work posted from other threads since the last frame
-            RunFixedSteps();                         // fixed updates, then each scene's physics, as many steps as fit
-            RunPendingStarts();                      // objects created by the steps start before their first update
-            updateList.Run(this);                    // updates
-            Scheduler.RunDue(Clock.TimeAsDouble);    // delayed calls and removals that are due
-            Routines.Tick();                         // routines whose wait is over
-            lateList.Run(this);                      // late updates
-            EndOfFrame();                            // removals, then a requested scene load
-            Audio.UpdateVoices();                    // positioned voices follow the frame's final poses; the host plays the queue
+            // Objects added between frames start before anything else sees them.
+            RunPendingStarts();
+            // This frame's held, pressed and released state, then the pointer events it makes (on unscaled
+            // time, so a paused game keeps a working interface), then work other threads handed over.
+            Input.BeginFrame(Clock.UnscaledDeltaTime);
+            Interface.Process();
+            MainThread.Drain(RethrowComponentExceptions);
+            // Fixed updates, then each scene's physics world, as many steps as fit into scaled time.
+            RunFixedSteps();
+            // Objects the steps created start before their first update.
+            RunPendingStarts();
+            updateList.Run(this);
+            Scheduler.RunDue(Clock.TimeAsDouble);
+            Routines.Tick();
+            lateList.Run(this);
+            // Removals, then a requested scene load.
+            EndOfFrame();
+            // Positioned voices follow the frame's final poses; the host then plays the queue.
+            Audio.UpdateVoices();
         }
         finally
         {

@@ -9,10 +9,10 @@ namespace Shatterhouse.Game.GameplayUI;
 public partial class UIController
 {
     /// <summary>The gameplay scene's name, reloaded by replay and next level.</summary>
-    public const string GameplaySceneName = "Gameplay";
+    public const string GameplaySceneName = Shatterhouse.Game.Scenes.GameplayScene.Name;
 
     /// <summary>The main menu's scene name, loaded by the home buttons.</summary>
-    public const string MainSceneName = "Main";
+    public const string MainSceneName = Shatterhouse.Game.Scenes.MainMenuScene.Name;
 
     /// <summary>Seconds on the clock after an extra-time video.</summary>
     public const int ExtraTimeSeconds = 40;

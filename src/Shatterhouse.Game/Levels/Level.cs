@@ -3,8 +3,9 @@ using Shatterhouse.Platform;
 namespace Shatterhouse.Game.Levels;
 
 /// <summary>
-/// One playable level: its house, its waves, the headshot quota, the rewards, the player's start and
-/// its clock settings. Data only; the concrete kind fixes how the clock runs.
+/// One playable level in the scene, built from its <see cref="Content.Levels.LevelDefinition"/>: its house, its
+/// waves, the headshot quota, the rewards, the player's start and its clock settings. The concrete kind fixes
+/// how the clock runs.
 /// </summary>
 public abstract class Level : Component
 {

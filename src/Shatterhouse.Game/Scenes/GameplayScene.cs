@@ -22,8 +22,6 @@ public static partial class GameplayScene
 {
     public const string Name = "Gameplay";
 
-    public static void Build(Scene scene) => Build(scene, LevelCatalog.All);
-
     public static void Build(Scene scene, IReadOnlyList<LevelDefinition> definitions)
     {
         ArgumentNullException.ThrowIfNull(scene);

@@ -26,9 +26,12 @@ public class ResultScreenTests
         g.Seconds(45); // past the three-star mark at 80 s left
         level.levelsHeadshot = 3;
         level.levelsFriendly = 2;
+        int flushes = store.FlushCount;
         g.ItemsOfWave(0).Single().Crushing();
         g.RunUntil(() => g.Ui.levelCompleteDialog!.ActiveSelf, 5);
 
+        // The whole result lands in one flush.
+        Assert.Equal(1, store.FlushCount - flushes);
         int used = 120 - level.levelsTime;
         Assert.InRange(used, 45, 47);
         Assert.Equal(2, level.levelsStar);

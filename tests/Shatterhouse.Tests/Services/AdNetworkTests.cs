@@ -45,6 +45,7 @@ public class AdNetworkTests
         rig.Frame();
         Assert.Equal("Reward in 1 s", panel.CountdownText);
         Assert.Equal([true], away);
+        Assert.Equal(0f, rig.Engine.Clock.TimeScale);
 
         if (watched) rig.Seconds(0.6);
         panel.CloseButton!.Press();
@@ -53,6 +54,7 @@ public class AdNetworkTests
         Assert.Null(rig.Network.ShownPanel);
         Assert.True(panel.GameObject.IsDestroyed);
         Assert.Equal([true, false], away);
+        Assert.Equal(1f, rig.Engine.Clock.TimeScale);
         string[] expected = watched
             ? ["loaded", "displayed", "revenue", "reward", "hidden"]
             : ["loaded", "displayed", "revenue", "hidden"];

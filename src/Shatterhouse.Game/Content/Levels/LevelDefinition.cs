@@ -4,7 +4,10 @@ using Shatterhouse.Game.Levels;
 
 namespace Shatterhouse.Game.Content.Levels;
 
-/// <summary>The data of one level: its house, clock, waves, rewards and the player's start.</summary>
+/// <summary>
+/// The data of one level as its file gives it: its house, clock, waves, rewards and the player's start. The
+/// gameplay scene builds a playing <see cref="Level"/> from it; nothing reads this once the scene is built.
+/// </summary>
 public sealed record LevelDefinition
 {
     public required string Name { get; init; }

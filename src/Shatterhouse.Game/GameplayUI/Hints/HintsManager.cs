@@ -25,9 +25,6 @@ public class HintsManager : Component
     public GameObject? RevealHintsButton;
     public GameObject? HideBar;
 
-    /// <summary>Whether the text has been paid for and uncovered.</summary>
-    public bool IsRevealed => RevealHintsButton is { ActiveSelf: false } || HideBar is { ActiveSelf: false };
-
     protected override void Start() => Justwait();
 
     /// <summary>Fills in the price and, where the table has one for this level, the hint text.</summary>

@@ -3,6 +3,7 @@ namespace Shatterhouse.Platform.Services.Ads;
 public sealed partial class AdNetwork
 {
     private AdPanel? panel;
+    private float timeScaleBefore = 1f;
 
     /// <summary>True while an advert covers the screen.</summary>
     public bool IsShowing => panel != null;
@@ -23,7 +24,10 @@ public sealed partial class AdNetwork
     {
         float seconds = units.Format == AdFormat.RewardedVideo ? settings.RewardedCountdownSeconds : settings.AppOpenCountdownSeconds;
         panel = AdPanel.Create(engine, units, info, seconds);
-        // A full-screen advert takes the player out of the game as an advert activity does on a phone.
+        // A full-screen advert takes the player out of the game as an advert activity does on a phone: the game
+        // stands still behind it and hears that the app went to the background.
+        timeScaleBefore = engine.Clock.TimeScale;
+        engine.Clock.TimeScale = 0f;
         AppFocus.Of(engine).SetAway(AppAwayReason.FullScreenAdvert, true);
     }
 
@@ -31,6 +35,8 @@ public sealed partial class AdNetwork
     {
         if (panel == closed) panel = null;
         engine.Destroy(closed.GameObject);
+        // Back as it was, unless something else set the time scale meanwhile.
+        if (engine.Clock.TimeScale == 0f) engine.Clock.TimeScale = timeScaleBefore;
         units.RaiseClosed(info, watched);
         AppFocus.Of(engine).SetAway(AppAwayReason.FullScreenAdvert, false);
     }
