@@ -99,6 +99,22 @@ public class LoadingTests
         t.Frames(1);
         Assert.Equal(1, t.Engine.Scenes.ActiveScene!.BuildIndex);
     }
+
+    [Fact]
+    public void PauseResumeCloseAndExitActOnThePanelAndTheGame()
+    {
+        Popup panel = buttons!;
+        panel.buttonGamePause();
+        Assert.Equal((true, 0f), (panel.GameObject.ActiveSelf, t.Engine.Clock.TimeScale));
+        panel.ButtonGameUnPause();
+        Assert.Equal((false, 1f), (panel.GameObject.ActiveSelf, t.Engine.Clock.TimeScale));
+        panel.buttonGamePause();
+        panel.buttonClose();
+        Assert.Equal((false, 1f), (panel.GameObject.ActiveSelf, t.Engine.Clock.TimeScale));
+        Assert.False(t.Engine.QuitRequested);
+        panel.buttonExitGame();
+        Assert.True(t.Engine.QuitRequested);
+    }
 }
 
 [Collection("Game")]
