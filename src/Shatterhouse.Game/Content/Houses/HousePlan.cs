@@ -188,6 +188,25 @@ public sealed class HousePlan
                     return ($"walls[{i}].openings[{k}]", $"an opening at offset {o.Offset} of width {o.Width} does not fit its wall of length {w.Length:F2}");
             }
         }
+        for (int i = 0; i < FloorOpenings.Count; i++)
+        {
+            FloorOpening o = FloorOpenings[i];
+            if (!(o.Max.X > o.Min.X && o.Max.Y > o.Min.Y)) return ($"floorOpenings[{i}]", $"min {o.Min} is not below max {o.Max}");
+        }
+        for (int i = 0; i < Furniture.Count; i++)
+        {
+            FurniturePlan f = Furniture[i];
+            if (f.Room != Garden && !Rooms.Any(r => r.Name == f.Room)) return ($"furniture[{i}].room", $"the {f.Kind} names the unknown room '{f.Room}'");
+            if (f.Place != null)
+            {
+                if (!HousePlace.FurnitureNames.TryGetValue(f.Place, out FurnitureKind[]? kinds))
+                    return ($"furniture[{i}].place", $"unknown place '{f.Place}' (one of {string.Join(", ", HousePlace.FurnitureNames.Keys.Select(k => $"'{k}'"))})");
+                if (!kinds.Contains(f.Kind)) return ($"furniture[{i}].place", $"a {f.Kind} cannot be the '{f.Place}' (only {string.Join(", ", kinds)})");
+            }
+            if (f.Kind == FurnitureKind.Tree && f.Room != Garden) return ($"furniture[{i}].room", $"a Tree grows in the '{Garden}', not in '{f.Room}'");
+            if (f.Kind == FurnitureKind.Staircase && MathF.Abs(StoreyHeight - FurnitureModels.StairRise) > 0.001f)
+                return ($"furniture[{i}].kind", $"a Staircase climbs {FurnitureModels.StairRise} m but a storey is {StoreyHeight} m high");
+        }
         var lockedKinds = new List<Game.Levels.DoorType>();
         for (int i = 0; i < Walls.Count; i++)
         {
@@ -223,25 +242,6 @@ public sealed class HousePlan
             if (!(h.Offset >= 0.3f && h.Offset <= Walls[h.Wall].Length - 0.3f)) return ($"hangings[{i}].offset", $"{h.Offset} is not on wall {h.Wall} of length {Walls[h.Wall].Length:F2}");
             if (!(h.Height >= 0.5f && h.Height <= WallHeight - 0.5f)) return ($"hangings[{i}].height", $"{h.Height} is not between 0.5 m and 0.5 m under the ceiling");
             if (h.Side is not (1 or -1)) return ($"hangings[{i}].side", $"{h.Side} is neither 1 (left of the wall) nor -1 (right)");
-        }
-        for (int i = 0; i < FloorOpenings.Count; i++)
-        {
-            FloorOpening o = FloorOpenings[i];
-            if (!(o.Max.X > o.Min.X && o.Max.Y > o.Min.Y)) return ($"floorOpenings[{i}]", $"min {o.Min} is not below max {o.Max}");
-        }
-        for (int i = 0; i < Furniture.Count; i++)
-        {
-            FurniturePlan f = Furniture[i];
-            if (f.Room != Garden && !Rooms.Any(r => r.Name == f.Room)) return ($"furniture[{i}].room", $"the {f.Kind} names the unknown room '{f.Room}'");
-            if (f.Place != null)
-            {
-                if (!HousePlace.FurnitureNames.TryGetValue(f.Place, out FurnitureKind[]? kinds))
-                    return ($"furniture[{i}].place", $"unknown place '{f.Place}' (one of {string.Join(", ", HousePlace.FurnitureNames.Keys.Select(k => $"'{k}'"))})");
-                if (!kinds.Contains(f.Kind)) return ($"furniture[{i}].place", $"a {f.Kind} cannot be the '{f.Place}' (only {string.Join(", ", kinds)})");
-            }
-            if (f.Kind == FurnitureKind.Tree && f.Room != Garden) return ($"furniture[{i}].room", $"a Tree grows in the '{Garden}', not in '{f.Room}'");
-            if (f.Kind == FurnitureKind.Staircase && MathF.Abs(StoreyHeight - FurnitureModels.StairRise) > 0.001f)
-                return ($"furniture[{i}].kind", $"a Staircase climbs {FurnitureModels.StairRise} m but a storey is {StoreyHeight} m high");
         }
         return null;
     }
