@@ -40,6 +40,9 @@ public class Door : Component, IUsable
     /// <summary>The door's lock, when it has one.</summary>
     public DoorStateChecker? lockState;
 
+    /// <summary>The one side the door swings into (+1 its left, −1 its right), or 0 for away from whoever opens it.</summary>
+    public int swing;
+
     /// <summary>Width of the leaf, hinge to edge.</summary>
     public float width = 0.9f;
 
@@ -88,8 +91,10 @@ public class Door : Component, IUsable
         }
         else
         {
-            Vector3 local = Transform.InverseTransformPoint(user);
-            openSide = local.Z >= 0f ? -1 : 1;
+            int side = swing != 0 ? swing : Transform.InverseTransformPoint(user).Z >= 0f ? -1 : 1;
+            // A door that opens one way only will not swing into the one opening it: they step back first.
+            if (InSwing(user, side, 0.3f)) return;
+            openSide = side;
             Swing(openClips[openSide > 0 ? 0 : 1], OpenClip);
             opened = true;
             Play(openSound);

@@ -97,7 +97,7 @@ internal static class HouseFile
 
     private static DoorPlan Door(DataObject d)
     {
-        var door = new DoorPlan(d.Name<Game.Levels.DoorType>("kind", "door kind"), d.OptionalBool("locked") ?? false);
+        var door = new DoorPlan(d.Name<Game.Levels.DoorType>("kind", "door kind"), d.OptionalBool("locked") ?? false, d.OptionalInt("swing") ?? 0);
         d.Done();
         return door;
     }

@@ -65,6 +65,7 @@ public static class HouseInteractables
         obj.Transform.SetLocalPositionAndRotation(center, rotation);
         Door door = obj.AddComponent<Door>();
         door.kind = d.Kind;
+        door.swing = d.Swing;
         float leaf = o.Width - 0.06f;
         door.width = leaf;
         door.openSound = HouseSounds.DoorOpen;

@@ -215,6 +215,7 @@ public sealed class HousePlan
                 WallOpening o = Walls[i].Openings[k];
                 if (o.Door != null && o.Kind == OpeningKind.Window) return ($"walls[{i}].openings[{k}].door", "a window has no door");
                 if (o.Breakable && o.Kind != OpeningKind.Window) return ($"walls[{i}].openings[{k}].breakable", $"only a window's pane can break, not a {o.Kind}'s");
+                if (o.Door is { Swing: not (-1 or 0 or 1) } bad) return ($"walls[{i}].openings[{k}].door.swing", $"{bad.Swing} is none of 1 (the wall's left), -1 (its right) or 0 (either way)");
                 if (o.Door is not { Locked: true } d) continue;
                 if (lockedKinds.Contains(d.Kind)) return ($"walls[{i}].openings[{k}].door.kind", $"a second locked {d.Kind} door: a key could not tell them apart");
                 lockedKinds.Add(d.Kind);
