@@ -29,8 +29,11 @@ public partial class UIController
         LevelsController? level = _levelController;
         if (level != null && level.WaveCount > 0 && level.levelsWave >= level.WaveCount) RewardedVideoButtonForTime?.SetActive(false);
         gameOverDialog?.SetActive(true);
-        // The rate-us check follows the event here once the rate-us dialog exists.
-        AdsManager.Instance?.LogEvent(LevelEventName("GameOver_", PrefsManager.getCurrentLevel()));
+        if (AdsManager.Instance is AdsManager ads)
+        {
+            ads.LogEvent(LevelEventName("GameOver_", PrefsManager.getCurrentLevel()));
+            Shell.Dialogs.RateUS_Popup.instance?.CheckRateUS();
+        }
         Invoke(nameof(timeZero), 1f);
     }
 
@@ -103,7 +106,7 @@ public partial class UIController
         for (int i = 0; i < playerLevelStar.Length; i++) playerLevelStar[i]?.SetActive(i < level.levelsStar);
         levelCompleteDialog?.SetActive(true);
         if (n >= 14) NextLevelButton?.SetActive(false);
-        // The rate-us check goes here once the rate-us dialog exists.
+        Shell.Dialogs.RateUS_Popup.instance?.CheckRateUS();
         Invoke(nameof(timeZero), 1f);
     }
 
