@@ -29,9 +29,18 @@ public partial class UIController
         LevelsController? level = _levelController;
         if (level != null && level.WaveCount > 0 && level.levelsWave >= level.WaveCount) RewardedVideoButtonForTime?.SetActive(false);
         gameOverDialog?.SetActive(true);
-        // The rate-us check follows the event here once the rate-us dialog exists.
-        AdsManager.Instance?.LogEvent(LevelEventName("GameOver_", PrefsManager.getCurrentLevel()));
+        if (AdsManager.Instance is { } ads)
+        {
+            ads.LogEvent(LevelEventName("GameOver_", PrefsManager.getCurrentLevel()));
+            CheckRateUs();
+        }
         Invoke(nameof(timeZero), 1f);
+    }
+
+    /// <summary>Lets the rate-us dialog decide whether to ask; a run started straight into a level has none.</summary>
+    private void CheckRateUs()
+    {
+        if (Shell.Dialogs.RateUS_Popup.instance is { IsDestroyed: false } rate && rate.GameObject.Scene?.Engine == Engine) rate.CheckRateUS();
     }
 
     /// <summary>"GameOver_" or "LevelCompleted_" with the level index at least two digits wide: 3 gives "_03", 12 "_12".</summary>
@@ -103,7 +112,7 @@ public partial class UIController
         for (int i = 0; i < playerLevelStar.Length; i++) playerLevelStar[i]?.SetActive(i < level.levelsStar);
         levelCompleteDialog?.SetActive(true);
         if (n >= 14) NextLevelButton?.SetActive(false);
-        // The rate-us check goes here once the rate-us dialog exists.
+        CheckRateUs();
         Invoke(nameof(timeZero), 1f);
     }
 
