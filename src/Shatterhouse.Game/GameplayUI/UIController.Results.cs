@@ -41,8 +41,11 @@ public partial class UIController
         LevelsController? level = _levelController;
         if (level != null && level.WaveCount > 0 && level.levelsWave >= level.WaveCount) RewardedVideoButtonForTime?.SetActive(false);
         gameOverDialog?.SetActive(true);
-        // The rate-us check follows the event here once the rate-us dialog exists.
-        AdsManager.Instance?.LogEvent(LevelEventName("GameOver_", PrefsManager.getCurrentLevel()));
+        if (AdsManager.Instance is { } ads)
+        {
+            ads.LogEvent(LevelEventName("GameOver_", PrefsManager.getCurrentLevel()));
+            CheckRateUs();
+        }
         Invoke(nameof(timeZero), 1f);
     }
 
@@ -55,6 +58,12 @@ public partial class UIController
         FailureCause.HeadshotsShort => "Not enough head shots.",
         _ => "",
     };
+
+    /// <summary>Lets the rate-us dialog decide whether to ask; a run started straight into a level has none.</summary>
+    private void CheckRateUs()
+    {
+        if (Shell.Dialogs.RateUS_Popup.instance is { IsDestroyed: false } rate && rate.GameObject.Scene?.Engine == Engine) rate.CheckRateUS();
+    }
 
     /// <summary>"GameOver_" or "LevelCompleted_" with the level index at least two digits wide: 3 gives "_03", 12 "_12".</summary>
     public static string LevelEventName(string prefix, int level) =>
@@ -129,7 +138,7 @@ public partial class UIController
             NextLevelButton?.SetActive(false);
             if (levelCompleteKeys != null && ReplayButton != null) levelCompleteKeys.submit = ReplayButton;
         }
-        // The rate-us check goes here once the rate-us dialog exists.
+        CheckRateUs();
         Invoke(nameof(timeZero), 1f);
     }
 
