@@ -100,16 +100,17 @@ public class MainUIController : Component
     public static void FirstRunSetUp()
     {
         if (PrefsManager.getFirstTimePlay() == PrefsManager.no) return;
-        var store = Prefs.Store;
-        store.SetString(PrefKeys.GunStatus(StartingGun), PrefsManager.unLocked);
-        store.SetString(PrefKeys.SecondaryStatus(0), PrefsManager.unLocked);
-        store.SetString(PrefKeys.CurrentLevelStatus(0), PrefsManager.unLocked);
-        store.SetInt(PrefKeys.CurrentLevel, 0);
-        store.SetInt(PrefKeys.SelectedGun, StartingGun);
-        store.SetInt(PrefKeys.SelectedSecondaryGun, 0);
-        store.SetInt(PrefKeys.PlayerTotalCash, (int)Math.Clamp((long)PrefsManager.getTotalCash() + StartingCash, int.MinValue, int.MaxValue));
-        store.SetString(PrefKeys.FirstTimePlayer, PrefsManager.no);
-        store.Flush();
+        PrefsManager.Batch(() =>
+        {
+            PrefsManager.setGunStatus(StartingGun, PrefsManager.unLocked);
+            PrefsManager.setSecondaryStatus(0, PrefsManager.unLocked);
+            PrefsManager.setCurrentLevelStatus(0, PrefsManager.unLocked);
+            PrefsManager.setCurrentLevel(0);
+            PrefsManager.setSelectedGun(StartingGun);
+            PrefsManager.setSelectedSecondary(0);
+            PrefsManager.setTotalCash(StartingCash);
+            PrefsManager.setFirstTimePlay(PrefsManager.no);
+        });
     }
 
     protected override void OnEnable()

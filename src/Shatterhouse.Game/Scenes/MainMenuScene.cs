@@ -48,24 +48,29 @@ public static class MainMenuScene
         menu.tapSound = UiSounds.Click;
 
         menu.mainMenu = BuildMainPanel(root, menu, out Button dailyButton);
-        menu.totalCash = CashPanel(root);
-        menu.canvasMessage = Header(root, menu);
-
         Image gunPanel = Panel(root, "Gun Selection");
+        gunPanel.Color = Color.Clear;
+        Text cash = CashPanel(root);
+        WeaponStoreLayout.Build(gunPanel.Transform, dialogs, scene, menu, UiSounds.Click, cash, out GameObject guns3D);
         Button gunBack = BackButton(gunPanel.Transform, menu.OnClickGunSelectionBack);
         KeyShortcuts gunKeys = gunPanel.GameObject.AddComponent<KeyShortcuts>();
         gunKeys.cancel = gunBack;
-        WeaponStoreLayout.Build(gunPanel.Transform, dialogs, scene, menu, UiSounds.Click, menu.totalCash, out GameObject guns3D);
         menu.gunSelection = gunPanel.GameObject;
         menu.guns3D = guns3D;
 
         Image levelPanel = Panel(root, "Level Selection");
+        levelPanel.Color = new Color(0f, 0f, 0f, 0.5f);
         Button levelBack = BackButton(levelPanel.Transform, menu.OnClickBack);
         KeyShortcuts levelKeys = levelPanel.GameObject.AddComponent<KeyShortcuts>();
         levelKeys.cancel = levelBack;
         ShellStyle.Label(levelPanel.Transform, "Hint", "Finish a level to unlock the next one. Stars come from beating the clock.", 34f, new Vector2(1600f, 50f), new Vector2(0f, -60f), ShellStyle.Soft, anchor: ShellStyle.Bottom);
         LevelSelectionLayout.Build(levelPanel.Transform, LevelCatalog.All.Count, UiSounds.Click);
         menu.levelsSelection = levelPanel.GameObject;
+
+        // Drawn over the panels: the balance and the title of the selection screens.
+        cash.Transform.Parent!.SetAsLastSibling();
+        menu.totalCash = cash;
+        menu.canvasMessage = Header(root, menu);
 
         BuildDialogs(dialogs, menu);
         menu.startPanel = BuildStartPanel(root);
@@ -101,6 +106,13 @@ public static class MainMenuScene
         Vector2 mid = (min + max) * 0.5f;
         float reach = Vector2.Distance(min, max) * 0.5f;
 
+        // Fields beyond the plot, out to the fog.
+        GameObject land = scene.CreateObject("Land");
+        MeshRenderer ground = land.AddComponent<MeshRenderer>();
+        ground.Mesh = new MeshBuilder().WithColor(Color.FromHex("#4F7A3A")).Box(new Vector3(600f, 0.1f, 600f), new Vector3(mid.X, -0.12f, mid.Y)).ToMesh("Menu Land");
+        ground.Material = HouseBuilder.HouseMaterial;
+        ground.IsStatic = true;
+
         GameObject view = scene.CreateObject("Main Camera");
         view.Tag = Camera.MainCameraTag;
         Camera cam = view.AddComponent<Camera>();
@@ -110,8 +122,8 @@ public static class MainMenuScene
         cam.CullingMask = ~(1 << GameLayers.Weapon);
         MenuOrbit orbit = view.AddComponent<MenuOrbit>();
         orbit.center = new Vector3(mid.X, 1.5f, mid.Y);
-        orbit.radius = reach * 0.95f;
-        orbit.height = reach * 0.42f;
+        orbit.radius = reach * 1.15f;
+        orbit.height = reach * 0.28f;
     }
 
     private static GameObject BuildMainPanel(Transform root, MainUIController menu, out Button dailyButton)
@@ -126,7 +138,7 @@ public static class MainMenuScene
         shade.RectTransform.SizeDelta = new Vector2(820f, 0f);
 
         Vector2 left = new(0f, 0f);
-        ShellStyle.Label(panel.Transform, "Title", "SHATTERHOUSE", 112f, new Vector2(780f, 150f), new Vector2(40f, 70f), ShellStyle.Accent, TextAnchor.MiddleLeft, left);
+        ShellStyle.Label(panel.Transform, "Title", "SHATTERHOUSE", 100f, new Vector2(760f, 150f), new Vector2(40f, 70f), ShellStyle.Accent, TextAnchor.MiddleLeft, left);
         ShellStyle.Label(panel.Transform, "Tagline", "Clear the house. Spare the family. Beat the clock.", 34f, new Vector2(760f, 50f), new Vector2(46f, 214f), ShellStyle.Soft, TextAnchor.MiddleLeft, left);
 
         Button play = ShellStyle.Button(panel.Transform, "Play Button", "PLAY", new Vector2(620f, 130f), left, new Vector2(60f, 320f), ShellStyle.Go, 60f);

@@ -35,8 +35,8 @@ public static class AppDialogsLayout
         rateYes.OnClick.AddListener(rateUs.btnRateClick);
         rateNo.OnClick.AddListener(rateUs.btnNoClick);
 
-        var updateHost = new GameObject("Update Check");
-        updateHost.Transform.SetParent(host.Transform, false);
+        GameObject updateHost = UiFactory.CreateRect(host.Transform, "Update Check", Vector2.Zero).GameObject;
+        updateHost.GetComponent<RectTransform>()!.Stretch();
         GameObject update = MenuDialogs.YesNo(updateHost.Transform, "Update", "UPDATE AVAILABLE", "A new version of Shatterhouse is out, with fixes and new levels. Update now?", "UPDATE", "NOT NOW", out Button updateYes, out Button updateNo);
         UpDateGame check = updateHost.AddComponent<UpDateGame>();
         check.upgradePopUp = update;
