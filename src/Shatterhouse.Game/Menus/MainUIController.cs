@@ -177,8 +177,10 @@ public class MainUIController : Component
 
     public void LoadNext()
     {
-        Scenes.LoadSceneAsync(GameplaySceneName);
+        SceneLoadOperation load = Scenes.LoadSceneAsync(GameplaySceneName);
         loadingOn();
+        // The loading screen's bar follows the load, so it does not sit at 0 % as if stuck.
+        loading?.GetComponent<Shell.Loading.Loading>()?.Follow(load);
     }
 
     public void FreeCash()

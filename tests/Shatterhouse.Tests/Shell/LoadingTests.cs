@@ -67,6 +67,17 @@ public class LoadingTests
     }
 
     [Fact]
+    public void ALoadStartedElsewhereIsFollowedFromTheNextFrame()
+    {
+        Loading l = screen!;
+        l.Follow(t.Engine.Scenes.LoadSceneAsync("Second"));
+        Assert.Equal("0 %", l.LoadingCounter!.Value);
+        t.Frames(2);
+        Assert.NotEqual("0 %", l.LoadingCounter.Value);
+        Assert.True(l.loadingBar!.FillAmount > 0f);
+    }
+
+    [Fact]
     public void TheDelayWaitsWhileTimeIsStoppedAndTheLoadByIndexFollowsWhenItRuns()
     {
         t.Engine.Clock.TimeScale = 0f;
