@@ -68,6 +68,7 @@ internal sealed class DesktopApp : IDisposable
 
         renderer = new SceneRenderer(log);
         renderer.RenderScale = options.RenderScale ?? settings.RenderScale ?? renderer.AutomaticRenderScale;
+        if (options.AntiAliasing is { } aa) renderer.AntiAliasing = aa;
         services = new DesktopServices(log);
         services.Start(engine, settings);
         log.Info($"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, OpenGL renderer ready");
