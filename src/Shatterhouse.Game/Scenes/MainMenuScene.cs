@@ -218,7 +218,7 @@ public static class MainMenuScene
         quitText.RectTransform.Place(ShellStyle.Top, new Vector2(900f, 90f), new Vector2(0f, 130f));
         Transform quitBox = quitText.Transform.Parent!;
         QuitGame_Manager tiles = quit.AddComponent<QuitGame_Manager>();
-        tiles.Games = AppDialogsLayout.Tiles(quitBox, 3, new Vector2(300f, 120f), 225f);
+        tiles.Games = AppDialogsLayout.Tiles(quitBox, 3, new Vector2(300f, 120f), 225f, stacked: true);
 
         GameObject more = MenuDialogs.YesNo(dialogs, "More Games", "MORE GAMES", "", "VISIT STORE", "CLOSE", out Button moreYes, out Button moreNo, out Text moreText);
         moreText.GameObject.SetActive(false);
