@@ -25,7 +25,7 @@ public static partial class GameplayHud
     private static readonly Vector2 TopLeft = new(0f, 0f), Top = new(0.5f, 0f), TopRight = new(1f, 0f);
     private static readonly Vector2 BottomLeft = new(0f, 1f), BottomRight = new(1f, 1f), Center = new(0.5f, 0.5f);
 
-    public static UIController Build(Scene scene, GameObject host, FpKit.FPSPlayer? player = null)
+    public static UIController Build(Scene scene, GameObject host, FpKit.FPSPlayer? player = null, TouchControls.MobleInputController? touch = null)
     {
         Canvas canvas = UiFactory.CreateCanvas(scene, "Gameplay UI", sortOrder: 0);
         Transform root = canvas.Transform;
@@ -83,14 +83,19 @@ public static partial class GameplayHud
         Image grenades = Panel(root, "Grenades", BottomRight, new Vector2(160f, 110f), new Vector2(-344f, -28f));
         Image grenade = UiFactory.CreateImage(grenades.Transform, "Icon", new Vector2(48f, 60f), Accent, UiSprites.Grenade);
         grenade.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(48f, 60f), new Vector2(22f, 0f));
-        ui.grenadeText = Label(grenades.Transform, "Value", "0", 60f, new Vector2(80f, 90f), new Vector2(80f, 10f), Color.White, TextAnchor.MiddleLeft, TopLeft);
+        Text grenadeCount = Label(grenades.Transform, "Value", "0", 60f, new Vector2(80f, 90f), new Vector2(80f, 10f), Color.White, TextAnchor.MiddleLeft, TopLeft);
 
         Button pause = UiFactory.CreateButton(root, "Pause Button", "II", new Vector2(84f, 84f), 34f);
         pause.GetComponent<RectTransform>()!.Place(TopRight, new Vector2(84f, 84f), new Vector2(-340f, 24f));
         pause.OnClick.AddListener(ui.OnCLickPause);
 
         ui.headShotEffect = BuildHeadshotFlash(root);
-        BuildPauseDialog(root, ui);
+        BuildPauseDialog(root, ui, touch);
+        if (touch != null)
+        {
+            touch.grenadeText = grenadeCount;
+            touch.headShotEffect = ui.headShotEffect;
+        }
         BuildStartDialog(root, ui);
         BuildTaskList(root, ui);
         BuildGameOver(root, ui);
@@ -159,7 +164,7 @@ public static partial class GameplayHud
         overlay.GameObject.SetActive(false);
     }
 
-    private static void BuildPauseDialog(Transform root, UIController ui)
+    private static void BuildPauseDialog(Transform root, UIController ui, TouchControls.MobleInputController? touch)
     {
         Image overlay = Overlay(root, "Pause Dialog", Dim);
         Image box = Dialog(overlay.Transform, "Panel", new Vector2(1040f, 560f));
@@ -167,7 +172,7 @@ public static partial class GameplayHud
         Label(box.Transform, "Sensitivity Caption", "LOOK SENSITIVITY", 34f, new Vector2(700f, 50f), new Vector2(0f, 170f), Soft);
         Slider slider = UiFactory.CreateSlider(box.Transform, "Sensitivity", new Vector2(600f, 36f), 0.2f, 1f, 0.5f);
         slider.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(600f, 36f), new Vector2(0f, 240f));
-        slider.OnValueChanged.AddListener(ui.OnSensitivityChanged);
+        if (touch != null) slider.OnValueChanged.AddListener(touch.onSensitivityValueChange);
         ui.sensitivitySlider = slider;
         Button resume = BottomButton(box, "Resume Button", "RESUME  [Esc]", 320f, 340f, GoColor);
         resume.OnClick.AddListener(ui.OnCLickUnPause);
