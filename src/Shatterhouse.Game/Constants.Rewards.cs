@@ -57,7 +57,8 @@ public static partial class Constants
             case RewardHints:
                 int stars = Prefs.Store.GetInt(PrefKeys.TotalStarsForHints, 0) + HintStarsForVideo;
                 Prefs.Store.SetInt(PrefKeys.TotalStarsForHints, stars);
-                if (live != null && (screen == null || screen == live))
+                // The stars are stored whatever screen is up; the one showing them now reads the new stock.
+                if (live != null && !live.IsDestroyed)
                 {
                     live.TotalStarsForHints = Prefs.Store.GetInt(PrefKeys.TotalStarsForHints, 0);
                     live.TotalStarsForHintsText?.SetNumber(live.TotalStarsForHints);

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Shatterhouse.App;
 using Shatterhouse.Game;
 using Shatterhouse.Game.Content.Levels;
@@ -82,6 +83,9 @@ internal static class Program
         if (noDisplay != null) return Stop(log, noDisplay);
 
         using var engine = new Engine(log);
+        // Ctrl+C in a terminal or a polite kill ends the game as closing the window does, so what it holds is saved.
+        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal(engine));
+        using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal(engine));
         settings.ApplyTo(engine);
         AdNetwork.Of(engine).Settings = settings.Ads;
         if (!readOnly) AnalyticsLog.Of(engine).FilePath = Path.Combine(dataFolder, AnalyticsLog.FileName);
@@ -113,6 +117,12 @@ internal static class Program
             store?.Flush();
         }
     }
+
+    private static Action<PosixSignalContext> QuitOnSignal(Engine engine) => context =>
+    {
+        context.Cancel = true;
+        engine.MainThread.Post(engine.Quit);
+    };
 
     // A mistake found before anything is opened: one line, nothing written.
     private static int Refuse(string message, int code)

@@ -28,7 +28,11 @@ public static partial class GameplayHud
     {
         Image overlay = Overlay(root, "Task List", Dim);
         Image box = Dialog(overlay.Transform, "Panel", new Vector2(1860f, 808f));
-        // Below the clock and the counters, so the player sees the clock stand still while the list is open.
+        // As wide as the screen allows, whatever its shape, and below the clock and the counters, so the player
+        // sees the clock stand still while the list is open.
+        box.RectTransform.AnchorMin = new Vector2(0f, 0.5f);
+        box.RectTransform.AnchorMax = new Vector2(1f, 0.5f);
+        box.RectTransform.SizeDelta = new Vector2(-60f, 808f);
         box.RectTransform.AnchoredPosition = new Vector2(0f, 126f);
         Label(box.Transform, "Title", "TASK LIST", 52f, new Vector2(600f, 72f), new Vector2(40f, 12f), Accent, TextAnchor.MiddleLeft, TopLeft);
         Label(box.Transform, "Hint", "Shoot every item on the list. Stuck? Spend hint stars to learn where a kind is.", 28f,

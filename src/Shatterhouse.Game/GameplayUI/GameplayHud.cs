@@ -39,6 +39,7 @@ public static partial class GameplayHud
         if (player != null) player.damageFlash = damage;
 
         BuildCrosshair(root);
+        BuildOrientation(root, ui, player);
 
         // Clock and stars, top centre.
         Image clockPanel = Panel(root, "Clock", Top, new Vector2(300f, 150f), new Vector2(0f, 24f));
@@ -181,15 +182,19 @@ public static partial class GameplayHud
         Image overlay = Overlay(root, "Game Over Dialog", Dim);
         Image box = Dialog(overlay.Transform, "Panel", new Vector2(1000f, 640f));
         Label(box.Transform, "Title", "LEVEL FAILED", 72f, new Vector2(1000f, 110f), new Vector2(0f, 40f), new Color(0.95f, 0.35f, 0.3f));
-        ui.gameOverMessage = Label(box.Transform, "Message", "", 44f, new Vector2(900f, 150f), new Vector2(0f, 160f), Color.White);
+        ui.gameOverMessage = Label(box.Transform, "Message", "", 44f, new Vector2(900f, 110f), new Vector2(0f, 160f), Color.White);
         ui.gameOverMessage.Wrap = true;
+        ui.gameOverCause = Label(box.Transform, "Cause", "", 36f, new Vector2(900f, 60f), new Vector2(0f, 275f), Soft);
         Button extra = UiFactory.CreateButton(box.Transform, "Extra Time Button", "WATCH A VIDEO: +40 SECONDS", new Vector2(700f, 100f), 40f);
         extra.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(700f, 100f), new Vector2(0f, -170f));
         Tint(extra, AdvertColor);
         extra.OnClick.AddListener(ui.OnRewardedVideoForTime);
         ui.RewardedVideoButtonForTime = extra.GameObject;
-        BottomButton(box, "Replay Button", "TRY AGAIN", 340f, 185f, GoColor).OnClick.AddListener(ui.OnCLickReplay);
-        BottomButton(box, "Home Button", "HOME", 340f, -185f).OnClick.AddListener(() => ui.OnCLickHome(false));
+        Button again = BottomButton(box, "Replay Button", "TRY AGAIN", 340f, 185f, GoColor);
+        again.OnClick.AddListener(ui.OnCLickReplay);
+        Button home = BottomButton(box, "Home Button", "HOME", 340f, -185f);
+        home.OnClick.AddListener(() => ui.OnCLickHome(false));
+        ResultKeys(overlay, again, home);
         ui.gameOverDialog = overlay.GameObject;
         overlay.GameObject.SetActive(false);
     }
@@ -226,10 +231,24 @@ public static partial class GameplayHud
         Button next = BottomButton(box, "Next Level Button", "NEXT LEVEL", 300f, 320f, GoColor);
         next.OnClick.AddListener(ui.OnCLickNextLevel);
         ui.NextLevelButton = next.GameObject;
-        BottomButton(box, "Replay Button", "REPLAY", 300f, 0f).OnClick.AddListener(ui.OnCLickReplay);
-        BottomButton(box, "Home Button", "HOME", 300f, -320f).OnClick.AddListener(() => ui.OnCLickHome(false));
+        Button replay = BottomButton(box, "Replay Button", "REPLAY", 300f, 0f);
+        replay.OnClick.AddListener(ui.OnCLickReplay);
+        ui.ReplayButton = replay;
+        Button home = BottomButton(box, "Home Button", "HOME", 300f, -320f);
+        home.OnClick.AddListener(() => ui.OnCLickHome(false));
+        ui.levelCompleteKeys = ResultKeys(overlay, next, home);
         ui.levelCompleteDialog = overlay.GameObject;
         overlay.GameObject.SetActive(false);
+    }
+
+    /// <summary>Enter takes a result screen's way on, Escape its way home; a message over the screen takes the keys first.</summary>
+    private static Menus.KeyShortcuts ResultKeys(Image overlay, Button main, Button back)
+    {
+        Menus.KeyShortcuts keys = overlay.GameObject.AddComponent<Menus.KeyShortcuts>();
+        keys.modal = true;
+        keys.submit = main;
+        keys.cancel = back;
+        return keys;
     }
 
     /// <summary>A button on the bottom row of a dialog, <paramref name="x"/> from its centre.</summary>

@@ -93,6 +93,16 @@ public class MainUIController : Component
         if (instance == this) instance = null;
     }
 
+    protected override void Start()
+    {
+        if (launchReported) return;
+        launchReported = true;
+        double seconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+        Log.Info($"main menu interactive {seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)} s after launch");
+    }
+
+    private static bool launchReported;
+
     /// <summary>
     /// Writes the first-run values once. They and the first-time flag go to disk in one flush, so a program killed
     /// at any moment either finds everything written, flag included, or nothing: the starting cash is never added twice.
@@ -100,16 +110,17 @@ public class MainUIController : Component
     public static void FirstRunSetUp()
     {
         if (PrefsManager.getFirstTimePlay() == PrefsManager.no) return;
-        var store = Prefs.Store;
-        store.SetString(PrefKeys.GunStatus(StartingGun), PrefsManager.unLocked);
-        store.SetString(PrefKeys.SecondaryStatus(0), PrefsManager.unLocked);
-        store.SetString(PrefKeys.CurrentLevelStatus(0), PrefsManager.unLocked);
-        store.SetInt(PrefKeys.CurrentLevel, 0);
-        store.SetInt(PrefKeys.SelectedGun, StartingGun);
-        store.SetInt(PrefKeys.SelectedSecondaryGun, 0);
-        store.SetInt(PrefKeys.PlayerTotalCash, (int)Math.Clamp((long)PrefsManager.getTotalCash() + StartingCash, int.MinValue, int.MaxValue));
-        store.SetString(PrefKeys.FirstTimePlayer, PrefsManager.no);
-        store.Flush();
+        PrefsManager.Batch(() =>
+        {
+            PrefsManager.setGunStatus(StartingGun, PrefsManager.unLocked);
+            PrefsManager.setSecondaryStatus(0, PrefsManager.unLocked);
+            PrefsManager.setCurrentLevelStatus(0, PrefsManager.unLocked);
+            PrefsManager.setCurrentLevel(0);
+            PrefsManager.setSelectedGun(StartingGun);
+            PrefsManager.setSelectedSecondary(0);
+            PrefsManager.setTotalCash(StartingCash);
+            PrefsManager.setFirstTimePlay(PrefsManager.no);
+        });
     }
 
     protected override void OnEnable()
@@ -176,8 +187,10 @@ public class MainUIController : Component
 
     public void LoadNext()
     {
-        Scenes.LoadSceneAsync(GameplaySceneName);
+        SceneLoadOperation load = Scenes.LoadSceneAsync(GameplaySceneName);
         loadingOn();
+        // The loading screen's bar follows the load, so it does not sit at 0 % as if stuck.
+        loading?.GetComponent<Shell.Loading.Loading>()?.Follow(load);
     }
 
     public void FreeCash()

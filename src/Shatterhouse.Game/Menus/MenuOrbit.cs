@@ -12,6 +12,9 @@ public class MenuOrbit : Component
     public float degreesPerSecond = 4f;
     public float yaw = 30f;
 
+    /// <summary>Degrees the view is turned away from the centre, so the house sits beside the menu rather than behind it.</summary>
+    public float aside = 16f;
+
     protected override void Start() => Place();
 
     protected override void Update()
@@ -25,6 +28,6 @@ public class MenuOrbit : Component
         float a = yaw * MathF.PI / 180f;
         Vector3 eye = center + new Vector3(MathF.Sin(a) * radius, height, MathF.Cos(a) * radius);
         Transform.Position = eye;
-        Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(center - eye), Vector3.UnitY);
+        Transform.Rotation = MathUtil.Euler(0f, aside, 0f) * MathUtil.LookRotation(Vector3.Normalize(center - eye), Vector3.UnitY);
     }
 }

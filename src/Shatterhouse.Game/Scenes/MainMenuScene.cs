@@ -32,7 +32,7 @@ public static class MainMenuScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         AppDialogsLayout.Ensure(scene.Engine);
-        BuildWorld(scene);
+        GameObject houseView = BuildWorld(scene);
 
         Canvas canvas = UiFactory.CreateCanvas(scene, "Main Menu UI", sortOrder: 0);
         GameObject ui = canvas.GameObject;
@@ -48,24 +48,33 @@ public static class MainMenuScene
         menu.tapSound = UiSounds.Click;
 
         menu.mainMenu = BuildMainPanel(root, menu, out Button dailyButton);
-        menu.totalCash = CashPanel(root);
-        menu.canvasMessage = Header(root, menu);
-
         Image gunPanel = Panel(root, "Gun Selection");
+        gunPanel.Color = Color.Clear;
+        Text cash = CashPanel(root);
+        WeaponStoreLayout.Build(gunPanel.Transform, dialogs, scene, menu, UiSounds.Click, cash, out GameObject guns3D);
         Button gunBack = BackButton(gunPanel.Transform, menu.OnClickGunSelectionBack);
         KeyShortcuts gunKeys = gunPanel.GameObject.AddComponent<KeyShortcuts>();
         gunKeys.cancel = gunBack;
-        WeaponStoreLayout.Build(gunPanel.Transform, dialogs, scene, menu, UiSounds.Click, menu.totalCash, out GameObject guns3D);
         menu.gunSelection = gunPanel.GameObject;
         menu.guns3D = guns3D;
+        // The showroom covers the whole screen: the house is not drawn under it.
+        ShowWhileActive cover = guns3D.AddComponent<ShowWhileActive>();
+        cover.target = houseView;
+        cover.hide = true;
 
         Image levelPanel = Panel(root, "Level Selection");
+        levelPanel.Color = new Color(0f, 0f, 0f, 0.5f);
         Button levelBack = BackButton(levelPanel.Transform, menu.OnClickBack);
         KeyShortcuts levelKeys = levelPanel.GameObject.AddComponent<KeyShortcuts>();
         levelKeys.cancel = levelBack;
         ShellStyle.Label(levelPanel.Transform, "Hint", "Finish a level to unlock the next one. Stars come from beating the clock.", 34f, new Vector2(1600f, 50f), new Vector2(0f, -60f), ShellStyle.Soft, anchor: ShellStyle.Bottom);
         LevelSelectionLayout.Build(levelPanel.Transform, LevelCatalog.All.Count, UiSounds.Click);
         menu.levelsSelection = levelPanel.GameObject;
+
+        // Drawn over the panels: the balance and the title of the selection screens.
+        cash.Transform.Parent!.SetAsLastSibling();
+        menu.totalCash = cash;
+        menu.canvasMessage = Header(root, menu);
 
         BuildDialogs(dialogs, menu);
         menu.startPanel = BuildStartPanel(root);
@@ -78,7 +87,7 @@ public static class MainMenuScene
         ui.SetActive(true);
     }
 
-    private static void BuildWorld(Scene scene)
+    private static GameObject BuildWorld(Scene scene)
     {
         RenderWorld render = scene.Engine.Rendering;
         render.AmbientColor = new Color(0.34f, 0.30f, 0.26f);
@@ -101,6 +110,13 @@ public static class MainMenuScene
         Vector2 mid = (min + max) * 0.5f;
         float reach = Vector2.Distance(min, max) * 0.5f;
 
+        // Fields beyond the plot, out to the fog.
+        GameObject land = scene.CreateObject("Land");
+        MeshRenderer ground = land.AddComponent<MeshRenderer>();
+        ground.Mesh = new MeshBuilder().WithColor(Color.FromHex("#4F7A3A")).Box(new Vector3(600f, 0.1f, 600f), new Vector3(mid.X, -0.12f, mid.Y)).ToMesh("Menu Land");
+        ground.Material = HouseBuilder.HouseMaterial;
+        ground.IsStatic = true;
+
         GameObject view = scene.CreateObject("Main Camera");
         view.Tag = Camera.MainCameraTag;
         Camera cam = view.AddComponent<Camera>();
@@ -110,8 +126,9 @@ public static class MainMenuScene
         cam.CullingMask = ~(1 << GameLayers.Weapon);
         MenuOrbit orbit = view.AddComponent<MenuOrbit>();
         orbit.center = new Vector3(mid.X, 1.5f, mid.Y);
-        orbit.radius = reach * 0.95f;
-        orbit.height = reach * 0.42f;
+        orbit.radius = reach * 1.15f;
+        orbit.height = reach * 0.28f;
+        return view;
     }
 
     private static GameObject BuildMainPanel(Transform root, MainUIController menu, out Button dailyButton)
@@ -126,7 +143,7 @@ public static class MainMenuScene
         shade.RectTransform.SizeDelta = new Vector2(820f, 0f);
 
         Vector2 left = new(0f, 0f);
-        ShellStyle.Label(panel.Transform, "Title", "SHATTERHOUSE", 112f, new Vector2(780f, 150f), new Vector2(40f, 70f), ShellStyle.Accent, TextAnchor.MiddleLeft, left);
+        ShellStyle.Label(panel.Transform, "Title", "SHATTERHOUSE", 100f, new Vector2(760f, 150f), new Vector2(40f, 70f), ShellStyle.Accent, TextAnchor.MiddleLeft, left);
         ShellStyle.Label(panel.Transform, "Tagline", "Clear the house. Spare the family. Beat the clock.", 34f, new Vector2(760f, 50f), new Vector2(46f, 214f), ShellStyle.Soft, TextAnchor.MiddleLeft, left);
 
         Button play = ShellStyle.Button(panel.Transform, "Play Button", "PLAY", new Vector2(620f, 130f), left, new Vector2(60f, 320f), ShellStyle.Go, 60f);
@@ -206,7 +223,7 @@ public static class MainMenuScene
         quitText.RectTransform.Place(ShellStyle.Top, new Vector2(900f, 90f), new Vector2(0f, 130f));
         Transform quitBox = quitText.Transform.Parent!;
         QuitGame_Manager tiles = quit.AddComponent<QuitGame_Manager>();
-        tiles.Games = AppDialogsLayout.Tiles(quitBox, 3, new Vector2(300f, 120f), 225f);
+        tiles.Games = AppDialogsLayout.Tiles(quitBox, 3, new Vector2(300f, 120f), 225f, stacked: true);
 
         GameObject more = MenuDialogs.YesNo(dialogs, "More Games", "MORE GAMES", "", "VISIT STORE", "CLOSE", out Button moreYes, out Button moreNo, out Text moreText);
         moreText.GameObject.SetActive(false);

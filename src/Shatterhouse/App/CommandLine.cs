@@ -18,6 +18,7 @@ internal static class CommandLine
           --reset-progress        erase all saved progress (asks nothing), then start
           --level N               start level N; levels count from 0, so the first level is 0
           --render-scale S        3D resolution as a fraction of the window, 0.25 to 1
+          --fxaa MODE             edge smoothing: auto (on while frames keep to 60 a second), on or off
           --log-level LEVEL       debug, info, warning, error or off
 
         Tools (without --data-dir these read the player's progress and settings and write nothing to the data folder;
@@ -106,6 +107,11 @@ internal static class CommandLine
                     if (!Shatterhouse.Tools.CameraPose.TryParse(pose, out var feet, out float yaw, out float pitch))
                         return Fail(out error, $"--pose needs X,Y,Z,YAW or X,Y,Z,YAW,PITCH, not '{pose}'");
                     o.Pose = (feet, yaw, pitch);
+                    break;
+                case "--fxaa":
+                    string? aa = Next();
+                    if (aa is not ("on" or "off" or "auto")) return Fail(out error, $"--fxaa needs on, off or auto, not '{aa}'");
+                    o.AntiAliasing = aa == "on" ? Shatterhouse.Rendering.AntiAliasing.On : aa == "off" ? Shatterhouse.Rendering.AntiAliasing.Off : Shatterhouse.Rendering.AntiAliasing.Auto;
                     break;
                 case "--render-scale":
                     string? s = Next();

@@ -46,6 +46,9 @@ internal sealed class CommandLineOptions
 
     public float? RenderScale { get; set; }
 
+    /// <summary>--fxaa: edge smoothing on, off or automatic (the default).</summary>
+    public Shatterhouse.Rendering.AntiAliasing? AntiAliasing { get; set; }
+
     public (int Width, int Height)? WindowSize { get; set; }
 
     /// <summary>--check-png FILE W H: verify a saved screenshot and exit.</summary>

@@ -68,6 +68,7 @@ internal sealed class DesktopApp : IDisposable
 
         renderer = new SceneRenderer(log);
         renderer.RenderScale = options.RenderScale ?? settings.RenderScale ?? renderer.AutomaticRenderScale;
+        if (options.AntiAliasing is { } aa) renderer.AntiAliasing = aa;
         services = new DesktopServices(log);
         services.Start(engine, settings);
         log.Info($"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, OpenGL renderer ready");
@@ -93,11 +94,14 @@ internal sealed class DesktopApp : IDisposable
         };
         runner.AfterFrame = () =>
         {
+            services!.PumpInput();
             Raylib.BeginDrawing();
             int sw = Raylib.GetRenderWidth(), sh = Raylib.GetRenderHeight();
             renderer!.Render(engine.Rendering, sw, sh);
-            services!.DrawInterface(engine, sw, sh);
+            services.PumpInput();
+            services.DrawInterface(engine, sw, sh);
             if (capture) exitCode = SaveScreenshot(options.ScreenshotPath!);
+            services.PumpInput();
             Raylib.EndDrawing();
             services.AfterFrame(engine);
         };

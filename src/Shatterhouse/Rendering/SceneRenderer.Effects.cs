@@ -13,6 +13,7 @@ internal sealed partial class SceneRenderer
     private const float MaxHullScale = 3f;
 
     private RenderWorld? currentWorld;
+    private readonly TextureData puffTexture = MakePuffTexture();
 
     /// <summary>
     /// The soft dark patches under the objects that ask for one, as one merged mesh in vertex colours, depth-tested
@@ -42,20 +43,57 @@ internal sealed partial class SceneRenderer
         Stats.BlobShadows += blobShadows.Count;
     }
 
+    /// <summary>
+    /// Particles as soft round puffs, lit from above, blended over the scene: they test depth but do not write it,
+    /// so overlapping puffs and their soft edges never cut holes in each other.
+    /// </summary>
     private void DrawParticles(RenderWorld world, Camera cam, Camera3D view)
     {
         IReadOnlyList<ParticleBurst> bursts = world.ParticleBursts;
+        bool any = false;
         for (int i = 0; i < bursts.Count; i++)
         {
             ParticleBurst p = bursts[i];
             if (p.AliveCount == 0 || !cam.SeesLayer(p.GameObject.Layer)) continue;
+            if (!any)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                any = true;
+            }
+            Texture2D puff = textures.Get(puffTexture);
             foreach (ref readonly Particle q in p.Particles)
             {
-                Raylib.DrawBillboard(view, textures.White, q.Position, p.SizeOf(q), ToRl(p.ColorOf(q)));
+                Raylib.DrawBillboard(view, puff, q.Position, p.SizeOf(q), ToRl(p.ColorOf(q)));
             }
             Stats.Particles += p.AliveCount;
         }
         Rlgl.DrawRenderBatchActive();
+        if (any) Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>A disc that fades out to its rim, shaded like a ball lit from the upper left.</summary>
+    private static TextureData MakePuffTexture()
+    {
+        const int size = 64;
+        var px = new byte[size * size * 4];
+        Vector3 light = Vector3.Normalize(new Vector3(-0.45f, 0.65f, 0.6f));
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float u = (x + 0.5f) / size * 2f - 1f, v = 1f - (y + 0.5f) / size * 2f;
+                float r2 = u * u + v * v;
+                float alpha = r2 >= 1f ? 0f : MathF.Pow(1f - r2, 1.6f);
+                var n = new Vector3(u, v, MathF.Sqrt(MathF.Max(0f, 1f - r2)));
+                float shade = 0.62f + 0.38f * MathF.Max(0f, Vector3.Dot(n, light));
+                int i = (y * size + x) * 4;
+                byte c = Platform.Rendering.Color.ToByte(shade);
+                px[i] = c; px[i + 1] = c; px[i + 2] = c;
+                px[i + 3] = Platform.Rendering.Color.ToByte(alpha);
+            }
+        }
+        return new TextureData("Particle puff", size, size, px);
     }
 
     /// <summary>

@@ -20,6 +20,8 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly Log log;
     private readonly Shader lit;
     private readonly Shader flat;
+    private readonly Shader fxaa;
+    private readonly int locFxaaTexel;
     private Raylib_cs.Material litMaterial;
     private Raylib_cs.Material flatMaterial;
     private Raylib_cs.Material shadowMaterial;
@@ -41,7 +43,9 @@ internal sealed partial class SceneRenderer : IDisposable
         this.log = log;
         lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         flat = Raylib.LoadShaderFromMemory(ShaderSources.FlatVertex, ShaderSources.FlatFragment);
-        if (!Raylib.IsShaderValid(lit) || !Raylib.IsShaderValid(flat)) throw new InvalidOperationException("the scene shaders did not compile (OpenGL 3.3 is needed)");
+        fxaa = Raylib.LoadShaderFromMemory(null, ShaderSources.FxaaFragment);
+        if (!Raylib.IsShaderValid(lit) || !Raylib.IsShaderValid(flat) || !Raylib.IsShaderValid(fxaa)) throw new InvalidOperationException("the scene shaders did not compile (OpenGL 3.3 is needed)");
+        locFxaaTexel = Raylib.GetShaderLocation(fxaa, "texel");
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit;
         flatMaterial = Raylib.LoadMaterialDefault();
@@ -62,6 +66,21 @@ internal sealed partial class SceneRenderer : IDisposable
 
     public RenderStats Stats { get; } = new();
 
+    /// <summary>Edge smoothing: on, off, or (the default) on while frames keep to the goal.</summary>
+    public AntiAliasing AntiAliasing
+    {
+        get => antiAliasing;
+        set
+        {
+            antiAliasing = value;
+            fxaaOn = value != AntiAliasing.Off;
+            frameGovernor.Reset();
+        }
+    }
+
+    /// <summary>Whether this frame's image goes through the FXAA pass.</summary>
+    public bool FxaaActive => fxaaOn;
+
     /// <summary>GPU uploads so far (first uploads and re-uploads after a mesh changed).</summary>
     public int MeshUploads => meshes.UploadCount;
 
@@ -71,6 +90,7 @@ internal sealed partial class SceneRenderer : IDisposable
     public void Render(RenderWorld world, int screenWidth, int screenHeight)
     {
         frameSync.Wait();
+        GovernAntiAliasing();
         Stats.Reset();
         currentWorld = world;
         blobShadowsCurrent = false;
@@ -84,7 +104,8 @@ internal sealed partial class SceneRenderer : IDisposable
 
         // The image is needed for post effects and for scaling. At full scale only the cameras up to the last one
         // with effects draw into it; that camera's last effect writes onto the screen, which saves a full-screen copy.
-        bool fullScale = w == screenWidth && h == screenHeight;
+        bool fxaaPass = fxaaOn;
+        bool fullScale = w == screenWidth && h == screenHeight && !fxaaPass;
         int lastWithEffects = -1;
         for (int i = 0; i < cameras.Count; i++)
         {
@@ -114,7 +135,14 @@ internal sealed partial class SceneRenderer : IDisposable
             if (!onScreen)
             {
                 Raylib.EndTextureMode();
+                if (fxaaPass)
+                {
+                    Raylib.BeginShaderMode(fxaa);
+                    Raylib.SetShaderValue(fxaa, locFxaaTexel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
+                    Stats.PostPasses++;
+                }
                 Raylib.DrawTexturePro(front!.Color, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, RlColor.White);
+                if (fxaaPass) Raylib.EndShaderMode();
                 Stats.DrawCalls++;
             }
             // The image's depth stays with the image: a later camera that clears nothing would test against stale depth.
@@ -204,6 +232,7 @@ internal sealed partial class SceneRenderer : IDisposable
         // The materials' map arrays are raylib's; the shaders are ours and unloaded on their own.
         Raylib.UnloadShader(lit);
         Raylib.UnloadShader(flat);
+        Raylib.UnloadShader(fxaa);
     }
 
     private static RlColor ToRl(Platform.Rendering.Color c) =>

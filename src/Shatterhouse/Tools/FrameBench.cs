@@ -6,6 +6,7 @@ using Shatterhouse.Game.Progress;
 using Shatterhouse.Game.Scenes;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Diagnostics;
+using Shatterhouse.Rendering;
 
 namespace Shatterhouse.Tools;
 
@@ -39,7 +40,9 @@ internal static class FrameBench
         {
             var runner = FrameRunner.Fixed(engine, 1.0 / 60.0);
             int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-            Console.WriteLine($"frame times at {w}x{h}, render scale {app.Renderer.RenderScale:0.##}, {frames} frames each after {WarmupFrames} warm-up frames");
+            // The automatic choice would switch smoothing off mid-run on a slow machine: measure it as set, on unless told.
+            if (app.Renderer.AntiAliasing == AntiAliasing.Auto) app.Renderer.AntiAliasing = AntiAliasing.On;
+            Console.WriteLine($"frame times at {w}x{h}, render scale {app.Renderer.RenderScale:0.##}, FXAA {(app.Renderer.FxaaActive ? "on" : "off")}, {frames} frames each after {WarmupFrames} warm-up frames");
             var times = new double[frames];
             for (int s = 0; s < scenes.Length; s++)
             {

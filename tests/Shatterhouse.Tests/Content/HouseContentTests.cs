@@ -165,7 +165,7 @@ public class HouseContentTests
         HousePlan plan = HouseCatalog.FamilyHouse;
         float up = plan.StoreyHeight;
         Assert.Equal(HouseCatalog.DrawingRoom, plan.RoomAt(new Vector3(2f, 0f, 2f))?.Name);
-        Assert.Equal(HouseCatalog.FrontBedroom, plan.RoomAt(new Vector3(2f, up, 2f))?.Name);
+        Assert.Equal(HouseCatalog.Bedroom, plan.RoomAt(new Vector3(2f, up, 2f))?.Name);
         Assert.Equal(HouseCatalog.StairCupboard, plan.RoomAt(new Vector3(6.1f, 0f, 5f))?.Name);
         Assert.Equal(HouseCatalog.Hall, plan.RoomAt(new Vector3(5f, 0f, 5f))?.Name);
         Assert.Equal(HouseCatalog.Landing, plan.RoomAt(new Vector3(5f, up, 5f))?.Name);

@@ -280,4 +280,33 @@ public class HintTests
         Assert.True(g.Ui.ItemsList!.ActiveSelf);
         Assert.Equal(0f, g.Engine.Clock.TimeScale);
     }
+
+    [Fact]
+    public void SeventeenRowsFitTheTaskListWithoutOverlapOrSmallText()
+    {
+        // Level 14 holds seventeen kinds; open every wave at once so each has its row, as at the last wave.
+        var g = Scene(14);
+        foreach (Level.Wave w in g.Controller.currentLevel!.levelsWave) w.waveParent!.SetActive(true);
+        g.Frames(3);
+        Assert.Equal(17, g.Ui.itemList!.Count);
+        Rect area = g.Ui.itemListParent!.GetComponent<RectTransform>()!.CanvasBounds;
+        var rows = g.Ui.itemList.Select(r => r.item!.GetComponent<RectTransform>()!.CanvasBounds).ToList();
+        const float slack = 0.5f;
+        foreach (Rect r in rows)
+        {
+            Assert.True(r.X >= area.X - slack && r.Y >= area.Y - slack && r.X + r.Width <= area.X + area.Width + slack && r.Y + r.Height <= area.Y + area.Height + slack,
+                $"a row at {r} reaches out of the list at {area}");
+        }
+        for (int a = 0; a < rows.Count; a++)
+        {
+            for (int b = a + 1; b < rows.Count; b++)
+            {
+                Rect p = rows[a], q = rows[b];
+                bool overlap = p.X < q.X + q.Width - slack && q.X < p.X + p.Width - slack && p.Y < q.Y + q.Height - slack && q.Y < p.Y + p.Height - slack;
+                Assert.False(overlap, $"rows {a} and {b} overlap");
+            }
+        }
+        // Nothing in a row is smaller than the HUD's own captions.
+        Assert.All(g.Ui.itemListParent.GetComponentsInChildren<Text>(includeInactive: true), t => Assert.True(t.FontSize >= 26f, $"'{t.Value}' is set at {t.FontSize}"));
+    }
 }

@@ -67,6 +67,17 @@ public class LoadingTests
     }
 
     [Fact]
+    public void ALoadStartedElsewhereIsFollowedFromTheNextFrame()
+    {
+        Loading l = screen!;
+        l.Follow(t.Engine.Scenes.LoadSceneAsync("Second"));
+        Assert.Equal("0 %", l.LoadingCounter!.Value);
+        t.Frames(2);
+        Assert.NotEqual("0 %", l.LoadingCounter.Value);
+        Assert.True(l.loadingBar!.FillAmount > 0f);
+    }
+
+    [Fact]
     public void TheDelayWaitsWhileTimeIsStoppedAndTheLoadByIndexFollowsWhenItRuns()
     {
         t.Engine.Clock.TimeScale = 0f;
@@ -98,6 +109,22 @@ public class LoadingTests
         buttons.buttonHome();
         t.Frames(1);
         Assert.Equal(1, t.Engine.Scenes.ActiveScene!.BuildIndex);
+    }
+
+    [Fact]
+    public void PauseResumeCloseAndExitActOnThePanelAndTheGame()
+    {
+        Popup panel = buttons!;
+        panel.buttonGamePause();
+        Assert.Equal((true, 0f), (panel.GameObject.ActiveSelf, t.Engine.Clock.TimeScale));
+        panel.ButtonGameUnPause();
+        Assert.Equal((false, 1f), (panel.GameObject.ActiveSelf, t.Engine.Clock.TimeScale));
+        panel.buttonGamePause();
+        panel.buttonClose();
+        Assert.Equal((false, 1f), (panel.GameObject.ActiveSelf, t.Engine.Clock.TimeScale));
+        Assert.False(t.Engine.QuitRequested);
+        panel.buttonExitGame();
+        Assert.True(t.Engine.QuitRequested);
     }
 }
 

@@ -11,6 +11,10 @@ internal sealed class ShellRig : IDisposable
 {
     public ShellRig(string? logFile = null)
     {
+        // App-level singletons from a run that another test left undisposed must not stand in for this run's.
+        Shatterhouse.Game.Shell.Dialogs.RateUS_Popup.instance = null;
+        Shatterhouse.Game.Shell.Dialogs.MoreGame.MoreGameLinks = [];
+        Shatterhouse.Game.Shell.Dialogs.MoreGame.moreGameImage = [];
         Store = new MemoryPreferenceStore();
         Prefs.Store = Store;
         if (logFile != null) Recording.Log.OpenFile(logFile);

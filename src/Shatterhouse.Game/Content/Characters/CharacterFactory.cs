@@ -49,8 +49,10 @@ public static class CharacterFactory
         Zone(skull, damage, HeadMultiplier, true);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            Transform leg = Joint(figure, side < 0f ? "Left Leg" : "Right Leg", new Vector3(0.1f * side, HipHeight, 0f), model.Leg);
+            string name = side < 0f ? "Left" : "Right";
+            Transform leg = Joint(figure, name + " Leg", new Vector3(0.095f * side, HipHeight, 0f), model.Thigh);
             Zone(Box(leg, new Vector3(0f, -0.45f, 0f), new Vector3(0.17f, 0.9f, 0.21f)), damage, LimbMultiplier, false);
+            Joint(leg, name + " Shin", new Vector3(0f, -CharacterModel.ThighLength, 0f), model.Shin);
         }
         Transform leftArm = Arm(torso, "Left", -1f, model.Forearm, model, damage, out Transform leftForearm);
         Transform rightArm = Arm(torso, "Right", 1f, model.RightForearm, model, damage, out Transform rightForearm);
@@ -58,6 +60,12 @@ public static class CharacterFactory
         var animation = figure.GameObject.AddComponent<Animation>();
         animation.AddClip(Fall(CharacterBehavior.FallBackClip, 1f));
         animation.AddClip(Fall(CharacterBehavior.FallForwardClip, -1f));
+        // The walk has an animation of its own, on the body, so its speed never touches the fall's.
+        var gait = body.GameObject.AddComponent<Animation>();
+        gait.AddClip(WalkCycle.Clip);
+        WalkCycle walk = root.AddComponent<WalkCycle>();
+        walk.animation = gait;
+        walk.damage = damage;
 
         var source = root.AddComponent<AudioSource>();
         source.PlayOnAwake = false;

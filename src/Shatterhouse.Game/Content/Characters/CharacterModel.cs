@@ -5,7 +5,11 @@ namespace Shatterhouse.Game.Content.Characters;
 
 /// <summary>
 /// The part meshes of one kind of figure, each about its joint: the head above the neck, the torso above the
-/// hips, arms and legs hanging down from shoulder, elbow and hip. <see cref="Muzzle"/> is where shots leave the
-/// right forearm (its hand, for a figure without a gun).
+/// hips, arms hanging from shoulder and elbow, each leg from hip (thigh) and knee (shin and shoe). <see cref="Muzzle"/>
+/// is where shots leave the right forearm (its hand, for a figure without a gun).
 /// </summary>
-public sealed record CharacterModel(Mesh Head, Mesh Torso, Mesh UpperArm, Mesh Forearm, Mesh RightForearm, Mesh Leg, Vector3 Muzzle);
+public sealed record CharacterModel(Mesh Head, Mesh Torso, Mesh UpperArm, Mesh Forearm, Mesh RightForearm, Mesh Thigh, Mesh Shin, Vector3 Muzzle)
+{
+    /// <summary>Length of the thigh: the knee joint sits this far below the hip.</summary>
+    public const float ThighLength = 0.44f;
+}

@@ -16,7 +16,6 @@ public static class HouseCatalog
     public const string Hall = "HALL";
     public const string StairCupboard = "CUPBOARD UNDER THE STAIRS";
     public const string Landing = "LANDING";
-    public const string FrontBedroom = "FRONT BEDROOM";
     public const string BackBedroom = "BACK BEDROOM";
     public const string StoreCupboard = "STORE CUPBOARD";
 

@@ -12,7 +12,10 @@ namespace Shatterhouse.Game.Content.Houses;
 internal sealed class HouseSurfaces
 {
     /// <summary>Longest side of a quad of the house's surfaces: the spacing of the baked occlusion.</summary>
-    public const float OcclusionSpacing = 0.5f;
+    public const float OcclusionSpacing = 0.8f;
+
+    /// <summary>The lawn is large and open: coarser points do there.</summary>
+    private const float GroundSpacing = 2f;
 
     private readonly Dictionary<Material, MeshBuilder> builders = new();
     private readonly List<Material> order = new();
@@ -23,7 +26,7 @@ internal sealed class HouseSurfaces
         {
             if (!builders.TryGetValue(material, out MeshBuilder? b))
             {
-                b = new MeshBuilder { TileSize = SurfaceMaterials.TileSize(material), MaxQuadSide = OcclusionSpacing };
+                b = new MeshBuilder { TileSize = SurfaceMaterials.TileSize(material), MaxQuadSide = material == SurfaceMaterials.Grass ? GroundSpacing : OcclusionSpacing };
                 builders[material] = b;
                 order.Add(material);
             }

@@ -134,7 +134,16 @@ public static class ItemFactory
         var d = item.AddComponent<destruction>();
         d.itemsId = model.Kind;
         d.Chunks = BuildChunks(item, model);
-        ParticleBurst fx = AddBurst(item, "FX", DustColour(model.Sound), model.ColliderCenter, 28, 2.5f);
+        ParticleBurst fx = AddBurst(item, "FX", DustColour(model.Sound), model.ColliderCenter, 18, 1.4f);
+        // Dust rises in soft puffs that swell and thin out as they drift, rather than falling like grit.
+        fx.StartSize = 0.09f;
+        fx.EndSize = 0.34f;
+        fx.StartLifetime = 0.9f;
+        fx.Gravity = new Vector3(0f, -0.5f, 0f);
+        fx.Drag = 2.2f;
+        fx.SpreadAngle = 100f;
+        fx.StartColor = DustColour(model.Sound).WithAlpha(0.75f);
+        fx.EndColor = DustColour(model.Sound).WithAlpha(0f);
         fx.GameObject.SetActive(false);
         d.FX = fx.GameObject;
     }

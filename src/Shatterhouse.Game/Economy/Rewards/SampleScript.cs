@@ -19,8 +19,8 @@ public class SampleScript : Component
         Scenes.LoadScene(SceneName);
     }
 
-    /// <summary>Asks the rate-us dialog to check; there is none yet, so this does nothing.</summary>
-    public void OnRateUs() { }
+    /// <summary>Lets the rate-us dialog decide whether to ask.</summary>
+    public void OnRateUs() => Shell.Dialogs.RateUS_Popup.instance?.CheckRateUS();
 
     private string Seconds() => Time.Time.ToString(CultureInfo.InvariantCulture);
 }

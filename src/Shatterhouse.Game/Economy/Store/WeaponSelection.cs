@@ -148,7 +148,12 @@ public class WeaponSelection : Component
         {
             int gun = isPrimary ? PrefsManager.getSelectedGun() : PrefsManager.getSelectedSecondary();
             // Paid and owned land together: a crash between the two must not lose the cash or give the gun away.
-            Pay(shown.gunPrice, isPrimary ? PrefKeys.GunStatus(gun) : PrefKeys.SecondaryStatus(gun), PrefsManager.unLocked);
+            PrefsManager.Batch(() =>
+            {
+                PrefsManager.setTotalCash(-shown.gunPrice);
+                if (isPrimary) PrefsManager.setGunStatus(gun, PrefsManager.unLocked);
+                else PrefsManager.setSecondaryStatus(gun, PrefsManager.unLocked);
+            });
             shown.updateGunStatus(gun, isPrimary);
         }
         (isPrimary ? primaryBuyPopUp : secondaryBuyPopUp)?.SetActive(false);
@@ -175,7 +180,11 @@ public class WeaponSelection : Component
             SetInteractable(false);
             return;
         }
-        Pay(grenadePrice, PrefKeys.Grenades, PrefsManager.getGrenadesAmount() + 1);
+        PrefsManager.Batch(() =>
+        {
+            PrefsManager.setTotalCash(-grenadePrice);
+            PrefsManager.setGrenadesAmount(1);
+        });
         grenadeAmountText?.SetNumber(PrefsManager.getGrenadesAmount());
     }
 
@@ -196,23 +205,6 @@ public class WeaponSelection : Component
     public void ShowRewardedAd()
     {
     }
-
-    // The balance and what it bought are written together and saved by one flush, one transaction of the store.
-    private static void Pay(int price, string key, string value)
-    {
-        Prefs.Store.SetInt(PrefKeys.PlayerTotalCash, Balance(price));
-        Prefs.Store.SetString(key, value);
-        Prefs.Store.Flush();
-    }
-
-    private static void Pay(int price, string key, int value)
-    {
-        Prefs.Store.SetInt(PrefKeys.PlayerTotalCash, Balance(price));
-        Prefs.Store.SetInt(key, value);
-        Prefs.Store.Flush();
-    }
-
-    private static int Balance(int price) => (int)Math.Clamp((long)PrefsManager.getTotalCash() - price, int.MinValue, int.MaxValue);
 
     private void SetInteractable(bool on)
     {

@@ -69,21 +69,23 @@ public static class WeaponStoreLayout
         store.secondaryGuns3D = secondaryModels;
 
         // Dialogs.
-        store.primaryBuyPopUp = BuyDialog(dialogs, "Primary Buy", () => store.OnClickYes(true), () => store.OnClickNo(true), store);
-        store.secondaryBuyPopUp = BuyDialog(dialogs, "Secondary Buy", () => store.OnClickYes(false), () => store.OnClickNo(false), store);
+        store.primaryBuyPopUp = BuyDialog(dialogs, "Primary Buy", () => store.OnClickYes(true), () => store.OnClickNo(true), store, out Text primaryQuestion);
+        store.secondaryBuyPopUp = BuyDialog(dialogs, "Secondary Buy", () => store.OnClickYes(false), () => store.OnClickNo(false), store, out Text secondaryQuestion);
         store.notEnoughCash = NotEnoughCashDialog(dialogs, store);
 
         // Category panels.
-        store.primaryGunsPanel = GunList(panel, "Primary Guns", StoreCatalog.Primary, true, store, menu, out store.primaryGuns, out store.primaryBtnImage);
-        store.secondaryGunsPanel = GunList(panel, "Secondary Guns", StoreCatalog.Secondary, false, store, menu, out store.secondaryGuns, out store.secondaryBtnImage);
+        store.primaryGunsPanel = GunList(panel, "Primary Guns", StoreCatalog.Primary, true, store, menu, primaryQuestion, out store.primaryGuns, out store.primaryBtnImage);
+        store.secondaryGunsPanel = GunList(panel, "Secondary Guns", StoreCatalog.Secondary, false, store, menu, secondaryQuestion, out store.secondaryGuns, out store.secondaryBtnImage);
         store.grenadesPanel = GrenadePanel(panel, store);
+        // The grenade tab has no holder of its own in the store; a grenade on the stand while it is open.
+        store.grenadesPanel.AddComponent<ShowWhileActive>().target = GrenadeModel(guns3D);
         return store;
     }
 
-    private static GameObject GunList(Transform panel, string name, IReadOnlyList<GunDefinition> guns, bool primary, WeaponSelection store, MainUIController menu, out GameObject[] panels, out Image[] buttons)
+    private static GameObject GunList(Transform panel, string name, IReadOnlyList<GunDefinition> guns, bool primary, WeaponSelection store, MainUIController menu, Text question, out GameObject[] panels, out Image[] buttons)
     {
-        RectTransform list = UiFactory.CreateRect(panel, name, new Vector2(1880f, 860f));
-        list.Place(new Vector2(0f, 0f), new Vector2(1880f, 860f), new Vector2(0f, 270f));
+        RectTransform list = UiFactory.CreateRect(panel, name, new Vector2(1880f, 810f));
+        list.Place(new Vector2(0f, 0f), new Vector2(1880f, 810f), new Vector2(0f, 270f));
         panels = new GameObject[guns.Count];
         buttons = new Image[guns.Count];
         for (int i = 0; i < guns.Count; i++)
@@ -94,12 +96,12 @@ public static class WeaponStoreLayout
             if (b.TargetGraphic is Image img) buttons[i] = img;
             b.OnClick.AddListener(primary ? () => store.OnClickGunButton(id) : () => store.OnClickSecondaryGunButton(id));
             b.OnClick.AddListener(store.sounds);
-            panels[i] = GunPanel(list.Transform, gun, primary, store, menu);
+            panels[i] = GunPanel(list.Transform, gun, primary, store, menu, question);
         }
         return list.GameObject;
     }
 
-    private static GameObject GunPanel(Transform list, GunDefinition gun, bool primary, WeaponSelection store, MainUIController menu)
+    private static GameObject GunPanel(Transform list, GunDefinition gun, bool primary, WeaponSelection store, MainUIController menu, Text question)
     {
         RectTransform root = UiFactory.CreateRect(list, gun.Name + " Panel", new Vector2(1040f, 250f));
         root.Place(new Vector2(1f, 1f), new Vector2(1040f, 250f), new Vector2(-40f, -110f));
@@ -120,6 +122,9 @@ public static class WeaponStoreLayout
         status.pricePanel = price.GameObject;
 
         Button buy = ShellStyle.Button(root.Transform, "Buy Button", "BUY", new Vector2(300f, 100f), new Vector2(1f, 1f), new Vector2(-30f, -24f), ShellStyle.Go, 46f);
+        // The question names what is being bought before the store opens it.
+        string ask = $"Buy the {gun.Name} for {status.gunPrice} cash? It is yours for good.";
+        buy.OnClick.AddListener(() => question.Value = ask);
         buy.OnClick.AddListener(() => store.OnClickBuy(primary));
         buy.OnClick.AddListener(store.sounds);
         status.buyBtn = buy.GameObject;
@@ -161,7 +166,7 @@ public static class WeaponStoreLayout
         ShellStyle.Label(root.Transform, "Stock Caption", "IN STOCK", 32f, new Vector2(220f, 50f), new Vector2(190f, 110f), ShellStyle.Soft, TextAnchor.MiddleLeft, new Vector2(0f, 0f));
         store.grenadeAmountText = ShellStyle.Label(root.Transform, "Stock", "0", 48f, new Vector2(200f, 60f), new Vector2(400f, 105f), Color.White, TextAnchor.MiddleLeft, new Vector2(0f, 0f));
         ShellStyle.Label(root.Transform, "Price", $"PRICE  {store.grenadePrice} EACH", 40f, new Vector2(600f, 60f), new Vector2(40f, 200f), ShellStyle.Accent, TextAnchor.MiddleLeft, new Vector2(0f, 0f));
-        Button buy = ShellStyle.Button(root.Transform, "Buy Grenade Button", "BUY ONE", new Vector2(320f, 100f), new Vector2(0.5f, 1f), new Vector2(0f, -36f), ShellStyle.Go, 44f);
+        Button buy = ShellStyle.Button(root.Transform, "Buy Grenade Button", "BUY ONE", new Vector2(440f, 100f), new Vector2(0.5f, 1f), new Vector2(0f, -36f), ShellStyle.Go, 44f);
         buy.OnClick.AddListener(store.OnClickBuyGrenade);
         buy.OnClick.AddListener(store.sounds);
         KeyShortcuts keys = root.GameObject.AddComponent<KeyShortcuts>();
@@ -169,9 +174,9 @@ public static class WeaponStoreLayout
         return root.GameObject;
     }
 
-    private static GameObject BuyDialog(Transform dialogs, string name, Action yes, Action no, WeaponSelection store)
+    private static GameObject BuyDialog(Transform dialogs, string name, Action yes, Action no, WeaponSelection store, out Text question)
     {
-        GameObject d = MenuDialogs.YesNo(dialogs, name, "BUY THIS GUN?", "The price comes off your cash and the gun is yours for good.", "BUY", "NO", out Button y, out Button n);
+        GameObject d = MenuDialogs.YesNo(dialogs, name, "BUY THIS GUN?", "The price comes off your cash and the gun is yours for good.", "BUY", "NO", out Button y, out Button n, out question);
         y.OnClick.AddListener(() => yes());
         y.OnClick.AddListener(store.sounds);
         n.OnClick.AddListener(() => no());
@@ -195,16 +200,24 @@ public static class WeaponStoreLayout
         var view = new GameObject("Gun Camera") { Layer = GameLayers.Weapon };
         view.Transform.SetParent(root.Transform, false);
         // Looking a little left of the stand, so the gun sits in the right half, clear of the store's side panel.
-        view.Transform.LocalPosition = new Vector3(-0.55f, 0.55f, 2.1f);
-        view.Transform.LocalRotation = MathUtil.Euler(-9f, -14f, 0f);
+        view.Transform.LocalPosition = new Vector3(-0.62f, 0.68f, 2.35f);
+        view.Transform.LocalRotation = MathUtil.Euler(-15f, 3f, 0f);
         Camera cam = view.AddComponent<Camera>();
         cam.FieldOfView = 40f;
         cam.CullingMask = 1 << GameLayers.Weapon;
-        cam.ClearFlags = CameraClearFlags.Depth;
+        // A showroom of its own: a dark room over the menu's view while the store is open.
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = new Color(0.07f, 0.075f, 0.09f);
         cam.Depth = 1f;
 
-        AddLight(root, "Key Light", new Vector3(1.2f, 1.8f, 1.6f), new Color(1f, 0.93f, 0.82f), 2.2f, 6f);
+        AddLight(root, "Key Light", new Vector3(1.2f, 1.8f, 1.6f), new Color(1f, 0.93f, 0.82f), 2.6f, 7f);
         AddLight(root, "Rim Light", new Vector3(-1.4f, 1.2f, -1.2f), new Color(0.6f, 0.75f, 1f), 1.4f, 5f);
+
+        var floor = new GameObject("Floor") { Layer = GameLayers.Weapon };
+        floor.Transform.SetParent(root.Transform, false);
+        MeshRenderer fr = floor.AddComponent<MeshRenderer>();
+        fr.Mesh = FloorMesh;
+        fr.Material = ItemFactory.ItemMaterial;
 
         var stand = new GameObject("Stand") { Layer = GameLayers.Weapon };
         stand.Transform.SetParent(root.Transform, false);
@@ -220,6 +233,25 @@ public static class WeaponStoreLayout
         return root;
     }
 
+    private static GameObject GrenadeModel(GameObject root)
+    {
+        var turn = new GameObject("Grenade 3D") { Layer = GameLayers.Weapon };
+        turn.Transform.SetParent(root.Transform, false);
+        turn.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        turn.AddComponent<TurnTable>().degreesPerSecond = 28f;
+        var model = new GameObject("Model") { Layer = GameLayers.Weapon };
+        model.Transform.SetParent(turn.Transform, false);
+        Mesh mesh = GunModels.Grenade;
+        float scale = 0.45f / MathF.Max(0.05f, mesh.Bounds.Size.Y);
+        model.Transform.LocalScale = new Vector3(scale);
+        model.Transform.LocalPosition = -mesh.Bounds.Center * scale;
+        MeshRenderer r = model.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = ItemFactory.ItemMaterial;
+        turn.SetActive(false);
+        return turn;
+    }
+
     private static GameObject Holder(GameObject root, string name)
     {
         var holder = new GameObject(name) { Layer = GameLayers.Weapon };
@@ -231,14 +263,14 @@ public static class WeaponStoreLayout
     {
         var turn = new GameObject(gun.Name) { Layer = GameLayers.Weapon };
         turn.Transform.SetParent(holder.Transform, false);
-        turn.Transform.LocalPosition = new Vector3(0f, 0.42f, 0f);
+        turn.Transform.LocalPosition = new Vector3(0f, 0.34f, 0f);
         turn.AddComponent<TurnTable>().degreesPerSecond = 28f;
         var model = new GameObject("Model") { Layer = GameLayers.Weapon };
         model.Transform.SetParent(turn.Transform, false);
         Mesh mesh = GunModels.Of(gun.Model);
         // Centre the gun over the stand and show it side-on at a size that fits, whatever its length.
         Bounds b = mesh.Bounds;
-        float scale = 1.1f / MathF.Max(0.2f, MathF.Max(b.Size.X, b.Size.Z));
+        float scale = MathF.Min(2.6f, 1.3f / MathF.Max(0.2f, MathF.Max(b.Size.X, b.Size.Z)));
         model.Transform.LocalScale = new Vector3(scale);
         model.Transform.LocalRotation = MathUtil.Euler(0f, 90f, 0f);
         model.Transform.LocalPosition = Vector3.Transform(-b.Center * scale, MathUtil.Euler(0f, 90f, 0f));
@@ -261,10 +293,12 @@ public static class WeaponStoreLayout
         l.Range = range;
     }
 
-    private static Mesh? stand;
+    private static Mesh? stand, floor;
+
+    private static Mesh FloorMesh => floor ??= new MeshBuilder().WithColor(Color.FromHex("#2A2D34")).Box(new Vector3(14f, 0.02f, 14f), new Vector3(0f, -0.011f, 0f)).ToMesh("Showroom Floor");
 
     private static Mesh StandMesh => stand ??= new MeshBuilder()
-        .WithColor(Color.FromHex("#2B2E35")).Cylinder(0.5f, 0.08f, 40)
-        .WithColor(Color.FromHex("#C9A24A")).Cylinder(0.44f, 0.1f, 40)
+        .WithColor(Color.FromHex("#2B2E35")).Cylinder(0.4f, 0.06f, 40)
+        .WithColor(Color.FromHex("#8A7340")).Cylinder(0.34f, 0.075f, 40)
         .ToMesh("Gun Stand");
 }

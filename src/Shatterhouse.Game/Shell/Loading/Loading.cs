@@ -17,6 +17,19 @@ public class Loading : Component
     public Image? loadingBar;
     public Text? LoadingCounter;
 
+    /// <summary>Shows one of <see cref="tips"/>, a new one each time the screen appears; may be absent.</summary>
+    public Text? tipText;
+
+    public string[] tips =
+    {
+        "Every headshot pays 100 cash on top of the stars.",
+        "Each resident left alive pays 50 cash.",
+        "Open the task list and spend hint stars to learn where an item hides.",
+        "The faster you clear the house, the more stars you keep.",
+        "Lost a level? A short video buys 40 more seconds to finish it.",
+        "A grenade breaks everything near it. Keep the residents clear.",
+    };
+
     /// <summary>The load in progress; null until the delay has passed.</summary>
     [NonSerialized] public SceneLoadOperation? a;
 
@@ -35,10 +48,19 @@ public class Loading : Component
         StartCoroutine(LoadAfter(delay, () => Scenes.LoadSceneAsync(level)));
     }
 
+    /// <summary>Shows the progress of a load someone else started (the menu starts its own), from the next frame.</summary>
+    public void Follow(SceneLoadOperation operation)
+    {
+        ArgumentNullException.ThrowIfNull(operation);
+        GameObject.SetActive(true);
+        a = operation;
+    }
+
     protected override void OnEnable()
     {
         if (loadingBar != null) loadingBar.FillAmount = 0f;
         if (LoadingCounter != null) LoadingCounter.Value = "0 %";
+        if (tipText != null && tips.Length > 0) tipText.Value = tips[Random.Range(0, tips.Length)];
     }
 
     protected override void Update()

@@ -9,6 +9,22 @@ namespace Shatterhouse.Game.Shell.Loading;
 public static class LoadingScreenLayout
 {
     private static readonly Color BarBack = new(1f, 1f, 1f, 0.12f);
+    private static Sprite? skyline;
+
+    /// <summary>Five house fronts of varying height with lit windows (holes in the walls).</summary>
+    private static Sprite Skyline => skyline ??= Content.Sprites.UiSprites.Rasterise("Skyline", 512, p =>
+    {
+        float x = (p.X + 1f) * 2.5f;
+        int i = Math.Clamp((int)x, 0, 4);
+        float local = x - i - 0.5f;
+        float y = p.Y + 1f - 0.04f;
+        if (y < 0f || MathF.Abs(local) > 0.42f) return false;
+        float wall = 0.55f + 0.2f * ((i * 7) % 3);
+        if (y > wall) return y <= wall + 0.42f - MathF.Abs(local);
+        bool column = MathF.Abs(MathF.Abs(local) - 0.2f) <= 0.07f;
+        bool row = y % 0.3f is > 0.1f and < 0.22f && y < wall - 0.08f && y > 0.1f;
+        return !(column && row);
+    });
 
     public static Loading Build(Transform parent, string title = "SHATTERHOUSE")
     {
@@ -28,10 +44,23 @@ public static class LoadingScreenLayout
         bar.FillOrigin = 0;
         bar.FillAmount = 0f;
         Text counter = ShellStyle.Label(backdrop.Transform, "Counter", "0 %", 40f, new Vector2(400f, 60f), new Vector2(0f, 190f), Color.White, anchor: ShellStyle.Center);
+        Text tip = ShellStyle.Label(backdrop.Transform, "Tip", "", 34f, new Vector2(1400f, 60f), new Vector2(0f, 290f), ShellStyle.Soft, anchor: ShellStyle.Center);
+
+        // A row of house fronts along the bottom, the game's houses at night.
+        Image houses = UiFactory.CreateImage(backdrop.Transform, "Skyline", new Vector2(0f, 300f), new Color(0.13f, 0.14f, 0.18f), Skyline);
+        houses.RaycastTarget = false;
+        houses.RectTransform.AnchorMin = new Vector2(0f, 1f);
+        houses.RectTransform.AnchorMax = new Vector2(1f, 1f);
+        houses.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        houses.RectTransform.SizeDelta = new Vector2(0f, 300f);
+        // Its empty bottom rows hang below the screen, so nothing wraps onto the picture's top edge.
+        houses.RectTransform.AnchoredPosition = new Vector2(0f, 10f);
+        houses.Transform.SetSiblingIndex(0);
 
         Loading loading = root.AddComponent<Loading>();
         loading.loadingBar = bar;
         loading.LoadingCounter = counter;
+        loading.tipText = tip;
         root.SetActive(false);
         return loading;
     }

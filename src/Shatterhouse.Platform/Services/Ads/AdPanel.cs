@@ -23,6 +23,7 @@ public sealed class AdPanel : Component
     [NonSerialized] private RectTransform? progressFill;
     [NonSerialized] private bool clicked;
     [NonSerialized] private bool closed;
+    [NonSerialized] private int shownSeconds = -1;
     private float duration;
     private float remaining;
 
@@ -66,9 +67,10 @@ public sealed class AdPanel : Component
         stage.RectTransform.SizeDelta = Vector2.Zero;
         Picture(root, shown.Creative, accent);
 
-        Text heading = UiFactory.CreateText(root, "Title", title, 104f, new Vector2(860f, 140f), TextAnchor.MiddleLeft, Color.White);
+        Text heading = UiFactory.CreateText(root, "Title", title, 100f, new Vector2(900f, 140f), TextAnchor.MiddleLeft, Color.White);
         heading.RaycastTarget = false;
-        heading.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(860f, 140f), new Vector2(140f, -190f));
+        heading.Wrap = false;
+        heading.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(900f, 140f), new Vector2(140f, -190f));
         Image rule = UiFactory.CreateImage(root, "Rule", new Vector2(220f, 10f), accent);
         rule.RaycastTarget = false;
         rule.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(220f, 10f), new Vector2(140f, -100f));
@@ -141,6 +143,10 @@ public sealed class AdPanel : Component
     private void Refresh()
     {
         int seconds = (int)MathF.Ceiling(remaining);
+        if (progressFill != null) progressFill.AnchorMax = new Vector2(duration > 0f ? 1f - remaining / duration : 1f, 1f);
+        // The texts change once a second; formatting them every frame would allocate every frame.
+        if (seconds == shownSeconds) return;
+        shownSeconds = seconds;
         bool rewarded = Format == AdFormat.RewardedVideo;
         if (countdownText != null)
         {
@@ -149,12 +155,11 @@ public sealed class AdPanel : Component
                 : (seconds > 0 ? $"Advert: {seconds} s" : "Thanks for watching");
         }
         if (closeLabel != null) closeLabel.Value = seconds > 0 ? "Skip" : "Close";
-        if (progressFill != null) progressFill.AnchorMax = new Vector2(duration > 0f ? 1f - remaining / duration : 1f, 1f);
     }
 
     private static (Color Back, Color Accent, string Title, string Tagline, string Cta) Look(string creative) => creative switch
     {
-        "boxes" => (new Color(0.36f, 0.2f, 0.1f), new Color(1f, 0.72f, 0.35f), "CRUMBLE REMOVALS", "We pack it safely.\nYou break it somewhere else.", "GET A QUOTE"),
+        "boxes" => (new Color(0.36f, 0.2f, 0.1f), new Color(1f, 0.72f, 0.35f), "CRUMBLE MOVERS", "We pack it safely.\nYou break it somewhere else.", "GET A QUOTE"),
         "lamps" => (new Color(0.05f, 0.22f, 0.24f), new Color(1f, 0.88f, 0.5f), "LUMEN LAMP CO.", "Lamps that survive almost anything.\nAlmost.", "SEE THE RANGE"),
         _ => (new Color(0.07f, 0.16f, 0.33f), new Color(0.55f, 0.85f, 1f), "GLAZIER & SONS", "Broken window?\nNew glass fitted by tea time.", "BOOK A FITTING"),
     };
