@@ -208,7 +208,9 @@ public partial class UIController : Component
     {
         LevelsController? level = _levelController;
         if (level == null) return;
-        hudWaveText?.SetNumber(level.levelsWave + 1);
+        // Past the last wave (the level is won) the counter stays on the last wave's number.
+        int waves = level.WaveCount;
+        hudWaveText?.SetNumber(waves > 0 ? Math.Min(level.levelsWave, waves - 1) + 1 : level.levelsWave + 1);
         hudEnemyText?.SetNumber(level.wavesEnemy);
         if (player != null) playerHealthText?.SetNumber((int)player.hitPoints);
         WeaponBehavior? weapon = playerWeapon?.CurrentWeaponBehaviorComponent;

@@ -40,6 +40,9 @@ internal sealed class DesktopServices : IDisposable
         input.Poll(engine);
     }
 
+    /// <summary>Between the engine frame and the frame being shown: keeps short clicks and taps for the next frame.</summary>
+    public void PumpInput() => input.Pump();
+
     /// <summary>After the 3D view, before the frame is shown.</summary>
     public void DrawInterface(Engine engine, int screenWidth, int screenHeight) => ui.Draw(engine, screenWidth, screenHeight);
 
