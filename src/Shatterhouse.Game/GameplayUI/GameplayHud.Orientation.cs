@@ -10,7 +10,7 @@ namespace Shatterhouse.Game.GameplayUI;
 public static partial class GameplayHud
 {
     private static readonly Color HurtColor = new(0.95f, 0.12f, 0.08f, 0.85f);
-    private static readonly Color MarkerColor = new(1f, 0.9f, 0.62f, 1f);
+    private static readonly Color MarkerColor = new(1f, 0.8f, 0.32f, 1f);
 
     /// <summary>The helps that keep a player oriented: the wave banner, the way to a target, where a hit came from.</summary>
     private static void BuildOrientation(Transform root, UIController ui, FPSPlayer? player)
@@ -38,14 +38,14 @@ public static partial class GameplayHud
         TargetEdgeMarker marker = edge.GameObject.AddComponent<TargetEdgeMarker>();
         marker.ui = ui;
         marker.view = view;
-        Image shadow = UiFactory.CreateImage(edge.Transform, "Arrow", new Vector2(92f, 92f), new Color(0f, 0f, 0f, 0.55f), Arrow);
+        Image shadow = UiFactory.CreateImage(edge.Transform, "Arrow", new Vector2(120f, 120f), new Color(0f, 0f, 0f, 0.6f), Arrow);
         shadow.RaycastTarget = false;
-        shadow.RectTransform.Place(Center, new Vector2(92f, 92f), Vector2.Zero);
+        shadow.RectTransform.Place(Center, new Vector2(120f, 120f), Vector2.Zero);
         marker.fade = shadow.GameObject.AddComponent<CanvasGroup>();
         marker.fade.BlocksRaycasts = false;
-        Image arrow = UiFactory.CreateImage(shadow.Transform, "Head", new Vector2(72f, 72f), MarkerColor, Arrow);
+        Image arrow = UiFactory.CreateImage(shadow.Transform, "Head", new Vector2(92f, 92f), MarkerColor, Arrow);
         arrow.RaycastTarget = false;
-        arrow.RectTransform.Place(Center, new Vector2(72f, 72f), new Vector2(0f, 2f));
+        arrow.RectTransform.Place(Center, new Vector2(92f, 92f), new Vector2(0f, 3f));
         marker.arrow = shadow;
 
         // The banner of a new wave, across the upper screen.

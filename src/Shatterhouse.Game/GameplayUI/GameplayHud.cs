@@ -39,7 +39,6 @@ public static partial class GameplayHud
         if (player != null) player.damageFlash = damage;
 
         BuildCrosshair(root);
-        BuildOrientation(root, ui, player);
 
         // Clock and stars, top centre.
         Image clockPanel = Panel(root, "Clock", Top, new Vector2(300f, 150f), new Vector2(0f, 24f));
@@ -89,6 +88,8 @@ public static partial class GameplayHud
         pause.GetComponent<RectTransform>()!.Place(TopRight, new Vector2(84f, 84f), new Vector2(-340f, 24f));
         pause.OnClick.AddListener(ui.OnCLickPause);
 
+        // Over the HUD's panels, under its dialogs.
+        BuildOrientation(root, ui, player);
         ui.headShotEffect = BuildHeadshotFlash(root);
         BuildPauseDialog(root, ui);
         BuildStartDialog(root, ui);
@@ -190,9 +191,9 @@ public static partial class GameplayHud
         Tint(extra, AdvertColor);
         extra.OnClick.AddListener(ui.OnRewardedVideoForTime);
         ui.RewardedVideoButtonForTime = extra.GameObject;
-        Button again = BottomButton(box, "Replay Button", "TRY AGAIN", 340f, 185f, GoColor);
+        Button again = BottomButton(box, "Replay Button", "TRY AGAIN", 390f, 205f, GoColor);
         again.OnClick.AddListener(ui.OnCLickReplay);
-        Button home = BottomButton(box, "Home Button", "HOME", 340f, -185f);
+        Button home = BottomButton(box, "Home Button", "HOME", 390f, -205f);
         home.OnClick.AddListener(() => ui.OnCLickHome(false));
         ResultKeys(overlay, again, home);
         ui.gameOverDialog = overlay.GameObject;
@@ -228,13 +229,13 @@ public static partial class GameplayHud
         Tint(hints, AdvertColor);
         hints.OnClick.AddListener(ui.OnRewardedHintsButton);
 
-        Button next = BottomButton(box, "Next Level Button", "NEXT LEVEL", 300f, 320f, GoColor);
+        Button next = BottomButton(box, "Next Level Button", "NEXT LEVEL", 320f, 335f, GoColor, 34f);
         next.OnClick.AddListener(ui.OnCLickNextLevel);
         ui.NextLevelButton = next.GameObject;
-        Button replay = BottomButton(box, "Replay Button", "REPLAY", 300f, 0f);
+        Button replay = BottomButton(box, "Replay Button", "REPLAY", 320f, 0f, fontSize: 34f);
         replay.OnClick.AddListener(ui.OnCLickReplay);
         ui.ReplayButton = replay;
-        Button home = BottomButton(box, "Home Button", "HOME", 300f, -320f);
+        Button home = BottomButton(box, "Home Button", "HOME", 320f, -335f, fontSize: 34f);
         home.OnClick.AddListener(() => ui.OnCLickHome(false));
         ui.levelCompleteKeys = ResultKeys(overlay, next, home);
         ui.levelCompleteDialog = overlay.GameObject;
@@ -252,9 +253,9 @@ public static partial class GameplayHud
     }
 
     /// <summary>A button on the bottom row of a dialog, <paramref name="x"/> from its centre.</summary>
-    private static Button BottomButton(Image box, string name, string caption, float width, float x, Color? tint = null)
+    private static Button BottomButton(Image box, string name, string caption, float width, float x, Color? tint = null, float fontSize = 40f)
     {
-        Button b = UiFactory.CreateButton(box.Transform, name, caption, new Vector2(width, 100f), 40f);
+        Button b = UiFactory.CreateButton(box.Transform, name, caption, new Vector2(width, 100f), fontSize);
         b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(width, 100f), new Vector2(x, -40f));
         if (tint is Color c) Tint(b, c);
         return b;

@@ -8,15 +8,18 @@ namespace Shatterhouse.Game.GameplayUI;
 
 /// <summary>
 /// A player's help for a newcomer who has lost the way: after <see cref="IdleSeconds"/> of live play without a
-/// target hit, a small arrow at the screen's edge turns towards the nearest target of the open wave that is still
+/// target hit, a small arrow near the screen's edge turns towards the nearest target of the open wave that is still
 /// standing. It gives a direction only (ahead is the top edge, behind the bottom); the next hit puts it away.
 /// </summary>
 public class TargetEdgeMarker : Component
 {
     public const float IdleSeconds = 30f;
 
-    /// <summary>Distance of the arrow's centre from the screen's edge, in canvas units.</summary>
-    public const float EdgeMargin = 70f;
+    /// <summary>
+    /// How far in from the screen's sides and from its top and bottom the ring the arrow runs on lies, in canvas
+    /// units: close to the sides, and inside the clock, the stars and the corner panels at the top and bottom.
+    /// </summary>
+    public static readonly Vector2 EdgeMargin = new(140f, 270f);
 
     public UIController? ui;
 
@@ -145,16 +148,16 @@ public class TargetEdgeMarker : Component
         }
     }
 
-    // On a rectangle inset from the screen's edge, along the bearing's direction from the centre.
+    // On an ellipse around the view, along the bearing's direction from the centre: the corners, where the HUD's
+    // panels sit, stay clear.
     private void Place(float bearing)
     {
         RectTransform rt = arrow!.RectTransform;
-        Vector2 half = Vector2.Zero;
+        Vector2 half = new(960f, 540f);
         if (rt.Transform.Parent?.GameObject.GetComponent<RectTransform>() is { } area) half = area.Rect.Size * 0.5f;
-        half = Vector2.Max(half - new Vector2(EdgeMargin), Vector2.One);
+        half = Vector2.Max(half - EdgeMargin, new Vector2(50f));
         Vector2 dir = ViewBearing.ScreenDirection(bearing);
-        float t = MathF.Min(MathF.Abs(dir.X) > 1e-5f ? half.X / MathF.Abs(dir.X) : float.PositiveInfinity, MathF.Abs(dir.Y) > 1e-5f ? half.Y / MathF.Abs(dir.Y) : float.PositiveInfinity);
-        rt.AnchoredPosition = dir * t;
+        rt.AnchoredPosition = dir / (dir / half).Length();
         rt.Transform.LocalRotation = MathUtil.Euler(0f, 0f, -bearing);
         // A slow breath of the alpha draws the eye without shouting.
         float pulse = 0.5f + 0.5f * MathF.Sin((float)Time.UnscaledTime * 3f);

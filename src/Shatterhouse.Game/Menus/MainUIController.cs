@@ -139,7 +139,6 @@ public class MainUIController : Component
             totalCash?.SetNumber(cash);
         }
         Engine.Input.CursorLocked = false;
-        if (dailyRewards is { GameObject.ActiveSelf: true } daily && daily.CanClose && Engine.Input.GetKeyDown(Platform.Input.Key.Escape)) daily.Close();
         bool titled = mainMenu is not { ActiveSelf: true } && loading is not { ActiveSelf: true };
         if (titleHolder != null && titleHolder.ActiveSelf != titled) titleHolder.SetActive(titled);
     }

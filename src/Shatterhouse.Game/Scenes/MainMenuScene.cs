@@ -79,8 +79,11 @@ public static class MainMenuScene
         BuildDialogs(dialogs, menu);
         menu.startPanel = BuildStartPanel(root);
         DailyRewardsPanel daily = DailyRewardsLayout.Build(root);
-        // Modal without buttons: Escape closes the calendar (when it may be closed) and reaches nothing under it.
-        daily.GameObject.AddComponent<KeyShortcuts>().modal = true;
+        // Enter claims, Escape closes once the calendar may be closed; neither reaches the menu under it.
+        KeyShortcuts dailyKeys = daily.GameObject.AddComponent<KeyShortcuts>();
+        dailyKeys.modal = true;
+        dailyKeys.submit = daily.btnClaim;
+        dailyKeys.cancel = daily.btnClose;
         menu.dailyRewards = daily;
         dailyButton.OnClick.AddListener(menu.OpenDailyRewards);
         menu.loading = LoadingScreenLayout.Build(root).GameObject;

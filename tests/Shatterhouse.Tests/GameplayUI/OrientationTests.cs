@@ -115,11 +115,11 @@ public class OrientationTests
             float truth = TrueBearing(view, near.Transform.Position);
             Assert.Same(near.Transform, marker.Target);
             Assert.True(Difference(ShownBearing(marker.arrow!), truth) < 10f, $"arrow at {ShownBearing(marker.arrow!)}°, target at {truth}°");
-            // It sits at the edge on that side of the screen.
+            // It sits out towards the edge on that side of the screen.
             Vector2 at = marker.arrow!.RectTransform.AnchoredPosition;
             float placed = MathF.Atan2(at.X, -at.Y) * MathUtil.Rad2Deg;
             Assert.True(Difference(placed, truth) < 10f, $"arrow placed at {placed}°, target at {truth}°");
-            Assert.True(MathF.Abs(at.X) > 1920f / 2 - 100f || MathF.Abs(at.Y) > 1080f / 2 - 100f, $"arrow at {at} is not at an edge");
+            Assert.True(at.Length() > 250f, $"arrow at {at} is too near the crosshair");
         }
 
         // A hit puts it away; thirty quiet seconds later it shows the one still standing.
