@@ -53,7 +53,7 @@ public sealed class OcclusionBaker
     /// <param name="boxes">The occluders: centre, full size and rotation of each.</param>
     /// <param name="radius">How far a ray looks; corners darken over about this distance.</param>
     /// <param name="strength">Darkening of a fully enclosed point (0 none, 1 black).</param>
-    public OcclusionBaker(IEnumerable<(Vector3 Center, Vector3 Size, Quaternion Rotation)> boxes, float radius = 0.7f, float strength = 0.6f)
+    public OcclusionBaker(IEnumerable<(Vector3 Center, Vector3 Size, Quaternion Rotation)> boxes, float radius = 0.7f, float strength = 0.7f)
     {
         ArgumentNullException.ThrowIfNull(boxes);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(radius);
@@ -113,7 +113,8 @@ public sealed class OcclusionBaker
         foreach (Vector3 d in directions)
         {
             Vector3 dir = t * d.X + n * d.Y + b * d.Z;
-            float weight = d.Y; // cosine-weighted: grazing rays matter less
+            // Half cosine-weighted: grazing rays count a little less, but furniture beside a point still shades it.
+            float weight = 0.5f + 0.5f * d.Y;
             total += weight;
             float best = Radius;
             for (int k = 0; k < count; k++)

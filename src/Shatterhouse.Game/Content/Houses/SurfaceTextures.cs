@@ -139,7 +139,7 @@ public static class SurfaceTextures
 
     private static Rgb Grass(float u, float v)
     {
-        float blades = Noise.Hash((int)(u * Size), (int)(v * Size) / 3 + 5);
+        float blades = Noise.Hash((int)(u * Size), (int)(v * Size) / 4 + 5);
         float patch = Noise.Fbm(u * 4f, v * 4f, 3, 4);
         float f = 0.72f + 0.16f * blades + 0.16f * patch;
         // Drier tufts lean yellow, lush ones blue-green.
