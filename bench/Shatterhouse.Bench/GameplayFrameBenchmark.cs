@@ -18,6 +18,10 @@ public class GameplayFrameBenchmark
     [Params(1, 13)]
     public int Level { get; set; }
 
+    /// <summary>Past thirty quiet seconds, so the arrow towards a target is up as well (and in 13 the hit arcs).</summary>
+    [Params(false, true)]
+    public bool Guides { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -35,7 +39,8 @@ public class GameplayFrameBenchmark
         // Burglars that see the player keep shooting; he must outlive the run for the figure to stay one of play.
         ui.player!.hitPoints = 1e9f;
         // Settle: bodies come to rest and every cache warms up.
-        for (int i = 0; i < 300; i++) engine.Frame(1.0 / 60.0);
+        for (int i = 0; i < (Guides ? 2000 : 300); i++) engine.Frame(1.0 / 60.0);
+        if (Guides && engine.FindObjectOfType<TargetEdgeMarker>() is not { IsShowing: true }) throw new InvalidOperationException("the arrow towards a target is not up");
     }
 
     [Benchmark]

@@ -163,7 +163,7 @@ public class EnemyBehavior : CharacterBehavior
         if (shotSound != null) source?.PlayOneShot(shotSound);
         float distance = Vector3.Distance(head?.Position ?? Transform.Position, target);
         float chance = MathUtil.Lerp(nearHitChance, farHitChance, distance / sightRange);
-        if (Random.Value < chance) player?.ApplyDamage(Random.Range(minDamage, maxDamage));
+        if (Random.Value < chance) player?.ApplyDamage(Random.Range(minDamage, maxDamage), head?.Position ?? Transform.Position);
     }
 
     protected override void Dying()

@@ -107,6 +107,17 @@ public class FPSPlayer : Component
         clock.FixedDeltaTime = initialFixedStep * clock.TimeScale;
     }
 
+    /// <summary>Raised with where a hit came from, before the hit lowers the health.</summary>
+    public event Action<System.Numerics.Vector3>? HurtFrom;
+
+    /// <summary>A hit from <paramref name="from"/> (a shooter, an explosion): the interface shows where it came from.</summary>
+    public void ApplyDamage(float damage, System.Numerics.Vector3 from)
+    {
+        if (isDead || !(damage > 0f)) return;
+        HurtFrom?.Invoke(from);
+        ApplyDamage(damage);
+    }
+
     /// <summary>Lowers health and flashes the screen red, harder for a heavier hit; at 0 the player dies.</summary>
     public void ApplyDamage(float damage)
     {

@@ -47,10 +47,12 @@ public class FriendlyBehavior : CharacterBehavior
         fear = MathUtil.MoveTowards(fear, Time.Time < scaredUntil ? 1f : 0f, dt * 3f);
         float shake = fear * 4f * MathF.Sin(SwayTime * 31f);
         Breathe(20f * (1f - fear), 12f * fear);
-        // Hands up: upper arms out to the sides, forearms straight up; at rest they hang with a little swing.
+        // Hands up: upper arms raised high and a little forward, elbows softly bent, open hands by the head;
+        // at rest they hang with a little swing.
         float swing = 3f * MathF.Sin(SwayTime * 0.8f);
-        PoseArms(new Vector3(swing * (1f - fear) + 10f * fear, 0f, -4f - 88f * fear + shake), new Vector3(6f, 0f, -92f * fear),
-            new Vector3(-swing * (1f - fear) + 10f * fear, 0f, 4f + 88f * fear - shake), new Vector3(6f, 0f, 92f * fear));
+        float rest = 1f - fear;
+        PoseArms(new Vector3(swing * rest - 14f * fear, 0f, -4f * rest - 142f * fear + shake), new Vector3(6f * rest - 10f * fear, 0f, -24f * fear),
+            new Vector3(-swing * rest - 14f * fear, 0f, 4f * rest + 142f * fear - shake), new Vector3(6f * rest - 10f * fear, 0f, 24f * fear));
     }
 
     private bool Frightened()

@@ -184,7 +184,7 @@ public class Grenade : Component, ICollisionListener
         Vector3 chest = player.Transform.Position + Vector3.UnitY;
         float distance = Vector3.Distance(centre, chest);
         if (distance >= playerRadius || !Reaches(world, centre, chest)) return;
-        player.ApplyDamage(playerDamage * (1f - distance / playerRadius));
+        player.ApplyDamage(playerDamage * (1f - distance / playerRadius), centre);
     }
 
     private void PushBodies(PhysicsWorld world, Vector3 centre)

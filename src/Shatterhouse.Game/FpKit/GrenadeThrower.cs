@@ -1,5 +1,4 @@
 using System.Numerics;
-using Shatterhouse.Game.GameplayUI;
 using Shatterhouse.Game.Levels;
 using Shatterhouse.Game.Progress;
 using Shatterhouse.Platform;
@@ -107,8 +106,8 @@ public class GrenadeThrower : Component
             rb.AngularVelocity = from.Right * -8f + from.Up * Random.Range(-3f, 3f);
         }
         if (thrown.GetComponent<Grenade>() is { } grenade) grenade.player ??= player;
+        // The one place a throw is counted, whichever control asked for it.
         PrefsManager.setGrenadesAmount(-1);
-        UIController.instence?.RefreshGrenades();
         if (throwSound != null) source?.PlayOneShot(throwSound, 0.7f);
         // The grenade in hand is the one now flying.
         handGrenade?.SetActive(false);

@@ -35,7 +35,7 @@ public class PlayerWeapons : Component
 
     public int currentWeapon = -1;
 
-    /// <summary>The primary and secondary gun the number keys select (found at start).</summary>
+    /// <summary>The primary and secondary gun the gun buttons select (found at start).</summary>
     public int primaryWeapon = -1, secondaryWeapon = -1;
 
     /// <summary>Seconds to lower a weapon, and again to raise the next.</summary>
@@ -98,9 +98,6 @@ public class PlayerWeapons : Component
             triggerPulled = false;
             return;
         }
-        if (input.primaryPress && primaryWeapon >= 0 && primaryWeapon != Target) StartCoroutine(SelectWeapon(primaryWeapon, false, false));
-        else if (input.secondaryPress && secondaryWeapon >= 0 && secondaryWeapon != Target) StartCoroutine(SelectWeapon(secondaryWeapon, false, false));
-
         WeaponBehavior? weapon = CurrentWeaponBehaviorComponent;
         if (!input.fireHold) triggerPulled = false;
         if (weapon == null || switching) return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shatterhouse.Game.Levels;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Audio;
 using Shatterhouse.Platform.Physics;
@@ -192,6 +193,10 @@ public class WeaponBehavior : Component
         else if (target.GetComponentInParent<CharacterDamage>() is { } character)
         {
             character.ApplyDamage(damage, direction, Transform.Position, Transform, true, false);
+        }
+        else if (target.GetComponent<Destructible>() is { IsBroken: false } fragile)
+        {
+            if (!isSecondCast) fragile.Shot(direction);
         }
         else if (hit.Rigidbody is { IsKinematic: false } body)
         {

@@ -25,7 +25,7 @@ public static partial class GameplayHud
     private static readonly Vector2 TopLeft = new(0f, 0f), Top = new(0.5f, 0f), TopRight = new(1f, 0f);
     private static readonly Vector2 BottomLeft = new(0f, 1f), BottomRight = new(1f, 1f), Center = new(0.5f, 0.5f);
 
-    public static UIController Build(Scene scene, GameObject host, FpKit.FPSPlayer? player = null)
+    public static UIController Build(Scene scene, GameObject host, FpKit.FPSPlayer? player = null, TouchControls.MobleInputController? touch = null)
     {
         Canvas canvas = UiFactory.CreateCanvas(scene, "Gameplay UI", sortOrder: 0);
         Transform root = canvas.Transform;
@@ -82,14 +82,21 @@ public static partial class GameplayHud
         Image grenades = Panel(root, "Grenades", BottomRight, new Vector2(160f, 110f), new Vector2(-344f, -28f));
         Image grenade = UiFactory.CreateImage(grenades.Transform, "Icon", new Vector2(48f, 60f), Accent, UiSprites.Grenade);
         grenade.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(48f, 60f), new Vector2(22f, 0f));
-        ui.grenadeText = Label(grenades.Transform, "Value", "0", 60f, new Vector2(80f, 90f), new Vector2(80f, 10f), Color.White, TextAnchor.MiddleLeft, TopLeft);
+        Text grenadeCount = Label(grenades.Transform, "Value", "0", 60f, new Vector2(80f, 90f), new Vector2(80f, 10f), Color.White, TextAnchor.MiddleLeft, TopLeft);
 
         Button pause = UiFactory.CreateButton(root, "Pause Button", "II", new Vector2(84f, 84f), 34f);
         pause.GetComponent<RectTransform>()!.Place(TopRight, new Vector2(84f, 84f), new Vector2(-340f, 24f));
         pause.OnClick.AddListener(ui.OnCLickPause);
 
+        // Over the HUD's panels, under its dialogs.
+        BuildOrientation(root, ui, player);
         ui.headShotEffect = BuildHeadshotFlash(root);
-        BuildPauseDialog(root, ui);
+        BuildPauseDialog(root, ui, touch);
+        if (touch != null)
+        {
+            touch.grenadeText = grenadeCount;
+            touch.headShotEffect = ui.headShotEffect;
+        }
         BuildStartDialog(root, ui);
         BuildTaskList(root, ui);
         BuildGameOver(root, ui);
@@ -158,7 +165,7 @@ public static partial class GameplayHud
         overlay.GameObject.SetActive(false);
     }
 
-    private static void BuildPauseDialog(Transform root, UIController ui)
+    private static void BuildPauseDialog(Transform root, UIController ui, TouchControls.MobleInputController? touch)
     {
         Image overlay = Overlay(root, "Pause Dialog", Dim);
         Image box = Dialog(overlay.Transform, "Panel", new Vector2(1040f, 560f));
@@ -166,7 +173,7 @@ public static partial class GameplayHud
         Label(box.Transform, "Sensitivity Caption", "LOOK SENSITIVITY", 34f, new Vector2(700f, 50f), new Vector2(0f, 170f), Soft);
         Slider slider = UiFactory.CreateSlider(box.Transform, "Sensitivity", new Vector2(600f, 36f), 0.2f, 1f, 0.5f);
         slider.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(600f, 36f), new Vector2(0f, 240f));
-        slider.OnValueChanged.AddListener(ui.OnSensitivityChanged);
+        if (touch != null) slider.OnValueChanged.AddListener(touch.onSensitivityValueChange);
         ui.sensitivitySlider = slider;
         Button resume = BottomButton(box, "Resume Button", "RESUME  [Esc]", 320f, 340f, GoColor);
         resume.OnClick.AddListener(ui.OnCLickUnPause);
@@ -181,15 +188,19 @@ public static partial class GameplayHud
         Image overlay = Overlay(root, "Game Over Dialog", Dim);
         Image box = Dialog(overlay.Transform, "Panel", new Vector2(1000f, 640f));
         Label(box.Transform, "Title", "LEVEL FAILED", 72f, new Vector2(1000f, 110f), new Vector2(0f, 40f), new Color(0.95f, 0.35f, 0.3f));
-        ui.gameOverMessage = Label(box.Transform, "Message", "", 44f, new Vector2(900f, 150f), new Vector2(0f, 160f), Color.White);
+        ui.gameOverMessage = Label(box.Transform, "Message", "", 44f, new Vector2(900f, 110f), new Vector2(0f, 160f), Color.White);
         ui.gameOverMessage.Wrap = true;
+        ui.gameOverCause = Label(box.Transform, "Cause", "", 36f, new Vector2(900f, 60f), new Vector2(0f, 275f), Soft);
         Button extra = UiFactory.CreateButton(box.Transform, "Extra Time Button", "WATCH A VIDEO: +40 SECONDS", new Vector2(700f, 100f), 40f);
         extra.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(700f, 100f), new Vector2(0f, -170f));
         Tint(extra, AdvertColor);
         extra.OnClick.AddListener(ui.OnRewardedVideoForTime);
         ui.RewardedVideoButtonForTime = extra.GameObject;
-        BottomButton(box, "Replay Button", "TRY AGAIN", 340f, 185f, GoColor).OnClick.AddListener(ui.OnCLickReplay);
-        BottomButton(box, "Home Button", "HOME", 340f, -185f).OnClick.AddListener(() => ui.OnCLickHome(false));
+        Button again = BottomButton(box, "Replay Button", "TRY AGAIN", 390f, 205f, GoColor);
+        again.OnClick.AddListener(ui.OnCLickReplay);
+        Button home = BottomButton(box, "Home Button", "HOME", 390f, -205f);
+        home.OnClick.AddListener(() => ui.OnCLickHome(false));
+        ResultKeys(overlay, again, home);
         ui.gameOverDialog = overlay.GameObject;
         overlay.GameObject.SetActive(false);
     }
@@ -223,19 +234,33 @@ public static partial class GameplayHud
         Tint(hints, AdvertColor);
         hints.OnClick.AddListener(ui.OnRewardedHintsButton);
 
-        Button next = BottomButton(box, "Next Level Button", "NEXT LEVEL", 300f, 320f, GoColor);
+        Button next = BottomButton(box, "Next Level Button", "NEXT LEVEL", 320f, 335f, GoColor, 34f);
         next.OnClick.AddListener(ui.OnCLickNextLevel);
         ui.NextLevelButton = next.GameObject;
-        BottomButton(box, "Replay Button", "REPLAY", 300f, 0f).OnClick.AddListener(ui.OnCLickReplay);
-        BottomButton(box, "Home Button", "HOME", 300f, -320f).OnClick.AddListener(() => ui.OnCLickHome(false));
+        Button replay = BottomButton(box, "Replay Button", "REPLAY", 320f, 0f, fontSize: 34f);
+        replay.OnClick.AddListener(ui.OnCLickReplay);
+        ui.ReplayButton = replay;
+        Button home = BottomButton(box, "Home Button", "HOME", 320f, -335f, fontSize: 34f);
+        home.OnClick.AddListener(() => ui.OnCLickHome(false));
+        ui.levelCompleteKeys = ResultKeys(overlay, next, home);
         ui.levelCompleteDialog = overlay.GameObject;
         overlay.GameObject.SetActive(false);
     }
 
-    /// <summary>A button on the bottom row of a dialog, <paramref name="x"/> from its centre.</summary>
-    private static Button BottomButton(Image box, string name, string caption, float width, float x, Color? tint = null)
+    /// <summary>Enter takes a result screen's way on, Escape its way home; a message over the screen takes the keys first.</summary>
+    private static Menus.KeyShortcuts ResultKeys(Image overlay, Button main, Button back)
     {
-        Button b = UiFactory.CreateButton(box.Transform, name, caption, new Vector2(width, 100f), 40f);
+        Menus.KeyShortcuts keys = overlay.GameObject.AddComponent<Menus.KeyShortcuts>();
+        keys.modal = true;
+        keys.submit = main;
+        keys.cancel = back;
+        return keys;
+    }
+
+    /// <summary>A button on the bottom row of a dialog, <paramref name="x"/> from its centre.</summary>
+    private static Button BottomButton(Image box, string name, string caption, float width, float x, Color? tint = null, float fontSize = 40f)
+    {
+        Button b = UiFactory.CreateButton(box.Transform, name, caption, new Vector2(width, 100f), fontSize);
         b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(width, 100f), new Vector2(x, -40f));
         if (tint is Color c) Tint(b, c);
         return b;

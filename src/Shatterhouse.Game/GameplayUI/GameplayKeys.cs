@@ -5,8 +5,8 @@ using Shatterhouse.Platform.Input;
 namespace Shatterhouse.Game.GameplayUI;
 
 /// <summary>
-/// The desktop's keys for the gameplay dialogs (Enter starts and closes, Tab opens the task list, Escape
-/// pauses and resumes) and the mouse capture: the cursor is captured in play and free while a dialog shows.
+/// The desktop's keys for the gameplay dialogs (Enter starts, closes and resumes, Tab opens the task list, Escape
+/// pauses and resumes; the result screens answer their own keys) and the mouse capture: the cursor is captured in play and free while a dialog shows.
 /// </summary>
 public class GameplayKeys : Component
 {
@@ -33,11 +33,14 @@ public class GameplayKeys : Component
             if (paused) ui.OnCLickUnPause();
             else ui.OnCLickPause();
         }
+        else if (paused && submit) ui.OnCLickUnPause();
         else if (startShown && submit) ui.OnCLickLevelStart();
         else if (listShown && (submit || input.GetButtonDown(Controls.TaskList))) ui.ItemsDialogueClose(ui.ItemsList);
         else if (LevelsController.PlayIsLive && input.GetButtonDown(Controls.TaskList)) ui.TasksList();
 
         // The mouse looks while play is live, and through a won level's finale until its result screen shows.
-        input.CursorLocked = LevelsController.PlayIsLive || (LevelsController.isLevelComplete && !resultShown);
+        // With the on-screen controls the pointer is the player's finger, so it stays free.
+        input.CursorLocked = (LevelsController.PlayIsLive || (LevelsController.isLevelComplete && !resultShown))
+            && !TouchControls.MobleInputController.ShowsOnScreenControls(input);
     }
 }

@@ -3,6 +3,7 @@ using Shatterhouse.Game.Economy.Ads;
 using Shatterhouse.Game.Levels;
 using Shatterhouse.Game.Progress;
 using Shatterhouse.Platform;
+using Shatterhouse.Platform.UI;
 
 namespace Shatterhouse.Game.GameplayUI;
 
@@ -20,10 +21,21 @@ public partial class UIController
     /// <summary>Set once the extra-time video has been granted in this attempt.</summary>
     [NonSerialized] public bool extraTimeGranted;
 
+    /// <summary>The level-complete screen's replay button; Enter takes it where there is no next level.</summary>
+    public Button? ReplayButton;
+
+    /// <summary>The level-complete screen's keys.</summary>
+    public Menus.KeyShortcuts? levelCompleteKeys;
+
+    /// <summary>The game-over screen's line under the message: what ended the attempt.</summary>
+    public Text? gameOverCause;
+
     /// <summary>Shows the game-over screen with <paramref name="message"/>; play freezes a second later.</summary>
     public void GameOver(string message)
     {
         if (gameOverMessage != null) gameOverMessage.Value = message;
+        // The message says what to do next time; the line under it says plainly what happened.
+        if (gameOverCause != null) gameOverCause.Value = CauseLine(_levelController?.FailureCause ?? FailureCause.None);
         // Extra time is offered once per attempt, and only while the attempt can still be won: with every
         // wave cleared and the headshot quota missed, more seconds change nothing.
         LevelsController? level = _levelController;
@@ -36,6 +48,16 @@ public partial class UIController
         }
         Invoke(nameof(timeZero), 1f);
     }
+
+    /// <summary>The game-over screen's second line for a loss of <paramref name="cause"/>; empty when the cause is unknown.</summary>
+    public static string CauseLine(FailureCause cause) => cause switch
+    {
+        FailureCause.TimeRanOut => "Time ran out.",
+        FailureCause.Killed => "You were killed.",
+        FailureCause.ResidentsHit => "Too many residents were hit.",
+        FailureCause.HeadshotsShort => "Not enough head shots.",
+        _ => "",
+    };
 
     /// <summary>Lets the rate-us dialog decide whether to ask; a run started straight into a level has none.</summary>
     private void CheckRateUs()
@@ -111,7 +133,11 @@ public partial class UIController
         CashText?.SetNumber(cash);
         for (int i = 0; i < playerLevelStar.Length; i++) playerLevelStar[i]?.SetActive(i < level.levelsStar);
         levelCompleteDialog?.SetActive(true);
-        if (n >= 14) NextLevelButton?.SetActive(false);
+        if (n >= 14)
+        {
+            NextLevelButton?.SetActive(false);
+            if (levelCompleteKeys != null && ReplayButton != null) levelCompleteKeys.submit = ReplayButton;
+        }
         CheckRateUs();
         Invoke(nameof(timeZero), 1f);
     }
@@ -147,13 +173,6 @@ public partial class UIController
         Time.TimeScale = 1f;
         pauseDialog?.SetActive(false);
         Level?.Resume();
-    }
-
-    /// <summary>The pause screen's look-sensitivity slider.</summary>
-    public void OnSensitivityChanged(float value)
-    {
-        Prefs.Store.SetFloat(PrefKeys.Sensitivity, Math.Clamp(value, 0.2f, 1f));
-        player?.GetComponent<FpKit.SmoothMouseLook>()?.updateSensitivity();
     }
 
     /// <summary>Replay and next level both load the gameplay scene; the stored current level decides what plays.</summary>

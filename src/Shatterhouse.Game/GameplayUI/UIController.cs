@@ -32,8 +32,6 @@ public partial class UIController : Component
     public Text? playerHealthText;
     public Text? ammoText;
 
-    /// <summary>Grenades in stock; refreshed at start and after every throw, not every frame.</summary>
-    public Text? grenadeText;
     public Text? startLevelText;
     public Text? hudWaveText;
     public Text? hudHeadshotText;
@@ -76,7 +74,6 @@ public partial class UIController : Component
         if (!Prefs.Store.HasKey(PrefKeys.TotalStarsForHints)) Prefs.Store.SetInt(PrefKeys.TotalStarsForHints, PrefKeys.InitialHintStars);
         TotalStarsForHints = Prefs.Store.GetInt(PrefKeys.TotalStarsForHints, 0);
         TotalStarsForHintsText?.SetNumber(TotalStarsForHints);
-        RefreshGrenades();
         if (source != null) source.Clip = clickSound;
         Time.TimeScale = 1f;
         instence = this;
@@ -157,8 +154,6 @@ public partial class UIController : Component
         }
     }
 
-    /// <summary>Shows the stored grenade stock.</summary>
-    public void RefreshGrenades() => grenadeText?.SetNumber(PrefsManager.getGrenadesAmount());
 
     /// <summary>Shows the headshot flash; the flash hides itself.</summary>
     public void enableHeadShotEffect() => headShotEffect?.SetActive(true);
@@ -208,7 +203,9 @@ public partial class UIController : Component
     {
         LevelsController? level = _levelController;
         if (level == null) return;
-        hudWaveText?.SetNumber(level.levelsWave + 1);
+        // Past the last wave (the level is won) the counter stays on the last wave's number.
+        int waves = level.WaveCount;
+        hudWaveText?.SetNumber(waves > 0 ? Math.Min(level.levelsWave, waves - 1) + 1 : level.levelsWave + 1);
         hudEnemyText?.SetNumber(level.wavesEnemy);
         if (player != null) playerHealthText?.SetNumber((int)player.hitPoints);
         WeaponBehavior? weapon = playerWeapon?.CurrentWeaponBehaviorComponent;

@@ -60,6 +60,12 @@ public class LevelsController : Component
     /// <summary>Raised with the new state each time <see cref="State"/> changes.</summary>
     public event Action<LevelState>? StateChanged;
 
+    /// <summary>Raised with the wave's index when a cleared wave gives way to the next one.</summary>
+    public event Action<int>? WaveOpened;
+
+    /// <summary>Why the attempt was lost; <see cref="FailureCause.None"/> until it is, and again after an extra-time reward.</summary>
+    public FailureCause FailureCause { get; private set; }
+
     /// <summary>The attempt of the loaded gameplay scene is being played: weapons fire, figures act, the cursor is captured.</summary>
     public static bool PlayIsLive => instence is { State: LevelState.Playing };
 
@@ -84,6 +90,7 @@ public class LevelsController : Component
     public void Reopen()
     {
         isGameOver = false;
+        FailureCause = FailureCause.None;
         phase = LevelState.Playing;
         ReportState();
     }
@@ -159,6 +166,7 @@ public class LevelsController : Component
     {
         isGameOver = false;
         isLevelComplete = false;
+        FailureCause = FailureCause.None;
         phase = LevelState.Briefing;
         ReportState();
     }
@@ -183,7 +191,7 @@ public class LevelsController : Component
         if (isLevelComplete) return;
         if (levelsStar <= 0)
         {
-            Fail("Try Not To Hit Freindly");
+            Fail("Try Not To Hit Freindly", FailureCause.ResidentsHit);
             Lose();
             return;
         }
@@ -198,7 +206,7 @@ public class LevelsController : Component
         }
         if (!isGameOver)
         {
-            Fail("You Need To Be More Fast");
+            Fail("You Need To Be More Fast", FailureCause.TimeRanOut);
             Lose();
         }
     }
@@ -232,7 +240,7 @@ public class LevelsController : Component
             int shortfall = currentLevel.headShotCount - levelsHeadshot;
             if (shortfall > 0)
             {
-                Fail("Take " + shortfall.ToString(System.Globalization.CultureInfo.InvariantCulture) + " Enemy With Headshot");
+                Fail("Take " + shortfall.ToString(System.Globalization.CultureInfo.InvariantCulture) + " Enemy With Headshot", FailureCause.HeadshotsShort);
                 // Every wave is cleared, so the attempt cannot be won: stop the clock like any other loss.
                 Lose();
                 return;
@@ -245,6 +253,7 @@ public class LevelsController : Component
         Level.Wave next = currentLevel.levelsWave[levelsWave];
         next.waveParent?.SetActive(true);
         wavesEnemy = next.levelsProp;
+        WaveOpened?.Invoke(levelsWave);
     }
 
     public void LevelComplete()
@@ -258,11 +267,16 @@ public class LevelsController : Component
 
     public void LevelFaild()
     {
+        FailureCause = FailureCause.Killed;
         Lose();
         Invoke(nameof(setLevelFaild), 0.5f);
     }
 
-    public void setLevelFaild() => Fail("Next Time Be Ready");
+    public void setLevelFaild() => Fail("Next Time Be Ready", FailureCause.Killed);
 
-    private void Fail(string message) => _UIController?.GameOver(message);
+    private void Fail(string message, FailureCause cause)
+    {
+        FailureCause = cause;
+        _UIController?.GameOver(message);
+    }
 }

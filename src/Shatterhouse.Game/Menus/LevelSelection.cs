@@ -86,8 +86,11 @@ public class LevelSelection : Component
     public void LoadNext()
     {
         leaving = true;
-        MainUIController.Instance?.loadingOn();
+        MainUIController? menu = MainUIController.Instance;
+        menu?.loadingOn();
         Time.TimeScale = 1f;
-        Scenes.LoadSceneAsync(MainUIController.GameplaySceneName);
+        SceneLoadOperation load = Scenes.LoadSceneAsync(MainUIController.GameplaySceneName);
+        // The loading screen's bar follows the load, so it does not sit at 0 % as if stuck.
+        menu?.loading?.GetComponent<Shell.Loading.Loading>()?.Follow(load);
     }
 }

@@ -93,6 +93,16 @@ public class MainUIController : Component
         if (instance == this) instance = null;
     }
 
+    protected override void Start()
+    {
+        if (launchReported) return;
+        launchReported = true;
+        double seconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+        Log.Info($"main menu interactive {seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)} s after launch");
+    }
+
+    private static bool launchReported;
+
     /// <summary>
     /// Writes the first-run values once. They and the first-time flag go to disk in one flush, so a program killed
     /// at any moment either finds everything written, flag included, or nothing: the starting cash is never added twice.
@@ -129,7 +139,6 @@ public class MainUIController : Component
             totalCash?.SetNumber(cash);
         }
         Engine.Input.CursorLocked = false;
-        if (dailyRewards is { GameObject.ActiveSelf: true } daily && daily.CanClose && Engine.Input.GetKeyDown(Platform.Input.Key.Escape)) daily.Close();
         bool titled = mainMenu is not { ActiveSelf: true } && loading is not { ActiveSelf: true };
         if (titleHolder != null && titleHolder.ActiveSelf != titled) titleHolder.SetActive(titled);
     }

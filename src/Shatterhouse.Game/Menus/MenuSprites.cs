@@ -16,11 +16,11 @@ public static class MenuSprites
 
     public static Sprite Lock => padlock ??= UiSprites.Rasterise("Lock", 128, p =>
     {
-        // A body with a keyhole under a shackle.
-        bool body = MathF.Abs(p.X) <= 0.62f && p.Y >= -0.05f && p.Y <= 0.85f;
-        bool keyhole = new System.Numerics.Vector2(p.X, p.Y - 0.32f).Length() <= 0.13f || (MathF.Abs(p.X) <= 0.06f && p.Y > 0.32f && p.Y < 0.6f);
-        float r = new System.Numerics.Vector2(p.X, p.Y + 0.05f).Length();
-        bool shackle = p.Y < -0.05f && r >= 0.3f && r <= 0.46f;
+        // A body with a keyhole under a shackle (y grows upwards here).
+        bool body = MathF.Abs(p.X) <= 0.62f && p.Y <= 0.05f && p.Y >= -0.85f;
+        bool keyhole = new System.Numerics.Vector2(p.X, p.Y + 0.32f).Length() <= 0.13f || (MathF.Abs(p.X) <= 0.06f && p.Y < -0.32f && p.Y > -0.6f);
+        float r = new System.Numerics.Vector2(p.X, p.Y - 0.05f).Length();
+        bool shackle = p.Y > 0.05f && r >= 0.3f && r <= 0.46f;
         return (body && !keyhole) || shackle;
     });
 

@@ -32,7 +32,7 @@ public static class MainMenuScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         AppDialogsLayout.Ensure(scene.Engine);
-        BuildWorld(scene);
+        GameObject houseView = BuildWorld(scene);
 
         Canvas canvas = UiFactory.CreateCanvas(scene, "Main Menu UI", sortOrder: 0);
         GameObject ui = canvas.GameObject;
@@ -57,6 +57,10 @@ public static class MainMenuScene
         gunKeys.cancel = gunBack;
         menu.gunSelection = gunPanel.GameObject;
         menu.guns3D = guns3D;
+        // The showroom covers the whole screen: the house is not drawn under it.
+        ShowWhileActive cover = guns3D.AddComponent<ShowWhileActive>();
+        cover.target = houseView;
+        cover.hide = true;
 
         Image levelPanel = Panel(root, "Level Selection");
         levelPanel.Color = new Color(0f, 0f, 0f, 0.5f);
@@ -75,15 +79,18 @@ public static class MainMenuScene
         BuildDialogs(dialogs, menu);
         menu.startPanel = BuildStartPanel(root);
         DailyRewardsPanel daily = DailyRewardsLayout.Build(root);
-        // Modal without buttons: Escape closes the calendar (when it may be closed) and reaches nothing under it.
-        daily.GameObject.AddComponent<KeyShortcuts>().modal = true;
+        // Enter claims, Escape closes once the calendar may be closed; neither reaches the menu under it.
+        KeyShortcuts dailyKeys = daily.GameObject.AddComponent<KeyShortcuts>();
+        dailyKeys.modal = true;
+        dailyKeys.submit = daily.btnClaim;
+        dailyKeys.cancel = daily.btnClose;
         menu.dailyRewards = daily;
         dailyButton.OnClick.AddListener(menu.OpenDailyRewards);
         menu.loading = LoadingScreenLayout.Build(root).GameObject;
         ui.SetActive(true);
     }
 
-    private static void BuildWorld(Scene scene)
+    private static GameObject BuildWorld(Scene scene)
     {
         RenderWorld render = scene.Engine.Rendering;
         render.AmbientColor = new Color(0.34f, 0.30f, 0.26f);
@@ -124,6 +131,7 @@ public static class MainMenuScene
         orbit.center = new Vector3(mid.X, 1.5f, mid.Y);
         orbit.radius = reach * 1.15f;
         orbit.height = reach * 0.28f;
+        return view;
     }
 
     private static GameObject BuildMainPanel(Transform root, MainUIController menu, out Button dailyButton)
@@ -218,7 +226,7 @@ public static class MainMenuScene
         quitText.RectTransform.Place(ShellStyle.Top, new Vector2(900f, 90f), new Vector2(0f, 130f));
         Transform quitBox = quitText.Transform.Parent!;
         QuitGame_Manager tiles = quit.AddComponent<QuitGame_Manager>();
-        tiles.Games = AppDialogsLayout.Tiles(quitBox, 3, new Vector2(300f, 120f), 225f);
+        tiles.Games = AppDialogsLayout.Tiles(quitBox, 3, new Vector2(300f, 120f), 225f, stacked: true);
 
         GameObject more = MenuDialogs.YesNo(dialogs, "More Games", "MORE GAMES", "", "VISIT STORE", "CLOSE", out Button moreYes, out Button moreNo, out Text moreText);
         moreText.GameObject.SetActive(false);

@@ -44,6 +44,9 @@ internal sealed class PhysicsBody
 
     public bool Removed;
 
+    /// <summary>Awake after the last step; a dynamic body that has just fallen asleep has its velocities cleared.</summary>
+    public bool Awake = true;
+
     /// <summary>The collider whose shape this is; safe from worker threads while nothing changes the list.</summary>
     public Collider? FindCollider(RigidBodyShape shape)
     {

@@ -41,9 +41,11 @@ public sealed class PhysicsSettings
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
     /// <summary>
-    /// Step worlds on Jitter's worker threads. Off by default: one-threaded steps end in the same state for the
-    /// same inputs every run, which play, replays and tests rely on. On, big piles step faster but contacts are
-    /// solved in a different order each run; events and queries still run on the main thread either way.
+    /// Step worlds on Jitter's worker threads. Off by default: one-threaded, the same scene and inputs end in
+    /// the same state every time within a process, which tests and replays rely on. On, big piles step faster but
+    /// contacts are solved in a different order each step. Events and queries run on the main thread either way.
+    /// Across processes even one-threaded steps can part: Jitter keeps its candidate pairs in a table hashed with
+    /// the runtime's per-process seed, and finds (and so solves) contacts in that table's order.
     /// </summary>
     public bool Multithreaded { get; set; }
 

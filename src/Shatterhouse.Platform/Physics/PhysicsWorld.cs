@@ -366,8 +366,22 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < list.Count; i++)
         {
             PhysicsBody pb = list[i];
-            if (!pb.IsDynamic || !pb.Body.IsActive) continue;
-            pb.Transform.SetPositionAndRotation(pb.Body.Position.ToV(), pb.Body.Orientation.ToV());
+            if (!pb.IsDynamic) continue;
+            RigidBody b = pb.Body;
+            if (!b.IsActive)
+            {
+                // Jitter puts a body to sleep with whatever velocity it had left. At rest it does not move, so it
+                // reports none, and it does not carry the old one into its next wake.
+                if (pb.Awake)
+                {
+                    b.Velocity = JVector.Zero;
+                    b.AngularVelocity = JVector.Zero;
+                    pb.Awake = false;
+                }
+                continue;
+            }
+            pb.Awake = true;
+            pb.Transform.SetPositionAndRotation(b.Position.ToV(), b.Orientation.ToV());
             pb.SeenVersion = pb.Transform.Version;
         }
     }

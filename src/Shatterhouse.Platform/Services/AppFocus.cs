@@ -27,8 +27,6 @@ public sealed class AppFocus
 
     public bool IsAway => reasons != AppAwayReason.None;
 
-    public AppAwayReason Reasons => reasons;
-
     /// <summary>Sets or clears one reason; the notification goes out when the app as a whole leaves or returns.</summary>
     public void SetAway(AppAwayReason reason, bool away)
     {

@@ -94,11 +94,14 @@ internal sealed class DesktopApp : IDisposable
         };
         runner.AfterFrame = () =>
         {
+            services!.PumpInput();
             Raylib.BeginDrawing();
             int sw = Raylib.GetRenderWidth(), sh = Raylib.GetRenderHeight();
             renderer!.Render(engine.Rendering, sw, sh);
-            services!.DrawInterface(engine, sw, sh);
+            services.PumpInput();
+            services.DrawInterface(engine, sw, sh);
             if (capture) exitCode = SaveScreenshot(options.ScreenshotPath!);
+            services.PumpInput();
             Raylib.EndDrawing();
             services.AfterFrame(engine);
         };

@@ -48,7 +48,13 @@ internal sealed class DesktopInput
         (PadAxis.RightTrigger, Raylib_cs.GamepadAxis.RightTrigger),
     ];
 
+    private static readonly Raylib_cs.MouseButton[] mouseTable = [Raylib_cs.MouseButton.Left, Raylib_cs.MouseButton.Right, Raylib_cs.MouseButton.Middle];
+    private static readonly MouseButton[] mouseNames = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+
     private readonly bool[] tappedKeys = new bool[512];
+    private readonly bool[] mouseSeenDown = new bool[3];
+    private Vector2 harvestedDelta;
+    private float harvestedWheel;
     private readonly int[] lastTouchIds = new int[InputState.MaxTouches];
     private readonly int[] touchIds = new int[InputState.MaxTouches];
     private int lastTouchCount;
@@ -81,25 +87,52 @@ internal sealed class DesktopInput
         ApplyCursor(input);
 
         // A key pressed and released between two polls is down for this one frame (raylib queues presses).
+        Harvest();
+        foreach ((Key key, KeyboardKey rk) in keyTable) input.SetKey(key, Raylib.IsKeyDown(rk) || tappedKeys[(int)rk]);
         Array.Clear(tappedKeys);
+
+        input.SetMousePosition(Raylib.GetMousePosition() * toPixels);
+        Vector2 delta = harvestedDelta;
+        // The player's look settings shape the captured mouse only; a free pointer moves as it is.
+        if (input.CursorLocked) delta = new Vector2(delta.X * LookSensitivity, delta.Y * LookSensitivity * (InvertY ? -1f : 1f));
+        input.AddMouseDelta(delta);
+        input.AddMouseWheel(harvestedWheel);
+        harvestedDelta = Vector2.Zero;
+        harvestedWheel = 0f;
+        for (int i = 0; i < mouseTable.Length; i++)
+        {
+            // A click that went down at any poll of the frame reaches the engine as a press, even if it is up again now.
+            if (mouseSeenDown[i]) input.SetMouseButton(mouseNames[i], true);
+            input.SetMouseButton(mouseNames[i], Raylib.IsMouseButtonDown(mouseTable[i]));
+            mouseSeenDown[i] = false;
+        }
+
+        PollTouches(input, toPixels);
+        PollGamepad(input);
+    }
+
+    /// <summary>
+    /// Samples the devices between two frames: raylib keeps only the latest button state of each poll, so a mouse
+    /// click shorter than a frame would vanish. The frame loop calls this at a few points of its frame; each call
+    /// keeps what the last poll saw (buttons down, motion, wheel, queued keys) and polls again. A poll is skipped
+    /// while a window event (F11, a resize) waits to be read by the frame, so those are never lost.
+    /// </summary>
+    public void Pump()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || Raylib.IsWindowResized()) return;
+        Harvest();
+        Raylib.PollInputEvents();
+    }
+
+    private void Harvest()
+    {
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
             if (k > 0 && k < tappedKeys.Length) tappedKeys[k] = true;
         }
-        foreach ((Key key, KeyboardKey rk) in keyTable) input.SetKey(key, Raylib.IsKeyDown(rk) || tappedKeys[(int)rk]);
-
-        input.SetMousePosition(Raylib.GetMousePosition() * toPixels);
-        Vector2 delta = Raylib.GetMouseDelta();
-        // The player's look settings shape the captured mouse only; a free pointer moves as it is.
-        if (input.CursorLocked) delta = new Vector2(delta.X * LookSensitivity, delta.Y * LookSensitivity * (InvertY ? -1f : 1f));
-        input.AddMouseDelta(delta);
-        input.AddMouseWheel(Raylib.GetMouseWheelMove());
-        input.SetMouseButton(MouseButton.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
-        input.SetMouseButton(MouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
-        input.SetMouseButton(MouseButton.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
-
-        PollTouches(input, toPixels);
-        PollGamepad(input);
+        for (int i = 0; i < mouseTable.Length; i++) mouseSeenDown[i] |= Raylib.IsMouseButtonDown(mouseTable[i]);
+        harvestedDelta += Raylib.GetMouseDelta();
+        harvestedWheel += Raylib.GetMouseWheelMove();
     }
 
     private void ApplyCursor(InputState input)

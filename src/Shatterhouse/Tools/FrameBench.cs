@@ -25,12 +25,14 @@ internal static class FrameBench
     {
         // (d) is the game's own gameplay scene, loaded through the scene list as the game loads it.
         SceneList.Register(engine, afterGameplay: KeepPlaying);
-        (string Name, Action<Scene>? Build)[] scenes =
+        // Entries without a builder are scenes of the scene list, loaded by name.
+        (string Name, Action<Scene>? Build, string Loads)[] scenes =
         [
-            ("a level-like house", BenchScenes.House),
-            ("b stress, 1500 renderers", BenchScenes.Stress),
-            ("c limit, one full-screen quad", BenchScenes.Limit),
-            ($"d level {RealLevel} in play", null),
+            ("a level-like house", BenchScenes.House, ""),
+            ("b stress, 1500 renderers", BenchScenes.Stress, ""),
+            ("c limit, one full-screen quad", BenchScenes.Limit, ""),
+            ($"d level {RealLevel} in play", null, GameplayScene.Name),
+            ("e the main menu over its turning house", null, MainMenuScene.Name),
         ];
         // (d) plays a shipped level; the player's own current level is put back afterwards.
         int savedLevel = PrefsManager.getCurrentLevel();
@@ -46,7 +48,7 @@ internal static class FrameBench
             var times = new double[frames];
             for (int s = 0; s < scenes.Length; s++)
             {
-                string sceneName = GameplayScene.Name;
+                string sceneName = scenes[s].Loads;
                 if (scenes[s].Build is { } build)
                 {
                     sceneName = "bench " + s;
@@ -96,7 +98,7 @@ internal static class FrameBench
         {
             PrefsManager.setCurrentLevel(savedLevel);
         }
-        Console.WriteLine($"  ratio a/c: {medians[0] / medians[2]:0.00}, d/c: {medians[3] / medians[2]:0.00}");
+        Console.WriteLine($"  ratio a/c: {medians[0] / medians[2]:0.00}, d/c: {medians[3] / medians[2]:0.00}, e/c: {medians[4] / medians[2]:0.00}");
         log.Info("frame-time harness finished");
         return 0;
     }

@@ -13,7 +13,8 @@ namespace Shatterhouse.Tools;
 /// screen, <c>lost</c> has the player fall instead, <c>network</c> asks for a hint-star video while none is loaded,
 /// <c>advert</c> loads one at once and plays it as soon as it is there, <c>hints</c> opens every wave at once (so the
 /// task list holds every kind) and pays for two hints, <c>lit</c> does the same and closes the list to show the items
-/// those hints outline.
+/// those hints outline, <c>hurt</c> has shots land on the player from his right and behind (the hit arcs),
+/// <c>lost-way</c> runs game time eight times fast after the start until the arrow towards a target shows.
 /// On the main menu: <c>daily</c> opens the daily rewards, <c>loading</c> presses Play.
 /// </summary>
 public class ShowcaseDirector : Component
@@ -30,6 +31,8 @@ public class ShowcaseDirector : Component
     public const string Loading = "loading";
     public const string Hints = "hints";
     public const string Lit = "lit";
+    public const string Hurt = "hurt";
+    public const string LostWay = "lost-way";
 
     public string mode = Play;
 
@@ -40,7 +43,7 @@ public class ShowcaseDirector : Component
     [NonSerialized] private float playing;
     [NonSerialized] private int waited;
 
-    public static bool IsKnown(string mode) => mode is Dialog or Tasks or Play or Break or Complete or Lost or Network or Advert or Hints or Lit || IsMenuStep(mode);
+    public static bool IsKnown(string mode) => mode is Dialog or Tasks or Play or Break or Complete or Lost or Network or Advert or Hints or Lit or Hurt or LostWay || IsMenuStep(mode);
 
     /// <summary>Steps that act on the main menu rather than on a level.</summary>
     public static bool IsMenuStep(string mode) => mode is Daily or Loading;
@@ -70,7 +73,21 @@ public class ShowcaseDirector : Component
                 break;
             case 1:
                 ui.ItemsDialogueClose(ui.ItemsList);
-                step = mode is Break or Complete or Lost ? 2 : mode == Network ? 3 : mode == Advert ? 4 : 99;
+                step = mode is Break or Complete or Lost ? 2 : mode == Network ? 3 : mode == Advert ? 4 : mode == Hurt ? 6 : mode == LostWay ? 7 : 99;
+                break;
+            case 6:
+                playing += Time.DeltaTime;
+                if (playing < 0.4f || ui.player is not { } hurt) break;
+                playing = 0f;
+                Transform eye = hurt.GetComponent<SmoothMouseLook>()?.view ?? hurt.Transform;
+                hurt.ApplyDamage(2f, eye.Position + eye.Right * 4f + eye.Forward * 1.5f);
+                if (++waited % 2 == 0) hurt.ApplyDamage(2f, eye.Position - eye.Forward * 4f - eye.Right * 1f);
+                break;
+            case 7:
+                TargetEdgeMarker? marker = Engine.FindObjectOfType<TargetEdgeMarker>();
+                bool found = marker is { IsShowing: true };
+                if (Time.TimeScale > 0f) Time.TimeScale = found ? 1f : 8f;
+                if (found) step = 99;
                 break;
             case 4:
                 if (Game.Economy.Ads.AdsManager.Instance is not { } ads) break;

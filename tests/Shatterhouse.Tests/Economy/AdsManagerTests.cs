@@ -1,6 +1,7 @@
 using Shatterhouse.Game.Economy.Ads;
 using Shatterhouse.Game.Progress;
 using Shatterhouse.Game.Scenes;
+using Shatterhouse.Game.Shell;
 using Shatterhouse.Platform.Services;
 using Shatterhouse.Platform.Services.Ads;
 using Shatterhouse.Platform.Input;
@@ -120,5 +121,21 @@ public class AdsManagerTests
         Tap(Key.Enter);
         Assert.Equal(0, AdsManager.PlayerAcceptConcent);
         Assert.False(m.adsConsentPopup!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_run_started_past_the_splash_gets_a_manager_that_only_starts_the_network()
+    {
+        using var game = new AdsGame(start: false);
+        game.Engine.Scenes.CreateScene(GameplayScene.Name);
+        AppServices.Ensure(game.Engine);
+        AppServices.Ensure(game.Engine);
+        game.Rig.Seconds(5);
+
+        Assert.Single(game.Engine.FindObjectsOfType<AdsManager>(includeInactive: true));
+        Assert.Same(game.Manager, AdsManager.Instance);
+        Assert.Equal(GameplayScene.Name, game.ActiveScene);
+        Assert.True(game.Rig.Network.IsInitialized);
+        Assert.Equal(-1, AdsManager.PlayerAcceptConcent);
     }
 }

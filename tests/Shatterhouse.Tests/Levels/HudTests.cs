@@ -145,4 +145,22 @@ public class HudTests
         Assert.Equal("0", g.RowText("BOTTLE", 1));
         Assert.Equal("1", g.RowText("CUP", 1));
     }
+
+    [Fact]
+    public void TheWaveCounterStopsAtTheLastWaveOnceItIsCleared()
+    {
+        using var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle }, new[] { ItemId.cup }, new[] { ItemId.plate }) });
+        g.StartPlaying();
+        var seen = new List<string>();
+        for (int w = 0; w < 3; w++)
+        {
+            g.Frames(2);
+            seen.Add(g.Ui.hudWaveText!.Value);
+            g.ItemsOfWave(w)[0].Crushing();
+        }
+        g.Seconds(0.5);
+        seen.Add(g.Ui.hudWaveText!.Value);
+        Assert.True(LevelsController.isLevelComplete);
+        Assert.Equal(new[] { "1", "2", "3", "3" }, seen);
+    }
 }

@@ -62,4 +62,15 @@ public class ResultScreenButtonsTests
         g.RunUntil(() => g.Ui.levelCompleteDialog!.ActiveSelf, 5);
         Assert.True(dialog.ActiveSelf); // the second result went past the one allowed before asking
     }
+
+    [Fact]
+    public void ALossThatMoreTimeCannotUndoOffersNoExtraTimeVideo()
+    {
+        using GameplayFixture g = Playing();
+        g.Controller.currentLevel!.headShotCount = 1; // owed, with nobody left to shoot once the items are gone
+        foreach (TargetItem item in g.ItemsOfWave(0)) item.Crushing();
+        g.RunUntil(() => g.Ui.gameOverDialog!.ActiveSelf, 5);
+        Assert.Equal("Take 1 Enemy With Headshot", g.Ui.gameOverMessage!.Value);
+        Assert.False(g.Ui.RewardedVideoButtonForTime!.ActiveSelf);
+    }
 }

@@ -159,4 +159,27 @@ public sealed class MainMenuTests
         rig.Menu.FreeCashNo();
         Assert.False(rig.Menu.FreeCashDialoge.ActiveSelf);
     }
+
+    [Fact]
+    public void The_quiet_button_set_opens_its_dialogs_and_rate_us_only_when_one_exists()
+    {
+        using var rig = new MenuRig();
+        var host = rig.Engine.Scenes.ActiveScene!.CreateObject("Buttons");
+        MainMenuButton buttons = host.AddComponent<MainMenuButton>();
+        buttons.popupExit = rig.Menu.quitDialog;
+        buttons.popupMoreGame = rig.Menu.moreGamesDialog;
+        buttons.popupFreeCash = rig.Menu.FreeCashDialoge;
+        buttons.OnClickExit();
+        buttons.OnClickMoreGames();
+        buttons.OnClickbtnFreeCash();
+        Assert.True(rig.Menu.quitDialog!.ActiveSelf && rig.Menu.moreGamesDialog!.ActiveSelf && rig.Menu.FreeCashDialoge!.ActiveSelf);
+        buttons.OnClickPrivcyPolicy();
+        buttons.OnclickFacebook();
+
+        buttons.OnClickRateus();
+        Assert.True(Shatterhouse.Game.Shell.Dialogs.RateUS_Popup.instance!.popUp!.ActiveSelf);
+        Shatterhouse.Game.Shell.Dialogs.RateUS_Popup.instance.popUp.SetActive(false);
+        Shatterhouse.Game.Shell.Dialogs.RateUS_Popup.instance = null;
+        buttons.OnClickRateus();
+    }
 }

@@ -104,6 +104,29 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void ABodyThatFallsAsleepReportsNoMotionAndWakesFromRest()
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        // A small pile: the bodies settle at different moments and sleep with what motion they have left.
+        var boxes = new List<Rigidbody>();
+        for (int i = 0; i < 6; i++) boxes.Add(s.DynamicBox("Box" + i, new Vector3(0.12f * i, 0.6f + 0.55f * i, 0.07f * i), new Vector3(0.5f, 0.5f, 0.5f)));
+        s.Run(6f);
+        foreach (Rigidbody box in boxes)
+        {
+            Assert.True(box.IsSleeping, $"{box.GameObject.Name} still awake");
+            Assert.Equal(Vector3.Zero, box.Velocity);
+            Assert.Equal(Vector3.Zero, box.AngularVelocity);
+        }
+
+        // Woken without a push, nothing drifts off.
+        Vector3 before = boxes[0].Transform.Position;
+        boxes[0].WakeUp();
+        s.Run(0.1f);
+        Assert.True(Vector3.Distance(before, boxes[0].Transform.Position) < 0.002f, $"moved from {before} to {boxes[0].Transform.Position}");
+    }
+
+    [Fact]
     public void AtTimeScaleZeroNothingMoves()
     {
         using var s = new PhysicsScene();

@@ -147,7 +147,7 @@ public sealed partial class AdsManager : Component
     private void OnSdkInitialized() => OnMain(() =>
     {
         if (debugableBuild) Network.ShowMediationDebugger();
-        Log.Debug("MAX SDK initialised: adverts can load");
+        Log.Debug("ad network initialised: adverts can load");
         Invoke(nameof(LoadRewardedAd), 10f);
     });
 

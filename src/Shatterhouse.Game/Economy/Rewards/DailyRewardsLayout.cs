@@ -78,6 +78,10 @@ public static class DailyRewardsLayout
         panel.rewardText = rewardText;
         Button ok = ShellStyle.Button(rewardBox.Transform, "OK Button", "GREAT!", new Vector2(320f, 96f), ShellStyle.Bottom, new Vector2(0f, -40f), ShellStyle.Go);
         ok.OnClick.AddListener(panel.CloseRewardPanel);
+        Menus.KeyShortcuts okKeys = reward.GameObject.AddComponent<Menus.KeyShortcuts>();
+        okKeys.modal = true;
+        okKeys.submit = ok;
+        okKeys.cancel = ok;
         return panel;
     }
 }

@@ -69,20 +69,20 @@ public static class WeaponStoreLayout
         store.secondaryGuns3D = secondaryModels;
 
         // Dialogs.
-        store.primaryBuyPopUp = BuyDialog(dialogs, "Primary Buy", () => store.OnClickYes(true), () => store.OnClickNo(true), store);
-        store.secondaryBuyPopUp = BuyDialog(dialogs, "Secondary Buy", () => store.OnClickYes(false), () => store.OnClickNo(false), store);
+        store.primaryBuyPopUp = BuyDialog(dialogs, "Primary Buy", () => store.OnClickYes(true), () => store.OnClickNo(true), store, out Text primaryQuestion);
+        store.secondaryBuyPopUp = BuyDialog(dialogs, "Secondary Buy", () => store.OnClickYes(false), () => store.OnClickNo(false), store, out Text secondaryQuestion);
         store.notEnoughCash = NotEnoughCashDialog(dialogs, store);
 
         // Category panels.
-        store.primaryGunsPanel = GunList(panel, "Primary Guns", StoreCatalog.Primary, true, store, menu, out store.primaryGuns, out store.primaryBtnImage);
-        store.secondaryGunsPanel = GunList(panel, "Secondary Guns", StoreCatalog.Secondary, false, store, menu, out store.secondaryGuns, out store.secondaryBtnImage);
+        store.primaryGunsPanel = GunList(panel, "Primary Guns", StoreCatalog.Primary, true, store, menu, primaryQuestion, out store.primaryGuns, out store.primaryBtnImage);
+        store.secondaryGunsPanel = GunList(panel, "Secondary Guns", StoreCatalog.Secondary, false, store, menu, secondaryQuestion, out store.secondaryGuns, out store.secondaryBtnImage);
         store.grenadesPanel = GrenadePanel(panel, store);
         // The grenade tab has no holder of its own in the store; a grenade on the stand while it is open.
         store.grenadesPanel.AddComponent<ShowWhileActive>().target = GrenadeModel(guns3D);
         return store;
     }
 
-    private static GameObject GunList(Transform panel, string name, IReadOnlyList<GunDefinition> guns, bool primary, WeaponSelection store, MainUIController menu, out GameObject[] panels, out Image[] buttons)
+    private static GameObject GunList(Transform panel, string name, IReadOnlyList<GunDefinition> guns, bool primary, WeaponSelection store, MainUIController menu, Text question, out GameObject[] panels, out Image[] buttons)
     {
         RectTransform list = UiFactory.CreateRect(panel, name, new Vector2(1880f, 810f));
         list.Place(new Vector2(0f, 0f), new Vector2(1880f, 810f), new Vector2(0f, 270f));
@@ -96,12 +96,12 @@ public static class WeaponStoreLayout
             if (b.TargetGraphic is Image img) buttons[i] = img;
             b.OnClick.AddListener(primary ? () => store.OnClickGunButton(id) : () => store.OnClickSecondaryGunButton(id));
             b.OnClick.AddListener(store.sounds);
-            panels[i] = GunPanel(list.Transform, gun, primary, store, menu);
+            panels[i] = GunPanel(list.Transform, gun, primary, store, menu, question);
         }
         return list.GameObject;
     }
 
-    private static GameObject GunPanel(Transform list, GunDefinition gun, bool primary, WeaponSelection store, MainUIController menu)
+    private static GameObject GunPanel(Transform list, GunDefinition gun, bool primary, WeaponSelection store, MainUIController menu, Text question)
     {
         RectTransform root = UiFactory.CreateRect(list, gun.Name + " Panel", new Vector2(1040f, 250f));
         root.Place(new Vector2(1f, 1f), new Vector2(1040f, 250f), new Vector2(-40f, -110f));
@@ -122,6 +122,9 @@ public static class WeaponStoreLayout
         status.pricePanel = price.GameObject;
 
         Button buy = ShellStyle.Button(root.Transform, "Buy Button", "BUY", new Vector2(300f, 100f), new Vector2(1f, 1f), new Vector2(-30f, -24f), ShellStyle.Go, 46f);
+        // The question names what is being bought before the store opens it.
+        string ask = $"Buy the {gun.Name} for {status.gunPrice} cash? It is yours for good.";
+        buy.OnClick.AddListener(() => question.Value = ask);
         buy.OnClick.AddListener(() => store.OnClickBuy(primary));
         buy.OnClick.AddListener(store.sounds);
         status.buyBtn = buy.GameObject;
@@ -163,7 +166,7 @@ public static class WeaponStoreLayout
         ShellStyle.Label(root.Transform, "Stock Caption", "IN STOCK", 32f, new Vector2(220f, 50f), new Vector2(190f, 110f), ShellStyle.Soft, TextAnchor.MiddleLeft, new Vector2(0f, 0f));
         store.grenadeAmountText = ShellStyle.Label(root.Transform, "Stock", "0", 48f, new Vector2(200f, 60f), new Vector2(400f, 105f), Color.White, TextAnchor.MiddleLeft, new Vector2(0f, 0f));
         ShellStyle.Label(root.Transform, "Price", $"PRICE  {store.grenadePrice} EACH", 40f, new Vector2(600f, 60f), new Vector2(40f, 200f), ShellStyle.Accent, TextAnchor.MiddleLeft, new Vector2(0f, 0f));
-        Button buy = ShellStyle.Button(root.Transform, "Buy Grenade Button", "BUY ONE", new Vector2(320f, 100f), new Vector2(0.5f, 1f), new Vector2(0f, -36f), ShellStyle.Go, 44f);
+        Button buy = ShellStyle.Button(root.Transform, "Buy Grenade Button", "BUY ONE", new Vector2(440f, 100f), new Vector2(0.5f, 1f), new Vector2(0f, -36f), ShellStyle.Go, 44f);
         buy.OnClick.AddListener(store.OnClickBuyGrenade);
         buy.OnClick.AddListener(store.sounds);
         KeyShortcuts keys = root.GameObject.AddComponent<KeyShortcuts>();
@@ -171,9 +174,9 @@ public static class WeaponStoreLayout
         return root.GameObject;
     }
 
-    private static GameObject BuyDialog(Transform dialogs, string name, Action yes, Action no, WeaponSelection store)
+    private static GameObject BuyDialog(Transform dialogs, string name, Action yes, Action no, WeaponSelection store, out Text question)
     {
-        GameObject d = MenuDialogs.YesNo(dialogs, name, "BUY THIS GUN?", "The price comes off your cash and the gun is yours for good.", "BUY", "NO", out Button y, out Button n);
+        GameObject d = MenuDialogs.YesNo(dialogs, name, "BUY THIS GUN?", "The price comes off your cash and the gun is yours for good.", "BUY", "NO", out Button y, out Button n, out question);
         y.OnClick.AddListener(() => yes());
         y.OnClick.AddListener(store.sounds);
         n.OnClick.AddListener(() => no());

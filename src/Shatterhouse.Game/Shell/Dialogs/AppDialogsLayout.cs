@@ -56,14 +56,14 @@ public static class AppDialogsLayout
         host.SetActive(true);
     }
 
-    /// <summary>A row of <paramref name="count"/> promotion tiles of the more-games feed.</summary>
-    public static GameObject[] Tiles(Transform parent, int count, Vector2 tileSize, float y)
+    /// <summary>A row of <paramref name="count"/> promotion tiles of the more-games feed, or all in one place when <paramref name="stacked"/> (one shows at a time).</summary>
+    public static GameObject[] Tiles(Transform parent, int count, Vector2 tileSize, float y, bool stacked = false)
     {
         var tiles = new GameObject[count];
         float step = tileSize.X + 30f;
         for (int i = 0; i < count; i++)
         {
-            Button b = ShellStyle.Button(parent, "Game Tile " + (i + 1), "", tileSize, ShellStyle.Top, new Vector2((i - (count - 1) / 2f) * step, y), new Color(0.16f, 0.17f, 0.21f));
+            Button b = ShellStyle.Button(parent, "Game Tile " + (i + 1), "", tileSize, ShellStyle.Top, new Vector2(stacked ? 0f : (i - (count - 1) / 2f) * step, y), new Color(0.16f, 0.17f, 0.21f));
             MoreGameTile tile = b.GameObject.AddComponent<MoreGameTile>();
             tile.index = i;
             Image picture = UiFactory.CreateImage(b.Transform, "Picture", Vector2.Zero, Color.White);

@@ -31,7 +31,8 @@ public class RateUS_Popup : Component
 
     protected override void Awake()
     {
-        if (instance == null || instance.IsDestroyed)
+        // One per run: an instance left by another engine (a finished run) does not count.
+        if (instance == null || instance.IsDestroyed || instance.GameObject.Scene?.Engine != Engine)
         {
             instance = this;
             Scenes.DontDestroyOnLoad(GameObject);

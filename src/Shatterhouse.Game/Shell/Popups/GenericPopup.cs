@@ -9,7 +9,7 @@ namespace Shatterhouse.Game.Shell.Popups;
 /// <summary>
 /// The message service: a registry of named popups on an object that survives scene changes. Any screen
 /// shows a heading and a description through <see cref="ShowPopup"/>; the popup stays until its OK button
-/// (or, on request, a 3 s timer) closes it. Enter presses OK too; the service runs after the screens' own key
+/// (or, on request, a 3 s timer) closes it. Enter or Escape presses OK too; the service runs after the screens' own key
 /// handling, which stands aside while a popup shows, so one key press never does both.
 /// </summary>
 [ExecutionOrder(100)]
@@ -72,7 +72,8 @@ public class GenericPopup : Component
     {
         // Tools run without the game's controls; the OK button still works there.
         Platform.Input.InputState input = Engine.Input;
-        if (!input.Map.Buttons.ContainsKey(Controls.Submit) || !input.GetButtonDown(Controls.Submit)) return;
+        // OK is the only way out, so Escape takes it as well as Enter.
+        if (!input.Map.Buttons.ContainsKey(Controls.Submit) || !(input.GetButtonDown(Controls.Submit) || input.GetButtonDown(Controls.Cancel))) return;
         foreach (Popup p in popups)
         {
             if (p.panel is not { ActiveSelf: true }) continue;

@@ -32,7 +32,7 @@ public static class PopupLayout
         Text heading = ShellStyle.Label(box.Transform, "Heading", "", 64f, new Vector2(920f, 100f), new Vector2(0f, 44f), ShellStyle.Accent);
         Text description = ShellStyle.Label(box.Transform, "Description", "", 42f, new Vector2(860f, 180f), new Vector2(0f, 160f), Color.White);
         description.Wrap = true;
-        Button ok = ShellStyle.Button(box.Transform, "OK Button", "OK", new Vector2(340f, 100f), ShellStyle.Bottom, new Vector2(0f, -44f), ShellStyle.Go);
+        Button ok = ShellStyle.Button(box.Transform, "OK Button", Menus.KeyShortcuts.WithKey("OK", Menus.KeyShortcuts.SubmitKeyName), new Vector2(340f, 100f), ShellStyle.Bottom, new Vector2(0f, -44f), ShellStyle.Go);
 
         GenericPopup service = host.AddComponent<GenericPopup>();
         service.startAudioSource = source;

@@ -40,9 +40,6 @@ internal sealed class AdCallbackThread : IDisposable
         }
     }
 
-    /// <summary>True when the calling code runs on this thread.</summary>
-    public bool IsCurrent => Thread.CurrentThread.Name == ThreadName && Thread.CurrentThread == thread;
-
     /// <summary>Waits until every posted job, delayed ones included, has run. False on time-out.</summary>
     public bool WaitIdle(TimeSpan timeout)
     {

@@ -40,8 +40,6 @@ public sealed partial class AdNetwork
 
     internal Log Log { get; }
 
-    internal Engine Engine => engine;
-
     /// <summary>How the network behaves; read at each load and show, so a change applies to the next one.</summary>
     public AdNetworkSettings Settings
     {
@@ -97,9 +95,6 @@ public sealed partial class AdNetwork
     /// thread is there to drain). False on time-out.
     /// </summary>
     public bool WaitForCallbacks(TimeSpan timeout) => callbacks.WaitIdle(timeout);
-
-    /// <summary>True on the network's event thread.</summary>
-    public bool OnCallbackThread => callbacks.IsCurrent;
 
     internal void Raise(Action raise, double delaySeconds = 0.0) => callbacks.Post(raise, delaySeconds);
 }

@@ -29,9 +29,6 @@ public sealed class AdPanel : Component
 
     public AdFormat Format { get; private set; }
 
-    /// <summary>Seconds left before the advert counts as watched.</summary>
-    public float Remaining => remaining;
-
     public bool CountdownDone => remaining <= 0f;
 
     /// <summary>The close button (tests and keyboard activation press it).</summary>
