@@ -209,6 +209,10 @@ public class WeaponBehavior : Component
             character.ApplyDamage(damage, direction, Transform.Position, Transform, true, false);
             if (alive && !isSecondCast) owner?.OnHitMark(character.IsDead);
         }
+        else if (target.GetComponent<Destructible>() is { IsBroken: false } fragile)
+        {
+            if (!isSecondCast) fragile.Shot(direction);
+        }
         else if (hit.Rigidbody is { IsKinematic: false } body)
         {
             if (!isSecondCast) body.AddForceAtPosition(direction * 2f, hit.Point, ForceMode.Impulse);

@@ -4,6 +4,7 @@ using Shatterhouse.Game.Content.Levels;
 using Shatterhouse.Game.Content.Sounds;
 using Shatterhouse.Game.FpKit;
 using Shatterhouse.Game.GameplayUI;
+using Shatterhouse.Game.Levels;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Audio;
 using Shatterhouse.Platform.Physics;
@@ -108,6 +109,10 @@ public static partial class GameplayScene
         thrower.grenadeTemplates = [BuildGrenade(fps, stun: false), BuildGrenade(fps, stun: true)];
         thrower.typeNames = ["FRAG", "STUN"];
         thrower.emptySound = GunSounds.DryFire;
+
+        PlayerUse use = player.AddComponent<PlayerUse>();
+        use.view = view.Transform;
+        use.prompt = UsePrompt.Build(scene);
 
         FirstPersonController controller = player.AddComponent<FirstPersonController>();
         controller.view = view.Transform;
