@@ -30,6 +30,9 @@ public static class Controls
     public const string Submit = "Submit";
     public const string Cancel = "Cancel";
 
+    /// <summary>Opens and closes the door aimed at (fire does too).</summary>
+    public const string Use = "Use";
+
     /// <summary>The desktop controls: WASD or arrows and the left stick move, the mouse or right stick looks, and so on.</summary>
     public static InputMap CreateDefault()
     {
@@ -55,6 +58,7 @@ public static class Controls
         map.SetButton(TaskList, new ButtonBinding { Keys = [Key.Tab], PadButtons = [GamepadButton.Select] });
         map.SetButton(Pause, new ButtonBinding { Keys = [Key.Escape], PadButtons = [GamepadButton.Start] });
         map.SetButton(Submit, new ButtonBinding { Keys = [Key.Enter, Key.KeypadEnter], PadButtons = [GamepadButton.South] });
+        map.SetButton(Use, new ButtonBinding { Keys = [Key.E], PadButtons = [GamepadButton.North] });
         map.SetButton(Cancel, new ButtonBinding { Keys = [Key.Escape], PadButtons = [GamepadButton.East] });
         return map;
     }

@@ -35,7 +35,7 @@ public class PlayerWeapons : Component
 
     public int currentWeapon = -1;
 
-    /// <summary>The primary and secondary gun the number keys select (found at start).</summary>
+    /// <summary>The primary and secondary gun the gun buttons select (found at start).</summary>
     public int primaryWeapon = -1, secondaryWeapon = -1;
 
     /// <summary>Seconds to lower a weapon, and again to raise the next.</summary>
@@ -53,6 +53,18 @@ public class PlayerWeapons : Component
 
     /// <summary>Raised each time one of the player's guns fires a round (not on a dry click).</summary>
     public event Action<WeaponBehavior>? Fired;
+
+    /// <summary>Game time of the last round that hit a character or a target item, and whether it killed.</summary>
+    public float LastHitTime { get; private set; } = float.NegativeInfinity;
+
+    public bool LastHitKilled { get; private set; }
+
+    /// <summary>A round of the player's hit a living character or an unbroken target item (the hit marker shows it).</summary>
+    public void OnHitMark(bool killed)
+    {
+        LastHitTime = Time.Time;
+        LastHitKilled = killed;
+    }
 
     [NonSerialized] private float lowered = 1f;
     [NonSerialized] private bool switching;
@@ -98,9 +110,6 @@ public class PlayerWeapons : Component
             triggerPulled = false;
             return;
         }
-        if (input.primaryPress && primaryWeapon >= 0 && primaryWeapon != Target) StartCoroutine(SelectWeapon(primaryWeapon, false, false));
-        else if (input.secondaryPress && secondaryWeapon >= 0 && secondaryWeapon != Target) StartCoroutine(SelectWeapon(secondaryWeapon, false, false));
-
         WeaponBehavior? weapon = CurrentWeaponBehaviorComponent;
         if (!input.fireHold) triggerPulled = false;
         if (weapon == null || switching) return;

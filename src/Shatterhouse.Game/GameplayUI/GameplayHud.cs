@@ -25,7 +25,7 @@ public static partial class GameplayHud
     private static readonly Vector2 TopLeft = new(0f, 0f), Top = new(0.5f, 0f), TopRight = new(1f, 0f);
     private static readonly Vector2 BottomLeft = new(0f, 1f), BottomRight = new(1f, 1f), Center = new(0.5f, 0.5f);
 
-    public static UIController Build(Scene scene, GameObject host, FpKit.FPSPlayer? player = null)
+    public static UIController Build(Scene scene, GameObject host, FpKit.FPSPlayer? player = null, TouchControls.MobleInputController? touch = null)
     {
         Canvas canvas = UiFactory.CreateCanvas(scene, "Gameplay UI", sortOrder: 0);
         Transform root = canvas.Transform;
@@ -38,7 +38,7 @@ public static partial class GameplayHud
         damage.GameObject.SetActive(false);
         if (player != null) player.damageFlash = damage;
 
-        BuildCrosshair(root);
+        BuildCrosshair(root, host, player);
 
         // Clock and stars, top centre.
         Image clockPanel = Panel(root, "Clock", Top, new Vector2(300f, 150f), new Vector2(0f, 24f));
@@ -82,7 +82,11 @@ public static partial class GameplayHud
         Image grenades = Panel(root, "Grenades", BottomRight, new Vector2(160f, 110f), new Vector2(-344f, -28f));
         Image grenade = UiFactory.CreateImage(grenades.Transform, "Icon", new Vector2(48f, 60f), Accent, UiSprites.Grenade);
         grenade.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(48f, 60f), new Vector2(22f, 0f));
-        ui.grenadeText = Label(grenades.Transform, "Value", "0", 60f, new Vector2(80f, 90f), new Vector2(80f, 10f), Color.White, TextAnchor.MiddleLeft, TopLeft);
+        if (player?.GetComponent<FpKit.GrenadeThrower>() is { } thrower)
+        {
+            thrower.typeLabel = Label(grenades.Transform, "Type", "FRAG", 22f, new Vector2(160f, 26f), new Vector2(0f, -28f), Accent, TextAnchor.MiddleCenter, Top);
+        }
+        Text grenadeCount = Label(grenades.Transform, "Value", "0", 60f, new Vector2(80f, 90f), new Vector2(80f, 10f), Color.White, TextAnchor.MiddleLeft, TopLeft);
 
         Button pause = UiFactory.CreateButton(root, "Pause Button", "II", new Vector2(84f, 84f), 34f);
         pause.GetComponent<RectTransform>()!.Place(TopRight, new Vector2(84f, 84f), new Vector2(-340f, 24f));
@@ -91,7 +95,12 @@ public static partial class GameplayHud
         // Over the HUD's panels, under its dialogs.
         BuildOrientation(root, ui, player);
         ui.headShotEffect = BuildHeadshotFlash(root);
-        BuildPauseDialog(root, ui);
+        BuildPauseDialog(root, ui, touch);
+        if (touch != null)
+        {
+            touch.grenadeText = grenadeCount;
+            touch.headShotEffect = ui.headShotEffect;
+        }
         BuildStartDialog(root, ui);
         BuildTaskList(root, ui);
         BuildGameOver(root, ui);
@@ -121,10 +130,17 @@ public static partial class GameplayHud
         return new Sprite("Damage Vignette", size, size, rgba);
     }
 
-    private static void BuildCrosshair(Transform root)
+    private static void BuildCrosshair(Transform root, GameObject host, FpKit.FPSPlayer? player)
     {
         RectTransform c = UiFactory.CreateRect(root, "Crosshair", new Vector2(40f, 40f));
         c.Place(Center, new Vector2(40f, 40f), Vector2.Zero);
+        Image cross = UiFactory.CreateImage(c.Transform, "Hit Marker", new Vector2(64f, 64f), Color.White, UiSprites.HitCross);
+        cross.RaycastTarget = false;
+        cross.RectTransform.Place(Center, new Vector2(64f, 64f), Vector2.Zero);
+        cross.GameObject.SetActive(false);
+        HitMarker marker = host.AddComponent<HitMarker>();
+        marker.mark = cross;
+        marker.weapons = player?.GetComponent<FpKit.PlayerWeapons>();
         foreach (var (size, offset) in new[] { (new Vector2(4f, 12f), new Vector2(0f, -13f)), (new Vector2(4f, 12f), new Vector2(0f, 13f)), (new Vector2(12f, 4f), new Vector2(-13f, 0f)), (new Vector2(12f, 4f), new Vector2(13f, 0f)) })
         {
             Image bar = UiFactory.CreateImage(c.Transform, "Bar", size, new Color(1f, 1f, 1f, 0.9f));
@@ -160,7 +176,7 @@ public static partial class GameplayHud
         overlay.GameObject.SetActive(false);
     }
 
-    private static void BuildPauseDialog(Transform root, UIController ui)
+    private static void BuildPauseDialog(Transform root, UIController ui, TouchControls.MobleInputController? touch)
     {
         Image overlay = Overlay(root, "Pause Dialog", Dim);
         Image box = Dialog(overlay.Transform, "Panel", new Vector2(1040f, 560f));
@@ -168,7 +184,7 @@ public static partial class GameplayHud
         Label(box.Transform, "Sensitivity Caption", "LOOK SENSITIVITY", 34f, new Vector2(700f, 50f), new Vector2(0f, 170f), Soft);
         Slider slider = UiFactory.CreateSlider(box.Transform, "Sensitivity", new Vector2(600f, 36f), 0.2f, 1f, 0.5f);
         slider.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(600f, 36f), new Vector2(0f, 240f));
-        slider.OnValueChanged.AddListener(ui.OnSensitivityChanged);
+        if (touch != null) slider.OnValueChanged.AddListener(touch.onSensitivityValueChange);
         ui.sensitivitySlider = slider;
         Button resume = BottomButton(box, "Resume Button", "RESUME  [Esc]", 320f, 340f, GoColor);
         resume.OnClick.AddListener(ui.OnCLickUnPause);

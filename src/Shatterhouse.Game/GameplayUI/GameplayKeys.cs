@@ -39,6 +39,8 @@ public class GameplayKeys : Component
         else if (LevelsController.PlayIsLive && input.GetButtonDown(Controls.TaskList)) ui.TasksList();
 
         // The mouse looks while play is live, and through a won level's finale until its result screen shows.
-        input.CursorLocked = LevelsController.PlayIsLive || (LevelsController.isLevelComplete && !resultShown);
+        // With the on-screen controls the pointer is the player's finger, so it stays free.
+        input.CursorLocked = (LevelsController.PlayIsLive || (LevelsController.isLevelComplete && !resultShown))
+            && !TouchControls.MobleInputController.ShowsOnScreenControls(input);
     }
 }

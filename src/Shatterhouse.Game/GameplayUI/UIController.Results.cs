@@ -175,13 +175,6 @@ public partial class UIController
         Level?.Resume();
     }
 
-    /// <summary>The pause screen's look-sensitivity slider.</summary>
-    public void OnSensitivityChanged(float value)
-    {
-        Prefs.Store.SetFloat(PrefKeys.Sensitivity, Math.Clamp(value, 0.2f, 1f));
-        player?.GetComponent<FpKit.SmoothMouseLook>()?.updateSensitivity();
-    }
-
     /// <summary>Replay and next level both load the gameplay scene; the stored current level decides what plays.</summary>
     public void OnCLickReplay() => Reload();
 

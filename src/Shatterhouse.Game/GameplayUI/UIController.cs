@@ -32,8 +32,6 @@ public partial class UIController : Component
     public Text? playerHealthText;
     public Text? ammoText;
 
-    /// <summary>Grenades in stock; refreshed at start and after every throw, not every frame.</summary>
-    public Text? grenadeText;
     public Text? startLevelText;
     public Text? hudWaveText;
     public Text? hudHeadshotText;
@@ -76,7 +74,6 @@ public partial class UIController : Component
         if (!Prefs.Store.HasKey(PrefKeys.TotalStarsForHints)) Prefs.Store.SetInt(PrefKeys.TotalStarsForHints, PrefKeys.InitialHintStars);
         TotalStarsForHints = Prefs.Store.GetInt(PrefKeys.TotalStarsForHints, 0);
         TotalStarsForHintsText?.SetNumber(TotalStarsForHints);
-        RefreshGrenades();
         if (source != null) source.Clip = clickSound;
         Time.TimeScale = 1f;
         instence = this;
@@ -157,8 +154,6 @@ public partial class UIController : Component
         }
     }
 
-    /// <summary>Shows the stored grenade stock.</summary>
-    public void RefreshGrenades() => grenadeText?.SetNumber(PrefsManager.getGrenadesAmount());
 
     /// <summary>Shows the headshot flash; the flash hides itself.</summary>
     public void enableHeadShotEffect() => headShotEffect?.SetActive(true);

@@ -4,6 +4,7 @@ using Shatterhouse.Game.Content.Levels;
 using Shatterhouse.Game.Content.Sounds;
 using Shatterhouse.Game.FpKit;
 using Shatterhouse.Game.GameplayUI;
+using Shatterhouse.Game.Levels;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Audio;
 using Shatterhouse.Platform.Physics;
@@ -105,8 +106,13 @@ public static partial class GameplayScene
         thrower.weapons = weapons;
         thrower.view = view.Transform;
         thrower.handGrenade = hand;
-        thrower.grenadeTemplate = BuildGrenade(fps);
+        thrower.grenadeTemplates = [BuildGrenade(fps, stun: false), BuildGrenade(fps, stun: true)];
+        thrower.typeNames = ["FRAG", "STUN"];
         thrower.emptySound = GunSounds.DryFire;
+
+        PlayerUse use = player.AddComponent<PlayerUse>();
+        use.view = view.Transform;
+        use.prompt = UsePrompt.Build(scene);
 
         FirstPersonController controller = player.AddComponent<FirstPersonController>();
         controller.view = view.Transform;

@@ -5,6 +5,7 @@ using Shatterhouse.Game.Content.Sounds;
 using Shatterhouse.Game.Content.Sprites;
 using Shatterhouse.Game.FpKit;
 using Shatterhouse.Game.GameplayUI;
+using Shatterhouse.Game.GameplayUI.TouchControls;
 using Shatterhouse.Game.Levels;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Audio;
@@ -47,7 +48,11 @@ public static partial class GameplayScene
     private static UIController BuildInterface(Scene scene, FPSPlayer fps, PlayerWeapons weapons)
     {
         GameObject uiHost = scene.CreateObject("UI Controller");
-        UIController ui = GameplayHud.Build(scene, uiHost, fps);
+        MobleInputController touch = uiHost.AddComponent<MobleInputController>();
+        touch.input = fps.GetComponent<InputControl>();
+        touch.playerWeapon = weapons;
+        TouchControlsLayout.Build(scene, touch);
+        UIController ui = GameplayHud.Build(scene, uiHost, fps, touch);
         ui.player = fps;
         ui.playerWeapon = weapons;
         ui.source = uiHost.AddComponent<AudioSource>();

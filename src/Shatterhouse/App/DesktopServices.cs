@@ -1,4 +1,5 @@
 using Shatterhouse.Desktop;
+using Shatterhouse.Game.GameplayUI.TouchControls;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Audio;
 using Shatterhouse.Platform.Diagnostics;
@@ -31,6 +32,12 @@ internal sealed class DesktopServices : IDisposable
         engine.Audio.MasterVolume = settings.MasterVolume;
         input.LookSensitivity = settings.LookSensitivity;
         input.InvertY = settings.InvertY;
+        MobleInputController.OnScreenControlsSetting = settings.OnScreenControls switch
+        {
+            OnScreenControlsMode.On => true,
+            OnScreenControlsMode.Off => false,
+            _ => null,
+        };
     }
 
     /// <summary>Before each engine frame: the window's focus, then devices into the engine's input state.</summary>

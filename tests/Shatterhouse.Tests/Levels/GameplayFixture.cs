@@ -45,6 +45,10 @@ internal sealed class GameplayFixture : IDisposable
 
     public UIController Ui => UIController.instence ?? throw new InvalidOperationException("no interface controller");
 
+    /// <summary>The touch layer: the on-screen controls' handlers, through which every device acts.</summary>
+    public Game.GameplayUI.TouchControls.MobleInputController Touch =>
+        Engine.FindObjectOfType<Game.GameplayUI.TouchControls.MobleInputController>() ?? throw new InvalidOperationException("no touch layer");
+
     public void Frames(int n)
     {
         for (int i = 0; i < n; i++) Engine.Frame(Step);

@@ -66,7 +66,7 @@ public class GameplayKeysTests
         g.Seconds(1);
         Assert.Equal(1f, g.Engine.Clock.TimeScale);
 
-        g.Ui.OnSensitivityChanged(0.2f);
+        g.Touch.onSensitivityValueChange(0.2f);
         Assert.Equal(0.2f, g.Store.GetFloat(Shatterhouse.Game.Progress.PrefKeys.Sensitivity, 0.5f), 4);
     }
 }

@@ -68,7 +68,7 @@ public class GrenadeTests
     {
         using GameplayFixture g = Playing([FarBottle], stock: stock);
         GrenadeThrower thrower = Thrower(g);
-        Assert.Equal((stock ?? 3).ToString(), g.Ui.grenadeText!.Value);
+        Assert.Equal((stock ?? 3).ToString(), g.Touch.grenadeText!.Value);
 
         g.Engine.Input.SetKey(Key.G, true);
         g.Seconds(0.3);
@@ -85,7 +85,7 @@ public class GrenadeTests
         Assert.True(Vector3.Dot(Vector3.Normalize(v with { Y = 0f }), Vector3.Normalize(view.Forward with { Y = 0f })) > 0.95f, $"it flies {v}");
         Assert.True(v.Y > 1f, $"no lob: {v}");
         Assert.Equal(left, PrefsManager.getGrenadesAmount());
-        Assert.Equal(left.ToString(), g.Ui.grenadeText.Value);
+        Assert.Equal(left.ToString(), g.Touch.grenadeText.Value);
 
         // 2.5 s of game time after the throw, not before; then it clears itself away.
         g.Seconds(2.3);
@@ -97,7 +97,7 @@ public class GrenadeTests
     }
 
     [Fact]
-    public void WithNoGrenadesLeftTheReleaseOnlyClicks()
+    public void WithNoGrenadesLeftAThrowIsIgnored()
     {
         using GameplayFixture g = Playing([FarBottle], stock: 0);
         AudioSystem audio = g.Engine.Audio;
@@ -106,10 +106,11 @@ public class GrenadeTests
         HoldAndRelease(g);
         Assert.Empty(Grenades(g));
         Assert.Equal(0, PrefsManager.getGrenadesAmount());
-        Assert.Equal("0", g.Ui.grenadeText!.Value);
+        Assert.Equal("0", g.Touch.grenadeText!.Value);
         int clicks = 0;
         foreach (AudioRequest r in audio.PendingRequests) clicks += r.Clip == GunSounds.DryFire ? 1 : 0;
-        Assert.Equal(2, clicks);
+        Assert.Equal(0, clicks);
+        Assert.False(g.Controller.ourPlayer!.GetComponent<InputControl>()!.grenadeHold);
     }
 
     [Fact]

@@ -49,7 +49,7 @@ public class PlayerKitTests
         Assert.Equal(expected, look.sensitivityAmt, 4);
 
         // The pause screen's slider stores the value and the look takes it up at once.
-        g.Ui.OnSensitivityChanged(1f);
+        g.Touch.onSensitivityValueChange(1f);
         Assert.Equal(3.0f, look.sensitivity, 4);
     }
 
@@ -87,7 +87,8 @@ public class PlayerKitTests
     [Theory]
     [InlineData(null, 1)]   // nothing stored: the store's default gun
     [InlineData(3, 3)]
-    [InlineData(5, 0)]      // a gun this scene does not carry: the first primary it does
+    [InlineData(5, 5)]
+    [InlineData(6, 0)]      // not a primary gun: the first primary the scene carries
     public void TheStoredGunIsTheOneInHandAtStart(int? stored, int expected)
     {
         using GameplayFixture g = Playing(s => { if (stored is int v) s.SetInt(PrefKeys.SelectedGun, v); });
@@ -131,7 +132,7 @@ public class PlayerKitTests
         Assert.InRange(rifle.bulletsLeft, 24, 27);
 
         // An index with no gun keeps the one in hand.
-        weapons.StartCoroutine(weapons.SelectWeapon(5, false, false));
+        weapons.StartCoroutine(weapons.SelectWeapon(8, false, false));
         g.Seconds(0.5);
         Assert.Same(rifle, weapons.CurrentWeaponBehaviorComponent);
     }
@@ -139,7 +140,7 @@ public class PlayerKitTests
     [Theory]
     [InlineData(3, true, 18f)]   // the sniper rifle's scope
     [InlineData(2, false, 50f)]  // open sights: the view narrows a little
-    public void AimingWithTheRightButtonZoomsAndAScopedGunShowsTheScope(int gun, bool scoped, float aimedFov)
+    public void ClickingTheRightButtonTogglesTheAimAndAScopedGunShowsTheScope(int gun, bool scoped, float aimedFov)
     {
         using GameplayFixture g = Playing(s => s.SetInt(PrefKeys.SelectedGun, gun));
         PlayerWeapons weapons = Weapons(g);
@@ -148,13 +149,18 @@ public class PlayerKitTests
         Assert.False(weapons.ZoomImage.ActiveSelf);
         Assert.Equal(70f, view.FieldOfView);
 
+        // The right button toggles the aim, as the on-screen aim button does.
         g.Engine.Input.SetMouseButton(MouseButton.Right, true);
+        g.Frames(1);
+        g.Engine.Input.SetMouseButton(MouseButton.Right, false);
         g.Seconds(0.5);
         Assert.Equal(aimedFov, view.FieldOfView, 2);
         Assert.Equal(scoped, weapons.ZoomImage.ActiveSelf);
         Assert.Equal(!scoped, weapons.WeaponCamera!.ActiveSelf);
         Assert.True(Look(g).sensitivityAmt < Look(g).sensitivity);
 
+        g.Engine.Input.SetMouseButton(MouseButton.Right, true);
+        g.Frames(1);
         g.Engine.Input.SetMouseButton(MouseButton.Right, false);
         g.Seconds(0.5);
         Assert.Equal(70f, view.FieldOfView, 2);

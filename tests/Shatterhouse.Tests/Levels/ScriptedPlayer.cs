@@ -46,6 +46,16 @@ internal sealed class ScriptedPlayer
         g.Ui.player!.GetComponent<FirstPersonController>()!.Enabled = false; // and places it
         gun = g.Ui.playerWeapon!.CurrentWeaponBehaviorComponent!;
         view = gun.aimFrom!;
+        OpenTheHouse();
+    }
+
+    /// <summary>A person going round takes the keys they find and leaves every door open behind them.</summary>
+    private void OpenTheHouse()
+    {
+        GameObject home = g.Controller.currentLevel!.house!;
+        foreach (DoorStateChecker record in HouseInteraction.openable) record.doorState = false;
+        foreach (Door door in home.GetComponentsInChildren<Door>()) door.OpenFor(door.Transform.Position + door.Transform.Right * 0.01f + door.Transform.Forward * 0.5f);
+        g.Seconds(1);
     }
 
     /// <summary>Seconds of walking and aiming counted so far.</summary>

@@ -79,6 +79,8 @@ public static class HouseBuilder
             }
         }
 
+        HouseInteractables.Build(plan, root);
+
         var furniture = new GameObject("Furniture");
         furniture.Transform.SetParent(root.Transform, false);
         foreach (FurniturePlan f in plan.Furniture)
@@ -231,6 +233,10 @@ public static class HouseBuilder
             Vector3 c = start + dir * o.Offset;
             switch (o.Kind)
             {
+                case OpeningKind.Window when o.Breakable:
+                    // The pane is a prop of its own (it shatters); the frame stays with the house.
+                    b[SurfaceMaterials.Plain].At(c + new Vector3(0f, o.Bottom + 0.02f, 0f), rot).WithColor(Frame).Box(new Vector3(o.Width + 0.1f, 0.04f, t + 0.08f));
+                    break;
                 case OpeningKind.Window:
                     glass.At(c + new Vector3(0f, (o.Bottom + o.Top) / 2f, 0f), rot).WithColor(Glass).Box(new Vector3(o.Width, o.Top - o.Bottom, 0.02f));
                     b[SurfaceMaterials.Plain].At(c + new Vector3(0f, o.Bottom + 0.02f, 0f), rot).WithColor(Frame).Box(new Vector3(o.Width + 0.1f, 0.04f, t + 0.08f));
@@ -238,7 +244,7 @@ public static class HouseBuilder
                     b[SurfaceMaterials.Plain].At(c + new Vector3(0f, (o.Bottom + o.Top) / 2f, 0f), rot).WithColor(Frame).Box(new Vector3(o.Width, 0.05f, t + 0.02f));
                     boxes.Add((c + new Vector3(0f, (o.Bottom + o.Top) / 2f, 0f), new Vector3(o.Width, o.Top - o.Bottom, t), rot));
                     break;
-                case OpeningKind.FrontDoor:
+                case OpeningKind.FrontDoor when o.Door == null:
                     b[SurfaceMaterials.Wood].At(c + new Vector3(0f, DoorHeight / 2f, 0f), rot).WithColor(DoorWood).Box(new Vector3(o.Width - 0.04f, DoorHeight - 0.02f, 0.06f));
                     for (int p = 0; p < 2; p++)
                     {

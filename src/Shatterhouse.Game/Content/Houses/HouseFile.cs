@@ -38,6 +38,9 @@ internal static class HouseFile
             FloorOpenings = o.OptionalObjects("floorOpenings").Select(FloorOpening).ToArray(),
             Walls = o.Objects("walls").Select(Wall).ToArray(),
             Furniture = o.OptionalObjects("furniture").Select(Furniture).ToArray(),
+            Keys = o.OptionalObjects("keys").Select(Key).ToArray(),
+            Props = o.OptionalObjects("props").Select(Prop).ToArray(),
+            Hangings = o.OptionalObjects("hangings").Select(Hanging).ToArray(),
         };
         o.Done();
         if (plan.Fault() is var (field, problem)) throw o.Error(field, problem);
@@ -83,9 +86,41 @@ internal static class HouseFile
 
     private static WallOpening Opening(DataObject o)
     {
-        var opening = new WallOpening(o.Name<OpeningKind>("kind", "opening kind"), o.Float("offset"), o.Float("width"));
+        var opening = new WallOpening(o.Name<OpeningKind>("kind", "opening kind"), o.Float("offset"), o.Float("width"))
+        {
+            Door = o.Has("door") ? Door(o.Object("door")) : null,
+            Breakable = o.OptionalBool("breakable") ?? false,
+        };
         o.Done();
         return opening;
+    }
+
+    private static DoorPlan Door(DataObject d)
+    {
+        var door = new DoorPlan(d.Name<Game.Levels.DoorType>("kind", "door kind"), d.OptionalBool("locked") ?? false, d.OptionalInt("swing") ?? 0);
+        d.Done();
+        return door;
+    }
+
+    private static KeyPlan Key(DataObject k)
+    {
+        var key = new KeyPlan(k.Name<Game.Levels.DoorType>("door", "door kind"), k.String("room"), k.Vector2("at"), k.OptionalFloat("height") ?? 0f);
+        k.Done();
+        return key;
+    }
+
+    private static PropPlan Prop(DataObject p)
+    {
+        var prop = new PropPlan(p.Name<PropKind>("kind", "prop kind"), p.String("room"), p.Vector2("at"), p.OptionalFloat("height") ?? 0f, p.OptionalFloat("yaw") ?? 0f);
+        p.Done();
+        return prop;
+    }
+
+    private static HangingPlan Hanging(DataObject h)
+    {
+        var hanging = new HangingPlan(h.Name<HangingKind>("kind", "hanging kind"), h.Int("wall"), h.Float("offset"), h.Float("height"), h.Int("side"));
+        h.Done();
+        return hanging;
     }
 
     private static FurniturePlan Furniture(DataObject f)

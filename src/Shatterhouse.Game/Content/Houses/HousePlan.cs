@@ -41,6 +41,19 @@ public sealed class HousePlan
 
     public IReadOnlyList<FloorOpening> FloorOpenings { get; init; } = Array.Empty<FloorOpening>();
 
+    /// <summary>The keys of the locked doors, one each.</summary>
+    public IReadOnlyList<KeyPlan> Keys { get; init; } = Array.Empty<KeyPlan>();
+
+    /// <summary>Loose things lying about.</summary>
+    public IReadOnlyList<PropPlan> Props { get; init; } = Array.Empty<PropPlan>();
+
+    /// <summary>Picture frames and mirrors on the walls.</summary>
+    public IReadOnlyList<HangingPlan> Hangings { get; init; } = Array.Empty<HangingPlan>();
+
+    /// <summary>Every door, with the wall it stands in and its opening.</summary>
+    public IEnumerable<(WallPlan Wall, WallOpening Opening)> Doors =>
+        Walls.SelectMany(w => w.Openings.Where(o => o.Door != null).Select(o => (w, o)));
+
     /// <summary>The corners (x, z) of the line the boundary fence runs along.</summary>
     public (Vector2 Min, Vector2 Max) Fence
     {
@@ -193,6 +206,43 @@ public sealed class HousePlan
             if (f.Kind == FurnitureKind.Tree && f.Room != Garden) return ($"furniture[{i}].room", $"a Tree grows in the '{Garden}', not in '{f.Room}'");
             if (f.Kind == FurnitureKind.Staircase && MathF.Abs(StoreyHeight - FurnitureModels.StairRise) > 0.001f)
                 return ($"furniture[{i}].kind", $"a Staircase climbs {FurnitureModels.StairRise} m but a storey is {StoreyHeight} m high");
+        }
+        var lockedKinds = new List<Game.Levels.DoorType>();
+        for (int i = 0; i < Walls.Count; i++)
+        {
+            for (int k = 0; k < Walls[i].Openings.Count; k++)
+            {
+                WallOpening o = Walls[i].Openings[k];
+                if (o.Door != null && o.Kind == OpeningKind.Window) return ($"walls[{i}].openings[{k}].door", "a window has no door");
+                if (o.Breakable && o.Kind != OpeningKind.Window) return ($"walls[{i}].openings[{k}].breakable", $"only a window's pane can break, not a {o.Kind}'s");
+                if (o.Door is { Swing: not (-1 or 0 or 1) } bad) return ($"walls[{i}].openings[{k}].door.swing", $"{bad.Swing} is none of 1 (the wall's left), -1 (its right) or 0 (either way)");
+                if (o.Door is not { Locked: true } d) continue;
+                if (lockedKinds.Contains(d.Kind)) return ($"walls[{i}].openings[{k}].door.kind", $"a second locked {d.Kind} door: a key could not tell them apart");
+                lockedKinds.Add(d.Kind);
+                if (!Keys.Any(key => key.Door == d.Kind)) return ($"walls[{i}].openings[{k}].door.locked", $"the locked {d.Kind} door has no key in 'keys'");
+            }
+        }
+        for (int i = 0; i < Keys.Count; i++)
+        {
+            KeyPlan key = Keys[i];
+            if (!lockedKinds.Contains(key.Door)) return ($"keys[{i}].door", $"no locked door of kind '{key.Door}' for this key to open");
+            if (Keys.Take(i).Any(o => o.Door == key.Door)) return ($"keys[{i}].door", $"a second key for the {key.Door} door");
+            if (key.Room != Garden && !Rooms.Any(r => r.Name == key.Room)) return ($"keys[{i}].room", $"unknown room '{key.Room}'");
+            if (!(key.Height >= 0f && key.Height < WallHeight)) return ($"keys[{i}].height", $"{key.Height} is not between the floor and the ceiling");
+        }
+        for (int i = 0; i < Props.Count; i++)
+        {
+            PropPlan prop = Props[i];
+            if (prop.Room != Garden && !Rooms.Any(r => r.Name == prop.Room)) return ($"props[{i}].room", $"unknown room '{prop.Room}'");
+            if (!(prop.Height >= 0f && prop.Height < WallHeight)) return ($"props[{i}].height", $"{prop.Height} is not between the floor and the ceiling");
+        }
+        for (int i = 0; i < Hangings.Count; i++)
+        {
+            HangingPlan h = Hangings[i];
+            if (h.Wall < 0 || h.Wall >= Walls.Count) return ($"hangings[{i}].wall", $"there is no wall {h.Wall} (the house has {Walls.Count})");
+            if (!(h.Offset >= 0.3f && h.Offset <= Walls[h.Wall].Length - 0.3f)) return ($"hangings[{i}].offset", $"{h.Offset} is not on wall {h.Wall} of length {Walls[h.Wall].Length:F2}");
+            if (!(h.Height >= 0.5f && h.Height <= WallHeight - 0.5f)) return ($"hangings[{i}].height", $"{h.Height} is not between 0.5 m and 0.5 m under the ceiling");
+            if (h.Side is not (1 or -1)) return ($"hangings[{i}].side", $"{h.Side} is neither 1 (left of the wall) nor -1 (right)");
         }
         return null;
     }

@@ -12,7 +12,7 @@ namespace Shatterhouse.Platform.Services.Web;
 public static class PngDecoder
 {
     /// <summary>Larger images are refused (a promotion tile needs far less).</summary>
-    public const int MaxSide = 4096;
+    public const int MaxSide = 2048;
 
     private static ReadOnlySpan<byte> Signature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 

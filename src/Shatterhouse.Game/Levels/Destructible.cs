@@ -1,0 +1,95 @@
+using System.Numerics;
+using Shatterhouse.Platform;
+using Shatterhouse.Platform.Audio;
+using Shatterhouse.Platform.Physics;
+using Shatterhouse.Platform.Rendering;
+
+namespace Shatterhouse.Game.Levels;
+
+/// <summary>
+/// A prop that shatters on a hard impact (faster than <see cref="BreakSpeed"/>) or a bullet: a copy of
+/// <see cref="fracturedPrefab"/> takes its place, its pieces fly off with the blow, settle after 3 s and the
+/// copy is gone after <see cref="removeShards"/> s. It is no target: the level's counts never hear of it.
+/// </summary>
+public class Destructible : Component, ICollisionListener
+{
+    public const float BreakSpeed = 5.5f;
+
+    /// <summary>How hard a bullet strikes, as an impact speed: just enough to break anything breakable.</summary>
+    public const float BulletImpactSpeed = 6f;
+
+    /// <summary>Seconds the pieces tumble before they come to rest where they lie.</summary>
+    public const float PiecesSettle = 3f;
+
+    public GameObject? fracturedPrefab;
+
+    public float removeShards = 30f;
+
+    public AudioClip?[] breakSound = Array.Empty<AudioClip?>();
+
+    public Rigidbody? rb;
+
+    /// <summary>
+    /// The prop's velocity relative to what broke it: the pieces are pushed by its opposite, the way the blow went.
+    /// </summary>
+    [NonSerialized] public Vector3 dir;
+
+    [NonSerialized] private bool broken;
+
+    /// <summary>The shattered copy, once the prop has broken.</summary>
+    [NonSerialized] public GameObject? shards;
+
+    public bool IsBroken => broken;
+
+    protected override void Start()
+    {
+        rb = GetComponent<Rigidbody>();
+    }
+
+    public void OnCollisionEnter(Collision collision)
+    {
+        Vector3 v = collision.RelativeVelocity;
+        if (v.Length() <= BreakSpeed) return;
+        dir = -v;
+        Fracture();
+    }
+
+    public void OnCollisionStay(Collision collision) { }
+
+    public void OnCollisionExit(Collision collision) { }
+
+    /// <summary>A bullet flying along <paramref name="direction"/> hits the prop.</summary>
+    public void Shot(Vector3 direction)
+    {
+        if (direction.LengthSquared() < 1e-12f) return;
+        dir = -Vector3.Normalize(direction) * BulletImpactSpeed;
+        Fracture();
+    }
+
+    public void Fracture()
+    {
+        if (broken) return;
+        broken = true;
+        Transform at = rb != null ? rb.Transform : Transform;
+        Vector3 position = at.Position;
+        Quaternion rotation = at.Rotation;
+        if (GetComponent<Pickupable>() is { } loose) loose.Enabled = false;
+        if (GetComponent<Collider>() is { } own) own.Enabled = false;
+        if (GetComponent<MeshRenderer>() is { } intact) Destroy(intact);
+        if (fracturedPrefab != null)
+        {
+            Transform? parent = Transform.Parent;
+            shards = Instantiate(fracturedPrefab, position, rotation, parent);
+            shards.SetActive(true);
+            foreach (Rigidbody piece in shards.GetComponentsInChildren<Rigidbody>())
+            {
+                piece.AddForceAtPosition(-dir, position, ForceMode.Impulse);
+                Destroy(piece, PiecesSettle);
+                if (piece.GetComponent<MeshCollider>() is { } hull) Destroy(hull, PiecesSettle);
+            }
+            Destroy(shards, removeShards);
+        }
+        if (breakSound.Length > 0 && breakSound[Random.Range(0, breakSound.Length)] is { } clip) AudioSource.PlayClipAtPoint(Engine, clip, position);
+        Destroy(GameObject);
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Shatterhouse.Platform;
+using Shatterhouse.Platform.Audio;
+using Shatterhouse.Platform.Rendering;
+
+namespace Shatterhouse.Game.Levels;
+
+/// <summary>
+/// A door in a doorway, opened and closed by the player aiming at it from closer than <see cref="Reach"/> and
+/// pressing use or fire. It swings away from whoever opens it, so it never shuts anyone in its arc, and it will
+/// not close on a player standing in its way. A locked door stays shut until its key is taken.
+/// The object sits at the middle of the doorway's floor, turned like its wall; the leaf hangs from the child
+/// <see cref="HingeName"/> and the clips "DoorOpen" and "DoorClose" of its <see cref="Animation"/> swing it.
+/// </summary>
+public class Door : Component, IUsable
+{
+    public const float Reach = 2f;
+
+    /// <summary>The tag of a door's objects: a use ray works a door only through a collider so tagged.</summary>
+    public const string Tag = "Door";
+    public const string HingeName = "Hinge";
+    public const string OpenClip = "DoorOpen";
+    public const string CloseClip = "DoorClose";
+    public const string OpenPrompt = "E: open";
+    public const string ClosePrompt = "E: close";
+    public const string LockedPrompt = "Locked: find its key";
+
+    /// <summary>The player's distance, updated every frame.</summary>
+    public float distance = float.PositiveInfinity;
+
+    public GameObject? player;
+
+    /// <summary>The last ray the door was used along.</summary>
+    public (Vector3 Origin, Vector3 Direction) ray;
+
+    public bool opened;
+
+    public DoorType kind;
+
+    /// <summary>The door's lock, when it has one.</summary>
+    public DoorStateChecker? lockState;
+
+    /// <summary>The one side the door swings into (+1 its left, −1 its right), or 0 for away from whoever opens it.</summary>
+    public int swing;
+
+    /// <summary>Width of the leaf, hinge to edge.</summary>
+    public float width = 0.9f;
+
+    /// <summary>The swings into either side: index 0 opens to the door's left (+Z), 1 to its right.</summary>
+    public AnimationClip?[] openClips = new AnimationClip?[2];
+    public AnimationClip?[] closeClips = new AnimationClip?[2];
+
+    public AudioClip? openSound, closeSound, lockedSound;
+
+    [NonSerialized] private int openSide;
+    [NonSerialized] private Animation? animation;
+
+    public bool IsLocked => lockState is { doorState: true };
+
+    /// <summary>The side of the wall the door stands open into: +1 its left, −1 its right, 0 shut.</summary>
+    public int OpenSide => opened ? openSide : 0;
+
+    public string Prompt => IsLocked ? LockedPrompt : opened ? ClosePrompt : OpenPrompt;
+
+    protected override void Start()
+    {
+        player ??= Engine.FindWithTag("Player");
+        animation = GetComponent<Animation>();
+    }
+
+    protected override void Update()
+    {
+        if (player != null) distance = Vector3.Distance(Transform.Position, player.Transform.Position);
+    }
+
+    public bool InReach(Vector3 user) => distance < Reach;
+
+    public void Use(Vector3 user)
+    {
+        if (IsLocked)
+        {
+            Play(lockedSound);
+            return;
+        }
+        if (opened)
+        {
+            if (InSwing(user, openSide, 0.3f)) return;
+            Swing(closeClips[openSide > 0 ? 0 : 1], CloseClip);
+            opened = false;
+            Play(closeSound);
+        }
+        else
+        {
+            int side = swing != 0 ? swing : Transform.InverseTransformPoint(user).Z >= 0f ? -1 : 1;
+            // A door that opens one way only will not swing into the one opening it: they step back first.
+            if (InSwing(user, side, 0.3f)) return;
+            openSide = side;
+            Swing(openClips[openSide > 0 ? 0 : 1], OpenClip);
+            opened = true;
+            Play(openSound);
+        }
+    }
+
+    /// <summary>Opens the door for a figure at <paramref name="from"/> walking through it; false while it is locked.</summary>
+    public bool OpenFor(Vector3 from)
+    {
+        if (IsLocked) return false;
+        if (!opened) Use(from);
+        return true;
+    }
+
+    /// <summary>Whether a body of <paramref name="radius"/> at <paramref name="p"/> stands where the leaf sweeps on <paramref name="side"/>.</summary>
+    public bool InSwing(Vector3 p, int side, float radius)
+    {
+        Vector3 local = Transform.InverseTransformPoint(p);
+        float x = local.X + width / 2f, z = local.Z * side;
+        if (z < -radius || x < -radius) return false;
+        return x * x + z * z < (width + radius) * (width + radius) || (MathF.Abs(local.Z) < radius && x < width + radius);
+    }
+
+    private void Swing(AnimationClip? clip, string name)
+    {
+        animation ??= GetComponent<Animation>();
+        if (animation == null || clip == null) return;
+        if (animation.GetClip(name) != clip) animation.AddClip(clip);
+        animation.Play(name);
+    }
+
+    private void Play(AudioClip? clip)
+    {
+        if (clip != null) AudioSource.PlayClipAtPoint(Engine, clip, Transform.Position + new Vector3(0f, 1f, 0f));
+    }
+}
