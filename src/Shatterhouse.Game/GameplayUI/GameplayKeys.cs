@@ -16,8 +16,8 @@ public class GameplayKeys : Component
     {
         if (ui == null) return;
         InputState input = Engine.Input;
-        // A message over play owns the keys and the mouse until it is closed.
-        if (Shell.Popups.GenericPopup.IsShowing)
+        // A message or an advert over play owns the keys and the mouse until it is closed.
+        if (Menus.KeyShortcuts.Covered(Engine))
         {
             input.CursorLocked = false;
             return;
