@@ -14,7 +14,7 @@ public static class LevelSelectionLayout
     public const int Columns = 5;
     public static readonly Vector2 ButtonSize = new(280f, 230f);
     private static readonly Color Face = new(0.2f, 0.36f, 0.52f, 1f);
-    private static readonly Color LockedBack = new(0.12f, 0.13f, 0.16f, 0.95f);
+    public static readonly Color LockedBack = new(0.12f, 0.13f, 0.16f, 0.95f);
 
     public static LevelSelection[] Build(Transform panel, int levelCount, AudioClip tap)
     {
@@ -37,6 +37,15 @@ public static class LevelSelectionLayout
     {
         Button b = ShellStyle.Button(grid, $"Level {level + 1}", "", ButtonSize, Vector2.Zero, at, LockedBack);
         GameObject obj = b.GameObject;
+        // The caption names the key that starts the highlighted level, small in the top corner.
+        Text? keyName = b.GetComponentInChildren<Text>();
+        if (keyName != null)
+        {
+            keyName.FontSize = 26f;
+            keyName.Alignment = TextAnchor.MiddleRight;
+            keyName.Color = ShellStyle.Accent;
+            keyName.RectTransform.Place(new Vector2(1f, 0f), new Vector2(200f, 40f), new Vector2(-14f, 10f));
+        }
         AudioSource source = obj.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
         source.Clip = tap;
@@ -82,6 +91,7 @@ public static class LevelSelectionLayout
         sel.source = source;
         sel.levelTimeText = time;
         b.OnClick.AddListener(sel.loadLevel);
+        keyName?.Transform.SetAsLastSibling();
         return sel;
     }
 }
