@@ -202,10 +202,8 @@ public sealed class MainMenuTests
 
         rig.Button(menuButton).Press();
         rig.Frames(1);
-        Button yes = rig.Engine.Scenes.ActiveScene!.RootObjects.SelectMany(r => r.GetComponentsInChildren<Button>())
-            .Single(b => b.GameObject.Name == "Yes Button" && b.IsInteractable());
-        yes.Press();
-        rig.Frames(1);
+        // Enter takes the dialog's yes; the same key press must not also close the popup it opens.
+        rig.Key(Key.Enter);
 
         Assert.Equal(message != null, GenericPopup.IsShowing);
         Assert.Equal(message == null ? 1 : 0, opened.Count);
