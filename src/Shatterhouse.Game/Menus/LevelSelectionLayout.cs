@@ -37,15 +37,6 @@ public static class LevelSelectionLayout
     {
         Button b = ShellStyle.Button(grid, $"Level {level + 1}", "", ButtonSize, Vector2.Zero, at, LockedBack);
         GameObject obj = b.GameObject;
-        // The caption names the key that starts the highlighted level, small in the top corner.
-        Text? keyName = b.GetComponentInChildren<Text>();
-        if (keyName != null)
-        {
-            keyName.FontSize = 26f;
-            keyName.Alignment = TextAnchor.MiddleRight;
-            keyName.Color = ShellStyle.Accent;
-            keyName.RectTransform.Place(new Vector2(1f, 0f), new Vector2(200f, 40f), new Vector2(-14f, 10f));
-        }
         AudioSource source = obj.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
         source.Clip = tap;
@@ -54,6 +45,17 @@ public static class LevelSelectionLayout
         Image face = UiFactory.CreateImage(b.Transform, "Face", Vector2.Zero, Face);
         face.RectTransform.Stretch(6f);
         face.RaycastTarget = false;
+        // The button's caption names the key that starts the highlighted level, small in the face's top corner. On
+        // the face it is drawn over it and stays the button's first label, the one the key shortcuts write.
+        if (b.GetComponentInChildren<Text>(includeInactive: true) is Text keyName)
+        {
+            keyName.Transform.SetParent(face.Transform, worldPositionStays: false);
+            keyName.FontSize = 26f;
+            keyName.Alignment = TextAnchor.MiddleRight;
+            keyName.Color = ShellStyle.Accent;
+            keyName.RaycastTarget = false;
+            keyName.RectTransform.Place(new Vector2(1f, 0f), new Vector2(200f, 40f), new Vector2(-8f, 4f));
+        }
         Image lockIcon = UiFactory.CreateImage(face.Transform, "Lock", new Vector2(96f, 96f), ShellStyle.Soft, MenuSprites.Lock);
         lockIcon.RaycastTarget = false;
         lockIcon.RectTransform.Place(ShellStyle.Center, new Vector2(96f, 96f), new Vector2(0f, -6f));
@@ -91,7 +93,6 @@ public static class LevelSelectionLayout
         sel.source = source;
         sel.levelTimeText = time;
         b.OnClick.AddListener(sel.loadLevel);
-        keyName?.Transform.SetAsLastSibling();
         return sel;
     }
 }

@@ -20,6 +20,14 @@ public sealed class LevelSelectionTests
 
     private static string Number(LevelSelection l) => l.levelTxt!.Transform.GetChild(0).GameObject.GetComponent<Text>()!.Value;
 
+    // The corner label that names the key, drawn over the level's face; the number, stars and time have labels of their own.
+    private static string KeyLabel(LevelSelection l)
+    {
+        Text label = l.GameObject.GetComponentsInChildren<Text>(includeInactive: true).Single(t => t.GameObject.Name == "Text");
+        Assert.Equal("Face", label.Transform.Parent!.GameObject.Name);
+        return label.Value;
+    }
+
     private static int StarsShown(LevelSelection l) => l.star.Count(s => s.ActiveInHierarchy);
 
     [Fact]
@@ -91,7 +99,7 @@ public sealed class LevelSelectionTests
         LevelSelection[] levels = Open(rig);
         LevelGridKeys grid = rig.Menu.levelsSelection!.GetComponent<LevelGridKeys>()!;
         Assert.Equal(6, grid.Highlighted);
-        Assert.EndsWith("[Enter]", levels[6].levelButton!.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal("  [Enter]", KeyLabel(levels[6]));
 
         // Up from the second row stays in the column; left runs back over the row's end, passing locked 5 and 4.
         foreach (var (key, expected) in new[] { (Key.Up, 1), (Key.Down, 6), (Key.Left, 3), (Key.Right, 6), (Key.Right, 6), (Key.Left, 3), (Key.Left, 2) })
@@ -99,7 +107,7 @@ public sealed class LevelSelectionTests
             rig.Key(key);
             Assert.Equal(expected, grid.Highlighted);
         }
-        Assert.DoesNotContain("[Enter]", levels[6].levelButton!.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(("", "  [Enter]"), (KeyLabel(levels[6]), KeyLabel(levels[2])));
 
         rig.Key(Key.Enter);
         Assert.Equal(2, PrefsManager.getCurrentLevel());
