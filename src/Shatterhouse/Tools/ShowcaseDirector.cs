@@ -17,7 +17,7 @@ namespace Shatterhouse.Tools;
 /// <c>lost-way</c> runs game time eight times fast after the start until the arrow towards a target shows.
 /// On the main menu: <c>daily</c> opens the daily rewards, <c>loading</c> presses Play.
 /// </summary>
-public class ShowcaseDirector : Component
+public partial class ShowcaseDirector : Component
 {
     public const string Dialog = "dialog";
     public const string Tasks = "tasks";
@@ -43,7 +43,7 @@ public class ShowcaseDirector : Component
     [NonSerialized] private float playing;
     [NonSerialized] private int waited;
 
-    public static bool IsKnown(string mode) => mode is Dialog or Tasks or Play or Break or Complete or Lost or Network or Advert or Hints or Lit or Hurt or LostWay || IsMenuStep(mode);
+    public static bool IsKnown(string mode) => mode is Dialog or Tasks or Play or Break or Complete or Lost or Network or Advert or Hints or Lit or Hurt or LostWay || IsMenuStep(mode) || IsKitStep(mode);
 
     /// <summary>Steps that act on the main menu rather than on a level.</summary>
     public static bool IsMenuStep(string mode) => mode is Daily or Loading;
@@ -73,7 +73,11 @@ public class ShowcaseDirector : Component
                 break;
             case 1:
                 ui.ItemsDialogueClose(ui.ItemsList);
-                step = mode is Break or Complete or Lost ? 2 : mode == Network ? 3 : mode == Advert ? 4 : mode == Hurt ? 6 : mode == LostWay ? 7 : 99;
+                step = mode is Break or Complete or Lost ? 2 : mode == Network ? 3 : mode == Advert ? 4 : mode == Hurt ? 6 : mode == LostWay ? 7 : IsKitStep(mode) ? 20 : 99;
+                break;
+            case 20:
+                playing += Time.DeltaTime;
+                if (DriveKit(ui, playing)) step = 99;
                 break;
             case 6:
                 playing += Time.DeltaTime;
