@@ -6,13 +6,35 @@ using Shatterhouse.Platform.Audio;
 namespace Shatterhouse.Game.FpKit;
 
 /// <summary>
-/// A burglar: stands guard on his spot looking round until he sees the player (a clear line from his head to the
-/// player's eyes, within range and his field of view) or is shot; then he turns to face the player, raises his
-/// pistol and, after a short aim, fires every <see cref="fireInterval"/> seconds while he can see him. A shot hits
-/// more often close up; a hit takes a few points off the player. He never leaves his spot.
+/// A burglar: holds his post (or walks a short beat from it) looking round until he sees the player (a clear
+/// line from his head to the player's eyes, within range and his field of view), hears the player's gun within
+/// <see cref="hearingRadius"/>, or is shot; then he turns to face the player, raises his pistol and, after a short
+/// aim, fires every <see cref="fireInterval"/> seconds while he can see him. Shot at, he ducks behind whatever
+/// hides him from the player (furniture, a door frame) and comes back out to return fire; a player who closes
+/// in makes him back away. His shots hit more often close up and less often at a moving player; a stun grenade
+/// spoils his aim for a few seconds.
 /// </summary>
 public class EnemyBehavior : CharacterBehavior
 {
+    /// <summary>Metres within which he hears the player's shots, walls or not.</summary>
+    public float hearingRadius = 12f;
+
+    /// <summary>Walks a beat out from his post and back while he is not alerted.</summary>
+    public bool patrol;
+    public float patrolDistance = 2.5f;
+    public float walkSpeed = 1.1f;
+    public float runSpeed = 3f;
+
+    /// <summary>Seconds he stays in cover after being shot at, and how near the player may come before he backs off.</summary>
+    public float coverTime = 1.6f;
+    public float keepDistance = 3f;
+
+    /// <summary>Hit chance while stunned, as a share of his usual one.</summary>
+    public float stunnedAim = 0.1f;
+
+    /// <summary>Hit chance against a player running flat out, as a share of his chance against one standing still.</summary>
+    public float movingTargetAim = 0.5f;
+
     public float sightRange = 14f;
 
     /// <summary>Full angle, in degrees, in which he notices the player before he has been alerted.</summary>
@@ -30,8 +52,8 @@ public class EnemyBehavior : CharacterBehavior
     public float maxDamage = 12f;
 
     /// <summary>Chance a shot hits at point-blank range, falling to <see cref="farHitChance"/> at <see cref="sightRange"/>.</summary>
-    public float nearHitChance = 0.8f;
-    public float farHitChance = 0.2f;
+    public float nearHitChance = 0.6f;
+    public float farHitChance = 0.15f;
 
     /// <summary>The flash at the muzzle (a light and a small glowing star), shown for <see cref="flashTime"/> after each shot.</summary>
     public GameObject? muzzleFlash;
@@ -49,6 +71,44 @@ public class EnemyBehavior : CharacterBehavior
     [NonSerialized] private float nextShot;
     [NonSerialized] private float flashUntil;
     [NonSerialized] private AudioSource? source;
+    [NonSerialized] private float stunnedUntil = float.NegativeInfinity;
+    [NonSerialized] private PlayerWeapons? playerGuns;
+    [NonSerialized] private bool heardShot;
+    [NonSerialized] private Vector3 post;
+    [NonSerialized] private Vector3 beatEnd;
+    [NonSerialized] private bool outbound;
+    [NonSerialized] private Vector3? goal;
+    [NonSerialized] private float goalSpeed;
+    [NonSerialized] private float coverUntil = float.NegativeInfinity;
+    [NonSerialized] private Vector3 firingSpot;
+    [NonSerialized] private Platform.Physics.CharacterMotor? playerMotor;
+
+    /// <summary>His aim is spoiled by a stun grenade.</summary>
+    public bool IsStunned => Time.Time < stunnedUntil;
+
+    /// <summary>He is on his way to cover or hiding in it.</summary>
+    public bool InCover => Time.Time < coverUntil;
+
+    /// <summary>He is walking or running somewhere this frame.</summary>
+    public bool IsMoving => goal != null;
+
+    /// <summary>The chance his next shot hits, from <paramref name="distance"/> metres, with the player's movement and any stun.</summary>
+    public float HitChance(float distance)
+    {
+        float chance = MathUtil.Lerp(nearHitChance, farHitChance, Math.Clamp(distance / sightRange, 0f, 1f));
+        float speed = playerMotor?.Velocity.Length() ?? 0f;
+        chance *= MathUtil.Lerp(1f, movingTargetAim, Math.Clamp(speed / 5f, 0f, 1f));
+        if (IsStunned) chance *= stunnedAim;
+        return chance;
+    }
+
+    /// <summary>Dazzled and deafened for <paramref name="seconds"/>: his shots go wide and he is slower to aim.</summary>
+    public void Stun(float seconds)
+    {
+        if (IsDead) return;
+        stunnedUntil = MathF.Max(stunnedUntil, Time.Time + seconds);
+        readyAt = MathF.Max(readyAt, Time.Time + seconds * 0.5f);
+    }
 
     /// <summary>He has noticed the player and is after him.</summary>
     public bool IsAlerted => alerted;
@@ -66,6 +126,31 @@ public class EnemyBehavior : CharacterBehavior
         source = GetComponent<AudioSource>();
         yaw = MathUtil.ToEuler((body ?? Transform).Rotation).Y;
         muzzleFlash?.SetActive(false);
+        post = Transform.Position;
+        firingSpot = post;
+        playerGuns = LevelsController.instence?.player;
+        if (playerGuns != null) playerGuns.Fired += OnPlayerFired;
+        playerMotor = player?.GetComponent<Platform.Physics.CharacterMotor>();
+        // A beat straight ahead of his post, as far as the room lets him walk.
+        if (patrol && world != null)
+        {
+            Vector3 ahead = Facing;
+            float room = world.Raycast(post + Vector3.UnitY * 0.5f, ahead, out Platform.Physics.RaycastHit wall, patrolDistance + 0.5f, SightBlockers, hitTriggers: false) ? wall.Distance - 0.5f : patrolDistance;
+            beatEnd = post + ahead * MathF.Max(0f, room);
+            patrol = room > 0.5f;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (playerGuns != null) playerGuns.Fired -= OnPlayerFired;
+    }
+
+    private void OnPlayerFired(WeaponBehavior gun)
+    {
+        if (IsDead || PlayerEye is not Vector3 eye) return;
+        if (Vector3.DistanceSquared(eye, Transform.Position) <= hearingRadius * hearingRadius) heardShot = true;
     }
 
     protected override void Act(float dt, bool look)
@@ -78,6 +163,18 @@ public class EnemyBehavior : CharacterBehavior
         }
         // Play can stop between looks: a won, lost or paused level stops him at once.
         bool acting = inPlay && LevelsController.PlayIsLive;
+        if (heardShot)
+        {
+            heardShot = false;
+            if (acting && PlayerEye is Vector3 heard)
+            {
+                // He turns towards the shot; he must still see the player before he fires.
+                target = heard;
+                if (!alerted) Notice();
+            }
+        }
+        if (acting) Move(dt);
+        else goal = null;
 
         float elevation = 0f;
         if (acting && alerted)
@@ -104,7 +201,7 @@ public class EnemyBehavior : CharacterBehavior
         PoseArms(new Vector3(8f + 72f * aim, -32f * aim, -4f), new Vector3(12f + 10f * aim, 0f, 0f),
             new Vector3(28f + (62f + elevation) * aim, 0f, 3f), new Vector3(22f * (1f - aim), 0f, 0f));
 
-        if (acting && alerted && seesPlayer && aim >= 1f && Time.Time >= readyAt && Time.Time >= nextShot)
+        if (acting && alerted && seesPlayer && !InCover && aim >= 1f && Time.Time >= readyAt && Time.Time >= nextShot)
         {
             Vector3 to = target - Transform.Position;
             float facing = MathF.Atan2(-to.X, -to.Z) * MathUtil.Rad2Deg;
@@ -151,6 +248,97 @@ public class EnemyBehavior : CharacterBehavior
             target = from;
             Notice();
         }
+        TakeCover();
+    }
+
+    /// <summary>Where to walk this frame: to cover, back out of it, away from a player too near, or along the beat.</summary>
+    private void Move(float dt)
+    {
+        if (alerted)
+        {
+            if (!InCover && goal == null && PlayerEye is Vector3 eye)
+            {
+                Vector3 away = Transform.Position - eye;
+                away.Y = 0f;
+                float near = away.Length();
+                if (near < keepDistance && near > 1e-3f && Clear(Transform.Position, away / near, keepDistance - near + 0.5f))
+                    Walk(Transform.Position + away / near * (keepDistance - near), walkSpeed * 1.5f);
+                else if (Vector3.DistanceSquared(Transform.Position, firingSpot) > 0.04f)
+                    Walk(firingSpot, runSpeed);
+            }
+        }
+        else if (patrol && goal == null)
+        {
+            Walk(outbound ? beatEnd : post, walkSpeed);
+            outbound = !outbound;
+        }
+        if (goal is not Vector3 to) return;
+        Vector3 d = to - Transform.Position;
+        d.Y = 0f;
+        float left = d.Length();
+        float step = goalSpeed * dt;
+        if (left <= step || left < 1e-3f)
+        {
+            Transform.Position = new Vector3(to.X, Transform.Position.Y, to.Z);
+            goal = null;
+            return;
+        }
+        Transform.Position += d / left * step;
+        if (!alerted)
+        {
+            // Walking his beat he faces the way he goes.
+            yaw = MathUtil.MoveTowardsAngle(yaw, MathF.Atan2(-d.X, -d.Z) * MathUtil.Rad2Deg, turnSpeed * dt);
+            (body ?? Transform).Rotation = MathUtil.Euler(0f, yaw, 0f);
+        }
+    }
+
+    private void Walk(Vector3 to, float speed)
+    {
+        goal = new Vector3(to.X, Transform.Position.Y, to.Z);
+        goalSpeed = speed;
+    }
+
+    /// <summary>Moves to the nearest spot within a few steps from which the player's eyes are hidden, for a while.</summary>
+    private void TakeCover()
+    {
+        if (IsDead || InCover || world == null || PlayerEye is not Vector3 eye) return;
+        Vector3 from = Transform.Position;
+        firingSpot = from;
+        Vector3 best = from;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < 12; i++)
+        {
+            float a = MathF.Tau * i / 12f;
+            var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            for (float reach = 0.8f; reach <= 2.41f; reach += 0.8f)
+            {
+                if (!Clear(from, dir, reach + 0.35f)) break;
+                Vector3 spot = from + dir * reach;
+                Vector3 head = spot + new Vector3(0f, 1.55f, 0f);
+                Vector3 toEye = eye - head;
+                float len = toEye.Length();
+                if (len < 1e-3f || !world.Raycast(head, toEye / len, out _, len - 0.35f, SightBlockers, hitTriggers: false)) continue;
+                if (reach < bestDistance)
+                {
+                    bestDistance = reach;
+                    best = spot;
+                }
+                break;
+            }
+        }
+        // Nothing to hide behind: he stands his ground and keeps firing.
+        if (bestDistance == float.MaxValue) return;
+        coverUntil = Time.Time + coverTime + bestDistance / runSpeed;
+        Walk(best, runSpeed);
+    }
+
+    /// <summary>Room to walk <paramref name="distance"/> along <paramref name="dir"/>: checked at the knees and the chest.</summary>
+    private bool Clear(Vector3 from, Vector3 dir, float distance)
+    {
+        if (world == null) return false;
+        int walls = SightBlockers;
+        return !world.Raycast(from + new Vector3(0f, 0.4f, 0f), dir, out _, distance, walls, hitTriggers: false)
+            && !world.Raycast(from + new Vector3(0f, 1.2f, 0f), dir, out _, distance, walls, hitTriggers: false);
     }
 
     private void Fire()
@@ -162,8 +350,7 @@ public class EnemyBehavior : CharacterBehavior
         muzzleFlash?.SetActive(true);
         if (shotSound != null) source?.PlayOneShot(shotSound);
         float distance = Vector3.Distance(head?.Position ?? Transform.Position, target);
-        float chance = MathUtil.Lerp(nearHitChance, farHitChance, distance / sightRange);
-        if (Random.Value < chance) player?.ApplyDamage(Random.Range(minDamage, maxDamage), head?.Position ?? Transform.Position);
+        if (Random.Value < HitChance(distance)) player?.ApplyDamage(Random.Range(minDamage, maxDamage), head?.Position ?? Transform.Position);
     }
 
     protected override void Dying()

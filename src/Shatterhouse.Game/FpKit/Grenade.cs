@@ -18,6 +18,14 @@ public class Grenade : Component, ICollisionListener
 {
     public float fuseTime = 2.5f;
 
+    /// <summary>
+    /// A stun grenade: a blinding flash and bang that hurts no one and breaks nothing, but spoils the aim of every
+    /// burglar within <see cref="stunRadius"/> who is not behind a wall, for <see cref="stunTime"/> seconds.
+    /// </summary>
+    public bool stun;
+    public float stunRadius = 7f;
+    public float stunTime = 4f;
+
     /// <summary>Characters this near take damage, <see cref="maxDamage"/> at the centre falling to 0 at the edge.</summary>
     public float blastRadius = 6f;
     public float maxDamage = 150f;
@@ -121,6 +129,11 @@ public class Grenade : Component, ICollisionListener
 
         PhysicsWorld world = PhysicsWorld.For(this);
         // A grenade still in the air when the level is decided goes off harmlessly: no kill may change the result.
+        if (stun)
+        {
+            if (!LevelsController.IsDecided) StunEnemies(world, centre);
+            return;
+        }
         if (!LevelsController.IsDecided)
         {
             BreakItems(world, centre);
@@ -128,6 +141,19 @@ public class Grenade : Component, ICollisionListener
             HurtPlayer(world, centre);
         }
         PushBodies(world, centre);
+    }
+
+    private void StunEnemies(PhysicsWorld world, Vector3 centre)
+    {
+        List<Collider> hits = found ??= new List<Collider>();
+        world.OverlapSphere(centre, stunRadius, hits, 1 << GameLayers.Character, hitTriggers: false);
+        for (int i = 0; i < hits.Count; i++)
+        {
+            if (hits[i].GetComponentInParent<EnemyBehavior>() is not { IsDead: false } enemy || enemy.head == null) continue;
+            Vector3 at = enemy.head.Position;
+            if (Vector3.Distance(centre, at) <= stunRadius && Reaches(world, centre, at)) enemy.Stun(stunTime);
+        }
+        hits.Clear();
     }
 
     private void BreakItems(PhysicsWorld world, Vector3 centre)

@@ -23,8 +23,18 @@ public class GrenadeThrower : Component
     /// <summary>The view the grenade leaves from, along its forward axis.</summary>
     public Transform? view;
 
-    /// <summary>The grenade to copy for each throw (a detached object).</summary>
-    public GameObject? grenadeTemplate;
+    /// <summary>The grenade to copy for each throw (a detached object): the selected type's.</summary>
+    public GameObject? grenadeTemplate => (uint)grenadeType < (uint)grenadeTemplates.Length ? grenadeTemplates[grenadeType] : null;
+
+    /// <summary>The grenade types the player can switch between, and their names on the HUD.</summary>
+    public GameObject?[] grenadeTemplates = Array.Empty<GameObject?>();
+    public string[] typeNames = Array.Empty<string>();
+
+    /// <summary>The type thrown next; the next-grenade control steps through the types.</summary>
+    public int grenadeType;
+
+    /// <summary>The HUD's label of the selected type.</summary>
+    public Platform.UI.Text? typeLabel;
 
     /// <summary>The grenade in hand, on the weapon layer; shown while one is pulled.</summary>
     public GameObject? handGrenade;
@@ -51,6 +61,7 @@ public class GrenadeThrower : Component
     [NonSerialized] private float nextPull;
     [NonSerialized] private AudioSource? source;
     [NonSerialized] private CharacterMotor? motor;
+    [NonSerialized] private bool switchHeld;
 
     /// <summary>A grenade is in hand, ready to go on release.</summary>
     public bool IsPulled => press == Press.Pulled;
@@ -60,6 +71,20 @@ public class GrenadeThrower : Component
         source = GetComponent<AudioSource>();
         motor = GetComponent<CharacterMotor>();
         handGrenade?.SetActive(false);
+        ShowType();
+    }
+
+    /// <summary>Steps to the next grenade type (wrapping round) and shows its name.</summary>
+    public void NextType()
+    {
+        if (grenadeTemplates.Length == 0) return;
+        grenadeType = (grenadeType + 1) % grenadeTemplates.Length;
+        ShowType();
+    }
+
+    private void ShowType()
+    {
+        if (typeLabel != null && (uint)grenadeType < (uint)typeNames.Length) typeLabel.Value = typeNames[grenadeType];
     }
 
     private bool CanThrow => input != null && LevelsController.PlayIsLive && player is not { isDead: true };
@@ -71,7 +96,10 @@ public class GrenadeThrower : Component
             press = Press.None;
             return;
         }
-        bool hold = input!.grenadeHold;
+        // The press lasts a tenth of a second: one switch per press.
+        if (input!.selectGrenPress && !switchHeld) NextType();
+        switchHeld = input.selectGrenPress;
+        bool hold = input.grenadeHold;
         if (hold && press == Press.None && Time.Time >= nextPull)
         {
             // The stock is read once per press, not while the button stays down.

@@ -22,6 +22,10 @@ public class LocationDamage : Component
     /// <summary>Kill sounds are for hits from nearer than this.</summary>
     public const float KillSoundRange = 15f;
 
+    /// <summary>Chance that a close, non-explosive killing shot of the player's slows time, and for how long (game seconds).</summary>
+    public float killSlowMotionChance = 0.2f;
+    public float killSlowMotionTime = 0.6f;
+
     [NonSerialized] private bool killSoundPlayed;
 
     protected override void Awake() => character ??= GetComponentInParent<CharacterDamage>();
@@ -33,12 +37,18 @@ public class LocationDamage : Component
             character?.ApplyDamage(damage, attackDir, attackerPos, attacker, false, isExplosion);
             return;
         }
+        bool wasAlive = character is { IsDead: false };
         character?.ApplyDamage(damage * damageMultiplier, attackDir, attackerPos, attacker, true, isExplosion);
-        if (headShot != null && !killSoundPlayed && !isExplosion && character is { IsDead: true }
-            && Vector3.Distance(attackerPos, Transform.Position) < KillSoundRange)
+        bool closeKill = !isExplosion && character is { IsDead: true } && Vector3.Distance(attackerPos, Transform.Position) < KillSoundRange;
+        if (headShot != null && !killSoundPlayed && closeKill)
         {
             killSoundPlayed = true;
             AudioSource.PlayClipAtPoint(Engine, headShot, Transform.Position);
+        }
+        if (closeKill && wasAlive && Random.Value < killSlowMotionChance
+            && LevelsController.instence?.ourPlayer?.GetComponent<FPSPlayer>() is { isDead: false, bulletTimeActive: false } fps)
+        {
+            fps.StartCoroutine(fps.ActivateBulletTime(killSlowMotionTime));
         }
         if (isHead)
         {

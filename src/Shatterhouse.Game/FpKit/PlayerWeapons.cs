@@ -54,6 +54,18 @@ public class PlayerWeapons : Component
     /// <summary>Raised each time one of the player's guns fires a round (not on a dry click).</summary>
     public event Action<WeaponBehavior>? Fired;
 
+    /// <summary>Game time of the last round that hit a character or a target item, and whether it killed.</summary>
+    public float LastHitTime { get; private set; } = float.NegativeInfinity;
+
+    public bool LastHitKilled { get; private set; }
+
+    /// <summary>A round of the player's hit a living character or an unbroken target item (the hit marker shows it).</summary>
+    public void OnHitMark(bool killed)
+    {
+        LastHitTime = Time.Time;
+        LastHitKilled = killed;
+    }
+
     [NonSerialized] private float lowered = 1f;
     [NonSerialized] private bool switching;
     [NonSerialized] private int requested = -1;

@@ -66,8 +66,13 @@ public class WeaponBehavior : Component
     [NonSerialized] private float flashLeft;
     [NonSerialized] private float recoil;
     [NonSerialized] private AudioSource? source;
+    [NonSerialized] private float heat;
 
     private const float FlashTime = 0.05f;
+
+    /// <summary>How much each round of a single-bullet gun widens the next one's cone (of <see cref="spread"/>), and how fast it settles, per second.</summary>
+    private const float HeatPerShot = 0.35f;
+    private const float HeatDecay = 2.5f;
 
     public bool IsReloading => reloading;
 
@@ -92,6 +97,7 @@ public class WeaponBehavior : Component
     {
         float dt = Time.DeltaTime;
         recoil = MathF.Max(0f, recoil - dt * 9f * MathF.Max(recoil, 0.15f));
+        heat = MathF.Max(0f, heat - dt * HeatDecay);
         if (flashLeft > 0f)
         {
             flashLeft -= dt;
@@ -125,17 +131,20 @@ public class WeaponBehavior : Component
         for (int p = 0; p < Math.Max(1, pellets); p++)
         {
             Vector3 direction = forward;
-            // The first pellet flies true, so a careful shot lands under the cross hair.
-            if (p > 0 && spread > 0f)
+            // The first pellet flies true, and so does a single-bullet gun's first round from rest, so a careful
+            // shot lands under the cross hair; a long burst spreads as the gun heats.
+            float cone = p > 0 ? spread : pellets == 1 ? spread * heat : 0f;
+            if (cone > 0f)
             {
                 float angle = Random.Range(0f, MathF.Tau);
-                float off = MathF.Tan(spread * MathUtil.Deg2Rad) * MathF.Sqrt(Random.Range(0f, 1f));
+                float off = MathF.Tan(cone * MathUtil.Deg2Rad) * MathF.Sqrt(Random.Range(0f, 1f));
                 direction = Vector3.Normalize(forward + (right * MathF.Cos(angle) + up * MathF.Sin(angle)) * off);
             }
             if (world != null && world.Raycast(origin, direction, out RaycastHit hit, range, mask, hitTriggers: false)) HitObject(hit, direction, false);
         }
 
         recoil = 1f;
+        heat = MathF.Min(1f, heat + HeatPerShot);
         flashLeft = FlashTime;
         if (muzzleFlash != null)
         {
@@ -184,15 +193,21 @@ public class WeaponBehavior : Component
         bool mark = false;
         if (target.Layer == GameLayers.TargetItem)
         {
-            TargetItemHit.Break(target);
+            TargetItem? item = TargetItemHit.Find(target);
+            if (item is { isBroken: false } && !isSecondCast) owner?.OnHitMark(false);
+            item?.Crushing();
         }
         else if (target.GetComponent<LocationDamage>() is { } zone)
         {
+            bool alive = zone.character is { IsDead: false };
             zone.ApplyDamage(damage, direction, Transform.Position, Transform, true, false);
+            if (alive && !isSecondCast) owner?.OnHitMark(zone.character is { IsDead: true });
         }
         else if (target.GetComponentInParent<CharacterDamage>() is { } character)
         {
+            bool alive = !character.IsDead;
             character.ApplyDamage(damage, direction, Transform.Position, Transform, true, false);
+            if (alive && !isSecondCast) owner?.OnHitMark(character.IsDead);
         }
         else if (target.GetComponent<Destructible>() is { IsBroken: false } fragile)
         {

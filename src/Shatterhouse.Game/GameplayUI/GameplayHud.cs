@@ -38,7 +38,7 @@ public static partial class GameplayHud
         damage.GameObject.SetActive(false);
         if (player != null) player.damageFlash = damage;
 
-        BuildCrosshair(root);
+        BuildCrosshair(root, host, player);
 
         // Clock and stars, top centre.
         Image clockPanel = Panel(root, "Clock", Top, new Vector2(300f, 150f), new Vector2(0f, 24f));
@@ -82,6 +82,10 @@ public static partial class GameplayHud
         Image grenades = Panel(root, "Grenades", BottomRight, new Vector2(160f, 110f), new Vector2(-344f, -28f));
         Image grenade = UiFactory.CreateImage(grenades.Transform, "Icon", new Vector2(48f, 60f), Accent, UiSprites.Grenade);
         grenade.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(48f, 60f), new Vector2(22f, 0f));
+        if (player?.GetComponent<FpKit.GrenadeThrower>() is { } thrower)
+        {
+            thrower.typeLabel = Label(grenades.Transform, "Type", "FRAG", 22f, new Vector2(160f, 26f), new Vector2(0f, -28f), Accent, TextAnchor.MiddleCenter, Top);
+        }
         Text grenadeCount = Label(grenades.Transform, "Value", "0", 60f, new Vector2(80f, 90f), new Vector2(80f, 10f), Color.White, TextAnchor.MiddleLeft, TopLeft);
 
         Button pause = UiFactory.CreateButton(root, "Pause Button", "II", new Vector2(84f, 84f), 34f);
@@ -126,10 +130,17 @@ public static partial class GameplayHud
         return new Sprite("Damage Vignette", size, size, rgba);
     }
 
-    private static void BuildCrosshair(Transform root)
+    private static void BuildCrosshair(Transform root, GameObject host, FpKit.FPSPlayer? player)
     {
         RectTransform c = UiFactory.CreateRect(root, "Crosshair", new Vector2(40f, 40f));
         c.Place(Center, new Vector2(40f, 40f), Vector2.Zero);
+        Image cross = UiFactory.CreateImage(c.Transform, "Hit Marker", new Vector2(64f, 64f), Color.White, UiSprites.HitCross);
+        cross.RaycastTarget = false;
+        cross.RectTransform.Place(Center, new Vector2(64f, 64f), Vector2.Zero);
+        cross.GameObject.SetActive(false);
+        HitMarker marker = host.AddComponent<HitMarker>();
+        marker.mark = cross;
+        marker.weapons = player?.GetComponent<FpKit.PlayerWeapons>();
         foreach (var (size, offset) in new[] { (new Vector2(4f, 12f), new Vector2(0f, -13f)), (new Vector2(4f, 12f), new Vector2(0f, 13f)), (new Vector2(12f, 4f), new Vector2(-13f, 0f)), (new Vector2(12f, 4f), new Vector2(13f, 0f)) })
         {
             Image bar = UiFactory.CreateImage(c.Transform, "Bar", size, new Color(1f, 1f, 1f, 0.9f));

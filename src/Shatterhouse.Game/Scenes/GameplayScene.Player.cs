@@ -106,7 +106,8 @@ public static partial class GameplayScene
         thrower.weapons = weapons;
         thrower.view = view.Transform;
         thrower.handGrenade = hand;
-        thrower.grenadeTemplate = BuildGrenade(fps);
+        thrower.grenadeTemplates = [BuildGrenade(fps, stun: false), BuildGrenade(fps, stun: true)];
+        thrower.typeNames = ["FRAG", "STUN"];
         thrower.emptySound = GunSounds.DryFire;
 
         PlayerUse use = player.AddComponent<PlayerUse>();

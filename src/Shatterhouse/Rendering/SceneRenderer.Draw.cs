@@ -10,6 +10,7 @@ internal sealed partial class SceneRenderer
     private readonly Light?[] selectedLights = new Light?[RenderWorld.MaxPointLights];
     private readonly Vector4[] framePositionRange = new Vector4[RenderWorld.MaxPointLights];
     private readonly Vector3[] frameColor = new Vector3[RenderWorld.MaxPointLights];
+    private readonly Vector4[] shaderPositionRange = new Vector4[RenderWorld.MaxPointLights];
     private readonly Vector4[] pointPositionRange = new Vector4[RenderWorld.MaxPointLights];
     private readonly Vector3[] pointColor = new Vector3[RenderWorld.MaxPointLights];
     private int frameLightCount;
@@ -54,6 +55,7 @@ internal sealed partial class SceneRenderer
         {
             Light l = selectedLights[i]!;
             framePositionRange[i] = new Vector4(l.Transform.Position, l.Range);
+            shaderPositionRange[i] = new Vector4(l.Transform.Position, l.Range > 0f ? 1f / (l.Range * l.Range) : float.MaxValue);
             frameColor[i] = Rgb(l.Color) * l.Intensity;
         }
         frameLightCount = count;
@@ -89,7 +91,7 @@ internal sealed partial class SceneRenderer
         for (int i = 0; i < frameLightCount; i++)
         {
             if ((mask & (1 << i)) == 0) continue;
-            pointPositionRange[n] = framePositionRange[i];
+            pointPositionRange[n] = shaderPositionRange[i];
             pointColor[n] = frameColor[i];
             n++;
         }

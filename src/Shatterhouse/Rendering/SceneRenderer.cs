@@ -66,20 +66,6 @@ internal sealed partial class SceneRenderer : IDisposable
 
     public RenderStats Stats { get; } = new();
 
-    /// <summary>Edge smoothing: on, off, or (the default) on while frames keep to the goal.</summary>
-    public AntiAliasing AntiAliasing
-    {
-        get => antiAliasing;
-        set
-        {
-            antiAliasing = value;
-            fxaaOn = value != AntiAliasing.Off;
-            frameGovernor.Reset();
-        }
-    }
-
-    /// <summary>Whether this frame's image goes through the FXAA pass.</summary>
-    public bool FxaaActive => fxaaOn;
 
     /// <summary>GPU uploads so far (first uploads and re-uploads after a mesh changed).</summary>
     public int MeshUploads => meshes.UploadCount;
@@ -104,7 +90,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
         // The image is needed for post effects and for scaling. At full scale only the cameras up to the last one
         // with effects draw into it; that camera's last effect writes onto the screen, which saves a full-screen copy.
-        bool fxaaPass = fxaaOn;
+        bool fxaaPass = FxaaActive;
         bool fullScale = w == screenWidth && h == screenHeight && !fxaaPass;
         int lastWithEffects = -1;
         for (int i = 0; i < cameras.Count; i++)

@@ -70,12 +70,13 @@ internal static class ShaderSources
             vec3 light = ambientColor * (0.8 + 0.2 * n.y) + sunColor * max(dot(n, -sunDirection), 0.0);
             for (int i = 0; i < pointCount; i++)
             {
+                // w holds 1 / range²: the distance is measured in ranges, and pixels out of reach skip the rest.
                 vec3 d = pointPositionRange[i].xyz - fragPosition;
-                float dist2 = dot(d, d);
-                float r = pointPositionRange[i].w;
-                float win = clamp(1.0 - dist2 * dist2 / (r * r * r * r), 0.0, 1.0);
-                float att = win * win / (1.0 + dist2 * (4.0 / (r * r)));
-                light += pointColor[i] * att * max(dot(n, d * inversesqrt(max(dist2, 1e-8))), 0.0);
+                float x2 = dot(d, d) * pointPositionRange[i].w;
+                if (x2 >= 1.0) continue;
+                float win = 1.0 - x2 * x2;
+                float att = win * win / (1.0 + 4.0 * x2);
+                light += pointColor[i] * (att * max(dot(n, d), 0.0) * inversesqrt(max(dot(d, d), 1e-8)));
             }
             vec3 color = sqrt(filmic((albedo * light + emissionColor * emissionColor) * exposure));
             float fog = clamp((length(viewPosition - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);

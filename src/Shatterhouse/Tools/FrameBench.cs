@@ -74,6 +74,7 @@ internal static class FrameBench
                 drawMs = swapMs = 0;
                 int uploadsBefore = app.Renderer.MeshUploads;
                 long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                TimeSpan cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
                 long prev = Stopwatch.GetTimestamp();
                 for (int i = 0; i < frames; i++)
                 {
@@ -83,12 +84,14 @@ internal static class FrameBench
                     prev = now;
                 }
                 double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / (double)frames;
+                // Processor time of every thread (the software renderer's among them): what a frame costs, however busy the machine is.
+                double cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
                 Array.Sort(times);
 
                 double median = times[frames / 2];
                 double p95 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.95) - 1)];
                 medians[s] = median;
-                Console.WriteLine($"  ({scenes[s].Name}): median {median:0.00} ms ({1000 / median:0} fps), p95 {p95:0.00} ms; {app.Renderer.Stats}; {app.Renderer.StaticBatchCount} static batches; mean {drawMs / frames:0.00} ms issuing draws, {swapMs / frames:0.00} ms in the swap; {app.Renderer.MeshUploads - uploadsBefore} uploads while measured; {bytesPerFrame:0} bytes allocated a frame");
+                Console.WriteLine($"  ({scenes[s].Name}): median {median:0.00} ms ({1000 / median:0} fps), p95 {p95:0.00} ms, {cpuPerFrame:0.0} ms of processor time a frame; {app.Renderer.Stats}; {app.Renderer.StaticBatchCount} static batches; mean {drawMs / frames:0.00} ms issuing draws, {swapMs / frames:0.00} ms in the swap; {app.Renderer.MeshUploads - uploadsBefore} uploads while measured; {bytesPerFrame:0} bytes allocated a frame");
             }
         }
         finally

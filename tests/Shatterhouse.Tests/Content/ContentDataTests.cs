@@ -25,11 +25,11 @@ public class ContentDataTests
     public void TheGunsAreTheStoresPrimaryAndSecondaryGunsAtTheirWeaponIndices()
     {
         Assert.Equal(
-            [(0, "Shotgun"), (1, "Sub-machine Gun"), (2, "Assault Rifle"), (3, "Sniper Rifle"), (6, "Pistol"), (7, "Revolver")],
+            [(0, "Shotgun"), (1, "Sub-machine Gun"), (2, "Assault Rifle"), (3, "Sniper Rifle"), (4, "Machine Gun"), (5, "Lever Rifle"), (6, "Pistol"), (7, "Revolver")],
             GunCatalog.All.Select(g => (g.WeaponIndex, g.Name)));
         Assert.Equal([0, 1], GunCatalog.InSlot(GunSlot.Secondary).Select(g => g.Id));
         Assert.Equal("Revolver", GunCatalog.AtWeaponIndex(PlayerWeapons.SecondaryBase + 1)?.Name);
-        Assert.Null(GunCatalog.AtWeaponIndex(4));
+        Assert.Equal("Lever Rifle", GunCatalog.AtWeaponIndex(5)?.Name);
     }
 
     /// <summary>A shipped file, one field damaged (a null value removes it), the field the error must name and a word it must say.</summary>
@@ -83,8 +83,8 @@ public class ContentDataTests
         { "guns.json", "guns[2].model", "\"Bazooka\"", "guns[2].model", "unknown gun model" },
         { "guns.json", "guns[3].fireRate", null, "guns[3].fireRate", "missing" },
         { "guns.json", "guns[3].fireRate", "0", "guns[3].fireRate", "more than 0" },
-        { "guns.json", "guns[4].id", "2", "guns[4].id", "past the last secondary gun" },
-        { "guns.json", "guns[5].id", "0", "guns[5].id", "already 'Pistol'" },
+        { "guns.json", "guns[6].id", "2", "guns[6].id", "past the last secondary gun" },
+        { "guns.json", "guns[7].id", "0", "guns[7].id", "already 'Pistol'" },
     };
 
     [Theory]

@@ -87,7 +87,8 @@ public class PlayerKitTests
     [Theory]
     [InlineData(null, 1)]   // nothing stored: the store's default gun
     [InlineData(3, 3)]
-    [InlineData(5, 0)]      // a gun this scene does not carry: the first primary it does
+    [InlineData(5, 5)]
+    [InlineData(6, 0)]      // not a primary gun: the first primary the scene carries
     public void TheStoredGunIsTheOneInHandAtStart(int? stored, int expected)
     {
         using GameplayFixture g = Playing(s => { if (stored is int v) s.SetInt(PrefKeys.SelectedGun, v); });
@@ -131,7 +132,7 @@ public class PlayerKitTests
         Assert.InRange(rifle.bulletsLeft, 24, 27);
 
         // An index with no gun keeps the one in hand.
-        weapons.StartCoroutine(weapons.SelectWeapon(5, false, false));
+        weapons.StartCoroutine(weapons.SelectWeapon(8, false, false));
         g.Seconds(0.5);
         Assert.Same(rifle, weapons.CurrentWeaponBehaviorComponent);
     }

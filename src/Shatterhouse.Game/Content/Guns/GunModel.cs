@@ -9,4 +9,6 @@ public enum GunModel
     Sniper,
     Pistol,
     Revolver,
+    MachineGun,
+    LeverRifle,
 }

@@ -32,6 +32,15 @@ public static class GunModels
 
     public static Mesh Revolver => revolver ??= BuildRevolver();
 
+    private static Mesh? machineGun, leverRifle, stunGrenade;
+
+    /// <summary>The stun grenade: a pale grey canister with a blue band, the same size as the frag grenade.</summary>
+    public static Mesh StunGrenade => stunGrenade ??= BuildStunGrenade();
+
+    public static Mesh MachineGun => machineGun ??= BuildMachineGun();
+
+    public static Mesh LeverRifle => leverRifle ??= BuildLeverRifle();
+
     /// <summary>A frag grenade about 9 cm tall, centred on its body: a grooved olive egg, the fuze, lever and pin ring on top.</summary>
     public static Mesh Grenade => grenade ??= BuildGrenade();
 
@@ -50,6 +59,8 @@ public static class GunModels
     public static readonly Vector3 SmgMuzzle = new(0f, 0.045f, -0.33f);
     public static readonly Vector3 SniperMuzzle = new(0f, 0.05f, -0.86f);
     public static readonly Vector3 RevolverMuzzle = new(0f, 0.07f, -0.25f);
+    public static readonly Vector3 MachineGunMuzzle = new(0f, 0.05f, -0.72f);
+    public static readonly Vector3 LeverRifleMuzzle = new(0f, 0.06f, -0.72f);
 
     public static Mesh Of(GunModel model) => model switch
     {
@@ -59,6 +70,8 @@ public static class GunModels
         GunModel.Sniper => Sniper,
         GunModel.Pistol => Pistol,
         GunModel.Revolver => Revolver,
+        GunModel.MachineGun => MachineGun,
+        GunModel.LeverRifle => LeverRifle,
         _ => throw new ArgumentOutOfRangeException(nameof(model), model, "no such gun model"),
     };
 
@@ -71,6 +84,8 @@ public static class GunModels
         GunModel.Sniper => SniperMuzzle,
         GunModel.Pistol => PistolMuzzle,
         GunModel.Revolver => RevolverMuzzle,
+        GunModel.MachineGun => MachineGunMuzzle,
+        GunModel.LeverRifle => LeverRifleMuzzle,
         _ => throw new ArgumentOutOfRangeException(nameof(model), model, "no such gun model"),
     };
 
@@ -177,6 +192,55 @@ public static class GunModels
         return b.ToMesh("Sniper");
     }
 
+    // A light machine gun: a boxy receiver with a carry handle, a heavy finned barrel on a folded bipod, a drum
+    // magazine hanging below and a skeleton stock.
+    private static Mesh BuildMachineGun()
+    {
+        var b = new MeshBuilder();
+        b.WithColor(DarkSteel).Box(new Vector3(0.06f, 0.075f, 0.34f), new Vector3(0f, 0.035f, -0.08f));
+        b.WithColor(Steel).Box(new Vector3(0.064f, 0.02f, 0.22f), new Vector3(0f, 0.082f, -0.07f));
+        b.At(new Vector3(0f, 0.05f, -0.5f), new Vector3(90f, 0f, 0f)).WithColor(Steel).Cylinder(0.016f, 0.34f, 10);
+        for (int i = 0; i < 6; i++) b.At(new Vector3(0f, 0.05f, -0.3f - i * 0.035f), new Vector3(90f, 0f, 0f)).WithColor(DarkSteel).Cylinder(0.022f, 0.012f, 10);
+        b.At(new Vector3(0f, 0.05f, -0.695f), new Vector3(90f, 0f, 0f)).WithColor(DarkSteel).Cylinder(0.02f, 0.05f, 6);
+        // The carry handle over the receiver.
+        b.WithColor(Polymer).Box(new Vector3(0.014f, 0.012f, 0.12f), new Vector3(0f, 0.13f, -0.1f));
+        b.WithColor(Polymer).Box(new Vector3(0.014f, 0.04f, 0.012f), new Vector3(0f, 0.11f, -0.155f));
+        b.WithColor(Polymer).Box(new Vector3(0.014f, 0.04f, 0.012f), new Vector3(0f, 0.11f, -0.045f));
+        // Bipod legs folded along the barrel.
+        b.At(new Vector3(0.018f, 0.02f, -0.48f), new Vector3(80f, 0f, 0f)).WithColor(LightSteel).Cylinder(0.005f, 0.2f, 6);
+        b.At(new Vector3(-0.018f, 0.02f, -0.48f), new Vector3(80f, 0f, 0f)).WithColor(LightSteel).Cylinder(0.005f, 0.2f, 6);
+        // Drum magazine, trigger group, grip and stock.
+        b.At(new Vector3(0f, -0.045f, -0.12f), new Vector3(0f, 0f, 90f)).WithColor(Olive).Cylinder(0.06f, 0.07f, 14);
+        b.At(Vector3.Zero).WithColor(DarkSteel).Box(new Vector3(0.012f, 0.008f, 0.07f), new Vector3(0f, -0.012f, 0.0f));
+        b.At(new Vector3(0f, -0.045f, 0.05f), new Vector3(-14f, 0f, 0f)).WithColor(Polymer).Box(new Vector3(0.036f, 0.1f, 0.045f));
+        b.WithColor(Polymer).Box(new Vector3(0.012f, 0.05f, 0.2f), new Vector3(0f, 0.03f, 0.18f));
+        b.WithColor(Polymer).Box(new Vector3(0.012f, 0.012f, 0.2f), new Vector3(0f, -0.02f, 0.18f));
+        b.WithColor(Polymer).Box(new Vector3(0.046f, 0.11f, 0.024f), new Vector3(0f, 0.005f, 0.29f));
+        return b.ToMesh("Machine Gun");
+    }
+
+    // A lever-action rifle: round barrel over a full-length magazine tube, a brass receiver, the loop lever under
+    // the grip, and a wooden fore-end and stock.
+    private static Mesh BuildLeverRifle()
+    {
+        var brass = Color.FromHex("#A8823A");
+        var b = new MeshBuilder();
+        b.WithColor(brass).Box(new Vector3(0.04f, 0.065f, 0.16f), new Vector3(0f, 0.04f, -0.05f));
+        b.At(new Vector3(0f, 0.06f, -0.43f), new Vector3(90f, 0f, 0f)).WithColor(Steel).Cylinder(0.012f, 0.58f, 10);
+        b.At(new Vector3(0f, 0.035f, -0.38f), new Vector3(90f, 0f, 0f)).WithColor(DarkSteel).Cylinder(0.009f, 0.5f, 8);
+        b.At(Vector3.Zero).WithColor(Wood).Box(new Vector3(0.044f, 0.04f, 0.22f), new Vector3(0f, 0.035f, -0.25f));
+        b.At(Vector3.Zero).WithColor(LightSteel).Box(new Vector3(0.006f, 0.014f, 0.008f), new Vector3(0f, 0.078f, -0.69f));
+        b.At(Vector3.Zero).WithColor(LightSteel).Box(new Vector3(0.02f, 0.012f, 0.01f), new Vector3(0f, 0.08f, -0.12f));
+        // The lever: a loop under the receiver and grip.
+        b.At(Vector3.Zero).WithColor(Steel).Box(new Vector3(0.01f, 0.008f, 0.11f), new Vector3(0f, -0.055f, 0.02f));
+        b.At(Vector3.Zero).WithColor(Steel).Box(new Vector3(0.01f, 0.05f, 0.008f), new Vector3(0f, -0.03f, 0.075f));
+        b.At(Vector3.Zero).WithColor(Steel).Box(new Vector3(0.01f, 0.05f, 0.008f), new Vector3(0f, -0.03f, -0.035f));
+        b.At(new Vector3(0f, -0.02f, 0.06f), new Vector3(-18f, 0f, 0f)).WithColor(Wood).Box(new Vector3(0.034f, 0.07f, 0.05f));
+        b.At(new Vector3(0f, -0.005f, 0.2f), new Vector3(-9f, 0f, 0f)).WithColor(Wood).Box(new Vector3(0.04f, 0.075f, 0.24f));
+        b.At(new Vector3(0f, -0.02f, 0.325f), new Vector3(-9f, 0f, 0f)).WithColor(Grip).Box(new Vector3(0.044f, 0.105f, 0.016f));
+        return b.ToMesh("Lever Rifle");
+    }
+
     // A revolver: long barrel with a rib, a fluted cylinder, hammer, trigger guard and a wooden grip.
     private static Mesh BuildRevolver()
     {
@@ -196,6 +260,22 @@ public static class GunModels
         b.WithColor(DarkSteel).Box(new Vector3(0.01f, 0.006f, 0.045f), new Vector3(0f, -0.002f, -0.03f));
         b.At(new Vector3(0f, -0.02f, 0.03f), new Vector3(-22f, 0f, 0f)).WithColor(Wood).Box(new Vector3(0.03f, 0.09f, 0.038f));
         return b.ToMesh("Revolver");
+    }
+
+    private static Mesh BuildStunGrenade()
+    {
+        var b = new MeshBuilder();
+        b.At(Vector3.Zero, Vector3.Zero).WithColor(Color.FromHex("#B8BCC2")).Cylinder(0.03f, 0.07f, 12);
+        b.At(new Vector3(0f, 0.012f, 0f), Vector3.Zero).WithColor(Color.FromHex("#2F6FB8")).Cylinder(0.0305f, 0.012f, 12);
+        for (int i = 0; i < 4; i++)
+        {
+            float a = MathF.Tau * i / 4f;
+            b.At(Vector3.Zero).WithColor(Color.FromHex("#5A5E64")).Box(new Vector3(0.01f, 0.02f, 0.004f) , new Vector3(MathF.Cos(a) * 0.03f, -0.018f, MathF.Sin(a) * 0.03f));
+        }
+        b.At(new Vector3(0f, 0.042f, 0f), Vector3.Zero).WithColor(LightSteel).Cylinder(0.011f, 0.014f, 8);
+        b.At(new Vector3(0.012f, 0.05f, 0f), new Vector3(0f, 0f, -8f)).WithColor(Steel).Box(new Vector3(0.024f, 0.004f, 0.012f));
+        b.At(new Vector3(0.031f, 0.025f, 0f), new Vector3(0f, 0f, 4f)).WithColor(Steel).Box(new Vector3(0.004f, 0.05f, 0.012f));
+        return b.ToMesh("Stun Grenade");
     }
 
     private static Mesh BuildGrenade()

@@ -166,8 +166,10 @@ public static class HouseBuilder
             light.Type = LightType.Point;
             light.Color = new Color(1f, 0.86f, 0.68f);
             // A lamp close to the walls of a narrow room washes them out: dim it with the room's width.
-            light.Intensity = 0.85f * Math.Clamp(MathF.Min(s.X, s.Y) / 4f, 0.45f, 1f);
-            light.Range = MathF.Max(s.X, s.Y) * 1.1f + 2f;
+            light.Intensity = 1.25f * Math.Clamp(MathF.Min(s.X, s.Y) / 4f, 0.45f, 1f);
+            // Reaching the far corners and a little beyond: the lamp lights its own room, not the ones behind its walls
+            // (there are no shadows to stop it), and pixels out of every lamp's reach cost less to shade.
+            light.Range = (s * 0.5f).Length() + 1.5f;
         }
     }
 

@@ -9,7 +9,7 @@ namespace Shatterhouse.Game.Content.Sounds;
 /// </summary>
 public static class GunSounds
 {
-    private static AudioClip? pistol, rifle, shotgun, smg, sniper, revolver, empty, reload, pain, death, headShot;
+    private static AudioClip? pistol, rifle, shotgun, smg, sniper, revolver, machineGun, leverRifle, empty, reload, pain, death, headShot;
 
     // A sharp 9 mm crack with a short room tail.
     public static AudioClip PistolShot => pistol ??= Make("Pistol Shot", Shot(0.5f, 0x9F1u, crack: 1.0f, body: 170f, boom: 0.55f, tail: 0.16f));
@@ -28,6 +28,12 @@ public static class GunSounds
     public static AudioClip RevolverShot => revolver ??= Make("Revolver Shot", Shot(0.7f, 0x7E1u, crack: 1.1f, body: 120f, boom: 0.9f, tail: 0.22f));
 
     /// <summary>The shot of a gun of <paramref name="model"/>.</summary>
+    /// <summary>A heavy, chesty rattle, shorter-tailed than the rifle's so long bursts stay clear.</summary>
+    public static AudioClip MachineGunShot => machineGun ??= Make("Machine Gun Shot", Shot(0.38f, 0xB17u, crack: 1.15f, body: 100f, boom: 0.95f, tail: 0.1f));
+
+    /// <summary>A round, booming crack with a long tail.</summary>
+    public static AudioClip LeverRifleShot => leverRifle ??= Make("Lever Rifle Shot", Shot(0.85f, 0x1E7Eu, crack: 1.25f, body: 105f, boom: 1.05f, tail: 0.34f));
+
     public static AudioClip ShotOf(GunModel model) => model switch
     {
         GunModel.Shotgun => ShotgunBlast,
@@ -36,6 +42,8 @@ public static class GunSounds
         GunModel.Sniper => SniperShot,
         GunModel.Pistol => PistolShot,
         GunModel.Revolver => RevolverShot,
+        GunModel.MachineGun => MachineGunShot,
+        GunModel.LeverRifle => LeverRifleShot,
         _ => throw new ArgumentOutOfRangeException(nameof(model), model, "no such gun model"),
     };
 

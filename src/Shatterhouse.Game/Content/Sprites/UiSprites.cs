@@ -6,11 +6,16 @@ namespace Shatterhouse.Game.Content.Sprites;
 /// <summary>Interface pictures drawn in code: a star, a disc, a health cross, a bullet, a grenade and a scope.</summary>
 public static class UiSprites
 {
+    private static Sprite? hitCross;
     private static Sprite? star, disc, cross, bullet, grenade, scope, ring;
 
     public static Sprite Star => star ??= Rasterise("Star", 128, p => InStar(p, 5, 0.98f, 0.42f));
 
     public static Sprite Disc => disc ??= Rasterise("Disc", 64, p => p.Length() <= 0.96f);
+
+    /// <summary>Four short diagonal strokes round an empty centre: the hit marker.</summary>
+    public static Sprite HitCross => hitCross ??= Rasterise("Hit Cross", 64, p =>
+        MathF.Abs(MathF.Abs(p.X) - MathF.Abs(p.Y)) <= 0.12f && p.Length() >= 0.45f && p.Length() <= 0.95f);
 
     public static Sprite Ring => ring ??= Rasterise("Ring", 96, p => p.Length() <= 0.96f && p.Length() >= 0.8f);
 

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+
+namespace Shatterhouse.Rendering;
+
+/// <summary>
+/// Decides whether FXAA runs. <see cref="AntiAliasing.Auto"/> starts with it on and watches the time between frames;
+/// when the median of a window of frames is over the goal (with a margin for vsync's jitter), FXAA goes off for the
+/// rest of the run. Pauses longer than a quarter second (loading, a dragged window) are not counted.
+/// </summary>
+internal sealed class AntiAliasingGovernor
+{
+    /// <summary>The frame-rate goal FXAA must leave room for.</summary>
+    public const double FrameGoalMs = 1000.0 / 60.0;
+
+    /// <summary>Frames measured before each judgement.</summary>
+    public const int Window = 120;
+
+    private const double Margin = 1.15;
+    private const double LongestCounted = 250.0;
+
+    private readonly double[] intervals = new double[Window];
+    private AntiAliasing mode = AntiAliasing.Auto;
+    private int count;
+    private long last;
+
+    public AntiAliasing Mode
+    {
+        get => mode;
+        set
+        {
+            mode = value;
+            Active = value != AntiAliasing.Off;
+            count = 0;
+            last = 0;
+        }
+    }
+
+    /// <summary>Whether the pass runs now.</summary>
+    public bool Active { get; private set; } = true;
+
+    /// <summary>
+    /// Records a frame starting at <paramref name="timestamp"/> (<see cref="Stopwatch"/> ticks); returns the median
+    /// frame time when this frame switched FXAA off, else null.
+    /// </summary>
+    public double? Observe(long timestamp)
+    {
+        if (mode != AntiAliasing.Auto || !Active) return null;
+        long previous = last;
+        last = timestamp;
+        if (previous == 0) return null;
+        double ms = (timestamp - previous) * 1000.0 / Stopwatch.Frequency;
+        if (ms > LongestCounted) return null;
+        intervals[count++] = ms;
+        if (count < intervals.Length) return null;
+        count = 0;
+        Array.Sort(intervals);
+        double median = intervals[intervals.Length / 2];
+        if (median <= FrameGoalMs * Margin) return null;
+        Active = false;
+        return median;
+    }
+}

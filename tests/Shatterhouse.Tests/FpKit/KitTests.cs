@@ -1,0 +1,211 @@
+using System.Numerics;
+using Shatterhouse.Game.Content.Characters;
+using Shatterhouse.Game.Content.Levels;
+using Shatterhouse.Game.FpKit;
+using Shatterhouse.Game.Levels;
+using Shatterhouse.Game.Progress;
+using Shatterhouse.Platform;
+using Shatterhouse.Platform.Input;
+using Shatterhouse.Platform.Physics;
+using Shatterhouse.Platform.Storage;
+using Shatterhouse.Tests.Levels;
+using static Shatterhouse.Game.Constants;
+
+namespace Shatterhouse.Tests.FpKit;
+
+/// <summary>The player's guns and grenades and the burglars' behaviour, in the real gameplay scene.</summary>
+[Collection("Game")]
+public class KitTests
+{
+    // The cottage's drawing room: the player starts at (1.5, 1.5) facing −Z; the kitchen lies beyond the wall at x = 6.
+    private static readonly Vector3 PlayerAt = new(1.5f, 0f, 1.5f);
+    private static readonly Vector3 InView = new(4.5f, 0f, 1.5f);
+    private static readonly Vector3 BehindTheWall = new(8f, 0f, 1.5f);
+
+    private static GameplayFixture Level(Action<MemoryPreferenceStore>? setup, params CharacterPlacement[] characters)
+    {
+        var store = new MemoryPreferenceStore();
+        setup?.Invoke(store);
+        LevelDefinition d = LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle });
+        d = d with { Waves = d.Waves.Select(w => w with { Characters = characters }).ToArray() };
+        var g = new GameplayFixture(new[] { d }, store: store);
+        g.StartPlaying();
+        g.Seconds(0.5);
+        return g;
+    }
+
+    private static CharacterPlacement Burglar(Vector3 at, Vector3 face) =>
+        new(CharacterKind.Enemy, at, MathF.Atan2(-(face.X - at.X), -(face.Z - at.Z)) * MathUtil.Rad2Deg);
+
+    private static EnemyBehavior TheBurglar(GameplayFixture g) =>
+        g.Controller.currentLevel!.GameObject.GetComponentsInChildren<EnemyBehavior>(includeInactive: true).Single();
+
+    public static TheoryData<int> WeaponIndices() => new() { 0, 1, 2, 3, 4, 5, 6, 7 };
+
+    [Theory]
+    [MemberData(nameof(WeaponIndices))]
+    public void EveryGunIsInHandWhenStoredAsSelectedFiresAndReloads(int index)
+    {
+        bool secondary = index >= PlayerWeapons.SecondaryBase;
+        using GameplayFixture g = Level(s =>
+        {
+            if (secondary) s.SetInt(PrefKeys.SelectedSecondaryGun, index - PlayerWeapons.SecondaryBase);
+            else s.SetInt(PrefKeys.SelectedGun, index);
+        });
+        PlayerWeapons weapons = g.Ui.playerWeapon!;
+        if (secondary)
+        {
+            g.Engine.Input.SetKey(Key.Alpha2, true);
+            g.Frames(1);
+            g.Engine.Input.SetKey(Key.Alpha2, false);
+            g.Seconds(0.6);
+        }
+        WeaponBehavior gun = weapons.CurrentWeaponBehaviorComponent!;
+        Assert.Same(weapons.weapons[index], gun);
+        Assert.True(gun.GameObject.ActiveInHierarchy);
+        Assert.NotNull(gun.GetComponent<Platform.Rendering.MeshRenderer>()!.Mesh);
+
+        int full = gun.bulletsPerClip, reserve = gun.bulletsToReload;
+        g.Engine.Input.SetMouseButton(MouseButton.Left, true);
+        g.Frames(1);
+        g.Engine.Input.SetMouseButton(MouseButton.Left, false);
+        g.Frames(1);
+        Assert.Equal(full - 1, gun.bulletsLeft);
+
+        g.Seconds(gun.fireRate + 0.1);
+        g.Engine.Input.SetKey(Key.R, true);
+        g.Frames(1);
+        g.Engine.Input.SetKey(Key.R, false);
+        Assert.True(gun.IsReloading);
+        g.Seconds(gun.reloadTime + 0.1);
+        Assert.Equal(full, gun.bulletsLeft);
+        Assert.Equal(reserve - 1, gun.bulletsToReload);
+    }
+
+    [Fact]
+    public void TheSixPrimaryGunsDifferInRateDamageAndMagazine()
+    {
+        using GameplayFixture g = Level(null);
+        WeaponBehavior[] primaries = g.Ui.playerWeapon!.weapons.Take(PlayerWeapons.SecondaryBase).Select(w => w!).ToArray();
+        Assert.Equal(6, primaries.Length);
+        Assert.Equal(6, primaries.Select(w => (w.fireRate, w.damage, w.bulletsPerClip)).Distinct().Count());
+        Assert.Equal(6, primaries.Select(w => w.GetComponent<Platform.Rendering.MeshRenderer>()!.Mesh).Distinct().Count());
+        Assert.Equal(6, primaries.Select(w => w.fireSound).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(1, true)]   // stun
+    [InlineData(0, false)]  // frag
+    public void AStunGrenadeSpoilsABurglarsAimAndAFragGrenadeDoesNot(int type, bool stuns)
+    {
+        using GameplayFixture g = Level(null, Burglar(InView, PlayerAt));
+        EnemyBehavior burglar = TheBurglar(g);
+        GrenadeThrower thrower = g.Controller.ourPlayer!.GetComponent<GrenadeThrower>()!;
+        float aim = burglar.HitChance(3f);
+
+        GameObject thrown = g.Engine.Instantiate(thrower.grenadeTemplates[type]!, InView + new Vector3(-4f, 0.1f, 0f), Quaternion.Identity);
+        Grenade grenade = thrown.GetComponent<Grenade>()!;
+        g.Frames(1);
+        grenade.Explode();
+        g.Frames(1);
+        Assert.False(burglar.IsDead);
+        Assert.Equal(stuns, burglar.IsStunned);
+        if (stuns) Assert.True(burglar.HitChance(3f) <= aim * 0.11f);
+        else Assert.Equal(aim, burglar.HitChance(3f), 4);
+        g.Seconds(4.5);
+        Assert.False(burglar.IsStunned);
+    }
+
+    [Fact]
+    public void TheNextGrenadeControlSwitchesTheTypeShownOnTheHud()
+    {
+        using GameplayFixture g = Level(null);
+        GrenadeThrower thrower = g.Controller.ourPlayer!.GetComponent<GrenadeThrower>()!;
+        Assert.Equal("FRAG", thrower.typeLabel!.Value);
+        g.Engine.Input.SetKey(Key.Q, true);
+        g.Seconds(0.3);
+        g.Engine.Input.SetKey(Key.Q, false);
+        g.Frames(1);
+        Assert.Equal(1, thrower.grenadeType);
+        Assert.Equal("STUN", thrower.typeLabel.Value);
+        Assert.True(thrower.grenadeTemplate!.GetComponent<Grenade>()!.stun);
+    }
+
+    [Fact]
+    public void ABurglarWhoHearsAShotBehindAWallTurnsTowardsIt()
+    {
+        // He stands in the kitchen facing away from the wall the player is behind.
+        using GameplayFixture g = Level(null, Burglar(BehindTheWall, BehindTheWall + Vector3.UnitX));
+        EnemyBehavior burglar = TheBurglar(g);
+        g.Seconds(1);
+        Assert.False(burglar.IsAlerted);
+        Assert.False(burglar.SeesPlayer);
+
+        Assert.True(g.Ui.playerWeapon!.CurrentWeaponBehaviorComponent!.Fire());
+        g.Seconds(1.5);
+        Assert.True(burglar.IsAlerted);
+        Vector3 toPlayer = Vector3.Normalize((PlayerAt - burglar.Transform.Position) with { Y = 0f });
+        Assert.True(Vector3.Dot(burglar.Facing, toPlayer) > 0.9f, $"he faces {burglar.Facing}, the player is {toPlayer}");
+        Assert.Equal(0, burglar.ShotsFired);
+    }
+
+    [Fact]
+    public void ABurglarShotAtTakesCoverThenComesOutAndReturnsFire()
+    {
+        // A tall cabinet a step to his side: behind it the player cannot see him.
+        using GameplayFixture g = Level(null, Burglar(InView, PlayerAt));
+        var cabinet = new GameObject("Cabinet");
+        cabinet.Transform.Position = new Vector3(3.7f, 0.95f, 2.45f);
+        cabinet.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 1.9f, 1f);
+        g.Engine.Scenes.ActiveScene!.Add(cabinet);
+        EnemyBehavior burglar = TheBurglar(g);
+        g.Seconds(0.5);
+
+        LocationDamage leg = burglar.GameObject.GetComponentsInChildren<LocationDamage>().First(z => !z.isHead);
+        leg.ApplyDamage(5f, -Vector3.UnitX, PlayerAt + Vector3.UnitY * 1.6f, g.Controller.ourPlayer!.Transform, true, false);
+        Assert.True(burglar.InCover);
+        g.Seconds(0.8);
+        Vector3 hidden = burglar.Transform.Position;
+        Assert.True(Vector3.Distance(hidden, InView) > 0.5f, "he did not move");
+        PhysicsWorld world = g.Engine.Scenes.ActiveScene.Physics!;
+        Vector3 head = burglar.head!.Position;
+        Vector3 eye = g.Controller.ourPlayer.GetComponent<FirstPersonController>()!.view!.Position;
+        Assert.True(world.Raycast(head, Vector3.Normalize(eye - head), out RaycastHit hit, Vector3.Distance(head, eye), 1, hitTriggers: false) && hit.GameObject == cabinet,
+            "from his hiding place the player's eyes are not hidden");
+        int shots = burglar.ShotsFired;
+        g.Seconds(1);
+        Assert.Equal(shots, burglar.ShotsFired); // no shots from cover
+
+        g.RunUntil(() => burglar.ShotsFired > shots, 8);
+        Assert.True(Vector3.Distance(burglar.Transform.Position, InView) < 0.3f, "he fired from cover instead of his firing spot");
+    }
+
+    [Fact]
+    public void AMovingPlayerIsHarderToHitAndSoIsAFarOne()
+    {
+        using GameplayFixture g = Level(null, Burglar(InView, PlayerAt));
+        EnemyBehavior burglar = TheBurglar(g);
+        float near = burglar.HitChance(2f), far = burglar.HitChance(12f);
+        Assert.True(far < near * 0.5f);
+        // Walking across the room, towards the kitchen wall.
+        g.Engine.Input.SetKey(Key.D, true);
+        g.Seconds(0.3);
+        float speed = g.Controller.ourPlayer!.GetComponent<CharacterMotor>()!.Velocity.Length();
+        Assert.True(speed > 1f, $"the player moves at {speed} m/s");
+        Assert.True(burglar.HitChance(2f) < near * 0.9f, $"{burglar.HitChance(2f)} against {near} standing");
+    }
+
+    [Fact]
+    public void TheFirstBurglarLevelIsWonWithHalfTheHealthLeft()
+    {
+        int index = Enumerable.Range(0, LevelCatalog.All.Count)
+            .First(i => LevelCatalog.All[i].Waves.Any(w => w.Characters.Any(c => c.Kind == CharacterKind.Enemy)));
+        using var g = new GameplayFixture(currentLevel: index);
+        LevelDefinition level = LevelCatalog.All[index];
+        g.StartPlaying();
+        var player = new ScriptedPlayer(g, level.House, level.PlayerStart);
+        player.ClearLevel();
+        Assert.True(LevelsController.isLevelComplete, $"level {index} was not won");
+        Assert.True(g.Ui.player!.hitPoints >= 50f, $"level {index} left {g.Ui.player.hitPoints} health");
+    }
+}
