@@ -29,6 +29,7 @@ public sealed partial class Engine
             updateList.Run(this);
             Scheduler.RunDue(Clock.TimeAsDouble);
             Routines.Tick();
+            Tweens.Tick();
             lateList.Run(this);
             // Removals, then a requested scene load.
             EndOfFrame();

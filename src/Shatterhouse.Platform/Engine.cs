@@ -18,6 +18,7 @@ public sealed partial class Engine : IDisposable
         Clock = new GameClock();
         Scheduler = new Scheduler(this);
         Routines = new RoutineRunner(this);
+        Tweens = new Tweening.TweenRunner(this);
         Scenes = new SceneManager(this);
         Rendering = new Rendering.RenderWorld(this);
         Interface = new UI.EventSystem(this);
@@ -34,6 +35,9 @@ public sealed partial class Engine : IDisposable
     public Scheduler Scheduler { get; }
 
     public RoutineRunner Routines { get; }
+
+    /// <summary>Property tweens; stepped once a frame after the routines.</summary>
+    public Tweening.TweenRunner Tweens { get; }
 
     public SceneManager Scenes { get; }
 

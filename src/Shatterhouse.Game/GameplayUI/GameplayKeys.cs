@@ -12,15 +12,32 @@ public class GameplayKeys : Component
 {
     public UIController? ui;
 
+    /// <summary>The time scale a message over live play stopped, or −1 when none is held.</summary>
+    [NonSerialized] private float heldTimeScale = -1f;
+
     protected override void Update()
     {
         if (ui == null) return;
         InputState input = Engine.Input;
-        // A message over play owns the keys and the mouse until it is closed.
-        if (Shell.Popups.GenericPopup.IsShowing)
+        // A message over play owns the keys and the mouse until it is closed. The player cannot act meanwhile, so
+        // the clock, the burglars and the world wait too ("EXTRA 40 SECONDS REWARDED" must not eat the 40 s).
+        // An advert holds the game still itself; it only keeps the keys from the screens under it.
+        bool message = Shell.Popups.GenericPopup.IsShowing;
+        if (message || Menus.KeyShortcuts.Covered(Engine))
         {
             input.CursorLocked = false;
+            if (message && heldTimeScale < 0f && LevelsController.PlayIsLive && Time.TimeScale > 0f)
+            {
+                heldTimeScale = Time.TimeScale;
+                Time.TimeScale = 0f;
+            }
             return;
+        }
+        if (heldTimeScale >= 0f)
+        {
+            // Only the hold is undone: a pause or a result screen that stopped the game since keeps it stopped.
+            if (LevelsController.PlayIsLive && Time.TimeScale == 0f) Time.TimeScale = heldTimeScale;
+            heldTimeScale = -1f;
         }
         bool startShown = ui.levelsStartDialog is { ActiveSelf: true };
         bool listShown = ui.ItemsList is { ActiveSelf: true };

@@ -19,7 +19,7 @@ namespace Shatterhouse.Tools;
 /// swinging), <c>shatter</c> shoots out the breakable nearest the player.
 /// On the main menu: <c>daily</c> opens the daily rewards, <c>loading</c> presses Play.
 /// </summary>
-public class ShowcaseDirector : Component
+public partial class ShowcaseDirector : Component
 {
     public const string Dialog = "dialog";
     public const string Tasks = "tasks";
@@ -47,7 +47,7 @@ public class ShowcaseDirector : Component
     [NonSerialized] private float playing;
     [NonSerialized] private int waited;
 
-    public static bool IsKnown(string mode) => mode is Dialog or Tasks or Play or Break or Complete or Lost or Network or Advert or Hints or Lit or Hurt or LostWay or DoorStep or Shatter || IsMenuStep(mode);
+    public static bool IsKnown(string mode) => mode is Dialog or Tasks or Play or Break or Complete or Lost or Network or Advert or Hints or Lit or Hurt or LostWay or DoorStep or Shatter || IsMenuStep(mode) || IsKitStep(mode);
 
     /// <summary>Steps that act on the main menu rather than on a level.</summary>
     public static bool IsMenuStep(string mode) => mode is Daily or Loading;
@@ -77,7 +77,11 @@ public class ShowcaseDirector : Component
                 break;
             case 1:
                 ui.ItemsDialogueClose(ui.ItemsList);
-                step = mode is Break or Complete or Lost ? 2 : mode == Network ? 3 : mode == Advert ? 4 : mode == Hurt ? 6 : mode == LostWay ? 7 : mode is DoorStep or Shatter ? 20 : 99;
+                step = mode is Break or Complete or Lost ? 2 : mode == Network ? 3 : mode == Advert ? 4 : mode == Hurt ? 6 : mode == LostWay ? 7 : IsKitStep(mode) ? 20 : mode is DoorStep or Shatter ? 30 : 99;
+                break;
+            case 20:
+                playing += Time.DeltaTime;
+                if (DriveKit(ui, playing)) step = 99;
                 break;
             case 6:
                 playing += Time.DeltaTime;
@@ -93,7 +97,7 @@ public class ShowcaseDirector : Component
                 if (Time.TimeScale > 0f) Time.TimeScale = found ? 1f : 8f;
                 if (found) step = 99;
                 break;
-            case 20:
+            case 30:
                 playing += Time.DeltaTime;
                 if (playing < breakAfter || ui.player is not { } user) break;
                 if (mode == DoorStep) user.GetComponent<PlayerUse>()?.Aimed?.Use(user.Transform.Position);

@@ -43,7 +43,9 @@ public class DailyRewardTests
     {
         DailyRewardsPanel panel = Open();
         Assert.True(panel.btnClaim!.GameObject.ActiveSelf);
+        int flushes = store.FlushCount;
         panel.btnClaim.Press();
+        Assert.Equal(1, store.FlushCount - flushes); // the claim and its cash reach the disk in one write
         Assert.Equal(100, PrefsManager.getTotalCash());
         Assert.Equal("You got 100 Cash!", panel.rewardText!.Value);
         Assert.True(panel.rewardPanel!.ActiveSelf);
@@ -89,10 +91,13 @@ public class DailyRewardTests
     public void AZeroPrizeShowsItsTextAndPaysNothing()
     {
         DailyRewardsPanel panel = Open();
-        panel.prizes[2] = new DailyPrize { unit = "Cash", amount = 0 };
-        panel.OnPrizeClaimed(2);
+        panel.prizes[0] = new DailyPrize { unit = "Cash", amount = 0 };
+        int flushes = store.FlushCount;
+        panel.btnClaim!.Press();
         Assert.Equal("You got 0 Cash!", panel.rewardText!.Value);
         Assert.Equal(0, PrefsManager.getTotalCash());
+        // With no cash to write, the claim itself still reaches the disk at once: a restart cannot offer it again.
+        Assert.Equal(1, store.FlushCount - flushes);
     }
 
     [Fact]

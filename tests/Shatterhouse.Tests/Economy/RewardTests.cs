@@ -163,6 +163,12 @@ public class RewardTests
         Assert.False(g.Ui.gameOverDialog!.ActiveSelf);
         Assert.False(g.Ui.RewardedVideoButtonForTime.ActiveSelf);
         Assert.Equal(("CONGRATULATIONS", "EXTRA 40 SECONDS REWARDED"), Shown());
+        // The message holds the game until the player has read it: none of the 40 s go by under it.
+        Assert.Equal(0f, g.Engine.Clock.TimeScale);
+        g.Seconds(5);
+        Assert.Equal(39, level.levelsTime);
+        GenericPopup.instance!.popups[0].btn_ok!.Press();
+        g.Frames(1);
         Assert.Equal(1f, g.Engine.Clock.TimeScale);
 
         // Play goes on (the freeze the game-over screen had scheduled does not return) for 40 s, then the clock
@@ -237,5 +243,16 @@ public class RewardTests
         g.Engine.Input.SetKey(Key.Escape, false);
         g.Frames(1);
         Assert.False(g.Ui.pauseDialog!.ActiveSelf);
+
+        // Nobody else acts either: the clock stands still until OK, then runs at its own pace again.
+        GenericPopup.instance.ShowPopup("popup", "NETWORK ERROR", "Ad not avaible, try again later.", false);
+        g.Frames(1);
+        int clock = g.Controller.levelsTime;
+        g.Seconds(3);
+        Assert.Equal((clock, 0f), (g.Controller.levelsTime, g.Engine.Clock.TimeScale));
+        GenericPopup.instance.popups[0].btn_ok!.Press();
+        g.Seconds(3.05);
+        Assert.Equal(1f, g.Engine.Clock.TimeScale);
+        Assert.InRange(clock - g.Controller.levelsTime, 3, 4);
     }
 }

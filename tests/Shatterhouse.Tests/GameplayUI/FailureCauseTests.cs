@@ -64,6 +64,7 @@ public class FailureCauseTests
         Assert.Equal(FailureCause.TimeRanOut, g.Controller.FailureCause);
         g.Ui.OnVideoComplete();
         Assert.Equal(FailureCause.None, g.Controller.FailureCause);
+        Shatterhouse.Game.Shell.Popups.GenericPopup.instance!.popups[0].btn_ok!.Press(); // the player reads the reward and plays on
         g.Frames(5);
         g.Ui.player!.ApplyDamage(500f);
         g.RunUntil(() => g.Ui.gameOverDialog!.ActiveSelf, 5);

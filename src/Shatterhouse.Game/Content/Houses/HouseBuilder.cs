@@ -124,6 +124,8 @@ public static class HouseBuilder
     {
         var rooms = new GameObject("Rooms");
         rooms.Transform.SetParent(root.Transform, false);
+        var switches = new GameObject("Light switches");
+        switches.Transform.SetParent(root.Transform, false);
         foreach (RoomPlan room in plan.Rooms)
         {
             Vector2 c = room.Center, s = room.Size;
@@ -158,18 +160,7 @@ public static class HouseBuilder
             var marker = new GameObject(room.Name);
             marker.Transform.SetParent(rooms.Transform, false);
             marker.Transform.LocalPosition = new Vector3(at.X, e, at.Y);
-            b[SurfaceMaterials.Plain].WithColor(Frame).At(new Vector3(at.X, ceiling - 0.04f, at.Y)).Cylinder(0.22f, 0.06f, 12);
-            var lamp = new GameObject("Ceiling light");
-            lamp.Transform.SetParent(marker.Transform, false);
-            lamp.Transform.LocalPosition = new Vector3(0f, ceiling - e - 0.35f, 0f);
-            var light = lamp.AddComponent<Light>();
-            light.Type = LightType.Point;
-            light.Color = new Color(1f, 0.86f, 0.68f);
-            // A lamp close to the walls of a narrow room washes them out: dim it with the room's width.
-            light.Intensity = 1.25f * Math.Clamp(MathF.Min(s.X, s.Y) / 4f, 0.45f, 1f);
-            // Reaching the far corners and a little beyond: the lamp lights its own room, not the ones behind its walls
-            // (there are no shadows to stop it), and pixels out of every lamp's reach cost less to shade.
-            light.Range = (s * 0.5f).Length() + 1.5f;
+            HouseLamps.Build(plan, room, marker, b, switches);
         }
     }
 

@@ -94,8 +94,12 @@ public class DailyRewardsPanel : Component
     /// <summary>The claim button: takes today's prize.</summary>
     public void ClaimButton()
     {
-        int day = Calendar.Claim();
-        if (day >= 0) OnPrizeClaimed(day);
+        // The claim record and its cash land in one write: a crash between them must not leave a claimed day unpaid.
+        PrefsManager.Batch(() =>
+        {
+            int day = Calendar.Claim();
+            if (day >= 0) OnPrizeClaimed(day);
+        });
         Refresh();
         if (isNextClaimAvailable) btnClaimNext?.GameObject.SetActive(true);
         // After a claim-next grant the close button was hidden until this claim; the panel must stay closable.

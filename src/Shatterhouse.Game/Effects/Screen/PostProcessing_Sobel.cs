@@ -1,0 +1,45 @@
+using Shatterhouse.Platform;
+using Shatterhouse.Platform.Rendering;
+
+namespace Shatterhouse.Game.Effects.Screen;
+
+/// <summary>
+/// Draws the edges of the camera's image (found from colour and depth) in <see cref="outlineColor"/>, through the
+/// renderer's edge shader. Sits on the camera's object.
+/// </summary>
+public class PostProcessing_Sobel : Component
+{
+    public const string ShaderName = "Ravaz-Avozad/SobelOutline";
+
+    public PostEffect? sobelMat;
+    public float SobelResolution = 1f;
+    public Color outlineColor = new(0.08f, 0.06f, 0.05f, 0.85f);
+
+    protected override void Start()
+    {
+        if (GetComponent<Camera>() is { } camera) camera.DepthTexture = true;
+        sobelMat = GetComponent<PostEffect>() ?? AddComponent<PostEffect>();
+        sobelMat.ShaderName = ShaderName;
+        sobelMat.Enabled = Enabled;
+    }
+
+    protected override void OnEnable()
+    {
+        if (sobelMat != null) sobelMat.Enabled = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (sobelMat != null && !sobelMat.IsDestroyed) sobelMat.Enabled = false;
+    }
+
+    // Set every frame: the window can be resized at any time.
+    protected override void LateUpdate()
+    {
+        if (sobelMat == null) return;
+        System.Numerics.Vector2 screen = Engine.Input.ScreenSize;
+        sobelMat.SetFloat("_ResX", SobelResolution * screen.X);
+        sobelMat.SetFloat("_ResY", SobelResolution * screen.Y);
+        sobelMat.SetColor("_Outline", outlineColor);
+    }
+}
