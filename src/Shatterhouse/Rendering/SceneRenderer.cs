@@ -72,6 +72,9 @@ internal sealed partial class SceneRenderer : IDisposable
 
     public int StaticBatchCount => batcher.Batches.Count;
 
+    /// <summary>How long the last frame waited for the one before it to finish on the GPU, before issuing anything.</summary>
+    public double LastWaitMilliseconds { get; private set; }
+
     private readonly HashSet<Shatterhouse.Platform.Rendering.Mesh> preloadScratch = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>
@@ -91,7 +94,9 @@ internal sealed partial class SceneRenderer : IDisposable
     /// <summary>Draws the scene onto the screen; call between BeginDrawing and the interface.</summary>
     public void Render(RenderWorld world, int screenWidth, int screenHeight)
     {
+        long waitStart = System.Diagnostics.Stopwatch.GetTimestamp();
         frameSync.Wait();
+        LastWaitMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(waitStart).TotalMilliseconds;
         GovernAntiAliasing();
         Stats.Reset();
         currentWorld = world;
