@@ -134,9 +134,9 @@ public static partial class GameplayHud
     {
         RectTransform c = UiFactory.CreateRect(root, "Crosshair", new Vector2(40f, 40f));
         c.Place(Center, new Vector2(40f, 40f), Vector2.Zero);
-        Image cross = UiFactory.CreateImage(c.Transform, "Hit Marker", new Vector2(64f, 64f), Color.White, UiSprites.HitCross);
+        Image cross = UiFactory.CreateImage(c.Transform, "Hit Marker", new Vector2(76f, 76f), Color.White, UiSprites.HitCross);
         cross.RaycastTarget = false;
-        cross.RectTransform.Place(Center, new Vector2(64f, 64f), Vector2.Zero);
+        cross.RectTransform.Place(Center, new Vector2(76f, 76f), Vector2.Zero);
         cross.GameObject.SetActive(false);
         HitMarker marker = host.AddComponent<HitMarker>();
         marker.mark = cross;

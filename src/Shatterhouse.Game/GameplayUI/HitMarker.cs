@@ -24,7 +24,9 @@ public class HitMarker : Component
     {
         if (mark == null || weapons == null) return;
         float age = Time.Time - weapons.LastHitTime;
-        Strength = age >= 0f && age < showTime ? 1f - age / showTime : 0f;
+        // Full for the first part, then fading out.
+        float hold = showTime * 0.4f;
+        Strength = age < 0f || age >= showTime ? 0f : age < hold ? 1f : 1f - (age - hold) / (showTime - hold);
         bool show = Strength > 0f;
         if (mark.GameObject.ActiveSelf != show) mark.GameObject.SetActive(show);
         if (show) mark.Color = (weapons.LastHitKilled ? killColor : hitColor).WithAlpha(Strength);

@@ -203,7 +203,7 @@ public static class GunModels
         for (int i = 0; i < 6; i++) b.At(new Vector3(0f, 0.05f, -0.3f - i * 0.035f), new Vector3(90f, 0f, 0f)).WithColor(DarkSteel).Cylinder(0.022f, 0.012f, 10);
         b.At(new Vector3(0f, 0.05f, -0.695f), new Vector3(90f, 0f, 0f)).WithColor(DarkSteel).Cylinder(0.02f, 0.05f, 6);
         // The carry handle over the receiver.
-        b.WithColor(Polymer).Box(new Vector3(0.014f, 0.012f, 0.12f), new Vector3(0f, 0.13f, -0.1f));
+        b.At(Vector3.Zero).WithColor(Polymer).Box(new Vector3(0.014f, 0.012f, 0.12f), new Vector3(0f, 0.13f, -0.1f));
         b.WithColor(Polymer).Box(new Vector3(0.014f, 0.04f, 0.012f), new Vector3(0f, 0.11f, -0.155f));
         b.WithColor(Polymer).Box(new Vector3(0.014f, 0.04f, 0.012f), new Vector3(0f, 0.11f, -0.045f));
         // Bipod legs folded along the barrel.
@@ -213,7 +213,7 @@ public static class GunModels
         b.At(new Vector3(0f, -0.045f, -0.12f), new Vector3(0f, 0f, 90f)).WithColor(Olive).Cylinder(0.06f, 0.07f, 14);
         b.At(Vector3.Zero).WithColor(DarkSteel).Box(new Vector3(0.012f, 0.008f, 0.07f), new Vector3(0f, -0.012f, 0.0f));
         b.At(new Vector3(0f, -0.045f, 0.05f), new Vector3(-14f, 0f, 0f)).WithColor(Polymer).Box(new Vector3(0.036f, 0.1f, 0.045f));
-        b.WithColor(Polymer).Box(new Vector3(0.012f, 0.05f, 0.2f), new Vector3(0f, 0.03f, 0.18f));
+        b.At(Vector3.Zero).WithColor(Polymer).Box(new Vector3(0.012f, 0.05f, 0.2f), new Vector3(0f, 0.03f, 0.18f));
         b.WithColor(Polymer).Box(new Vector3(0.012f, 0.012f, 0.2f), new Vector3(0f, -0.02f, 0.18f));
         b.WithColor(Polymer).Box(new Vector3(0.046f, 0.11f, 0.024f), new Vector3(0f, 0.005f, 0.29f));
         return b.ToMesh("Machine Gun");

@@ -15,7 +15,7 @@ public static class UiSprites
 
     /// <summary>Four short diagonal strokes round an empty centre: the hit marker.</summary>
     public static Sprite HitCross => hitCross ??= Rasterise("Hit Cross", 64, p =>
-        MathF.Abs(MathF.Abs(p.X) - MathF.Abs(p.Y)) <= 0.12f && p.Length() >= 0.45f && p.Length() <= 0.95f);
+        MathF.Abs(MathF.Abs(p.X) - MathF.Abs(p.Y)) <= 0.17f && p.Length() >= 0.42f && p.Length() <= 0.95f);
 
     public static Sprite Ring => ring ??= Rasterise("Ring", 96, p => p.Length() <= 0.96f && p.Length() >= 0.8f);
 
