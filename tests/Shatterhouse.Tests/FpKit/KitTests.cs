@@ -208,4 +208,24 @@ public class KitTests
         Assert.True(LevelsController.isLevelComplete, $"level {index} was not won");
         Assert.True(g.Ui.player!.hitPoints >= 50f, $"level {index} left {g.Ui.player.hitPoints} health");
     }
+
+    [Fact]
+    public void AResidentBacksAwayFromAShotAndPutsHisHandsUpButNeverShoots()
+    {
+        using GameplayFixture g = Level(null, new CharacterPlacement(CharacterKind.Friendly, new Vector3(3.5f, 0f, 2.5f), 90f));
+        FriendlyBehavior resident = g.Controller.currentLevel!.GameObject.GetComponentsInChildren<FriendlyBehavior>(includeInactive: true).Single();
+        float health = g.Ui.player!.hitPoints;
+        Vector3 before = resident.Transform.Position;
+        Assert.True(g.Ui.playerWeapon!.CurrentWeaponBehaviorComponent!.Fire());
+        g.Frames(2);
+        Assert.True(resident.IsFleeing);
+        g.Seconds(1.5);
+        Vector3 after = resident.Transform.Position;
+        Assert.True(Vector3.Distance(after, PlayerAt) > Vector3.Distance(before, PlayerAt) + 0.3f, $"he stayed at {after}");
+        Assert.False(resident.IsFleeing);
+        Assert.True(resident.Fear > 0.9f);
+        Assert.Null(resident.GetComponent<EnemyBehavior>());
+        g.Seconds(3);
+        Assert.Equal(health, g.Ui.player.hitPoints);
+    }
 }
