@@ -21,10 +21,12 @@ public class GameplayKeys : Component
         InputState input = Engine.Input;
         // A message over play owns the keys and the mouse until it is closed. The player cannot act meanwhile, so
         // the clock, the burglars and the world wait too ("EXTRA 40 SECONDS REWARDED" must not eat the 40 s).
-        if (Shell.Popups.GenericPopup.IsShowing)
+        // An advert holds the game still itself; it only keeps the keys from the screens under it.
+        bool message = Shell.Popups.GenericPopup.IsShowing;
+        if (message || Menus.KeyShortcuts.Covered(Engine))
         {
             input.CursorLocked = false;
-            if (heldTimeScale < 0f && LevelsController.PlayIsLive && Time.TimeScale > 0f)
+            if (message && heldTimeScale < 0f && LevelsController.PlayIsLive && Time.TimeScale > 0f)
             {
                 heldTimeScale = Time.TimeScale;
                 Time.TimeScale = 0f;

@@ -39,6 +39,7 @@ public class TargetEdgeMarker : Component
     [NonSerialized] private TargetItem[] items = [];
     [NonSerialized] private CharacterDamage[] enemies = [];
     [NonSerialized] private Action<CharacterDamage, Vector3>? onEnemyHit;
+    [NonSerialized] private RectTransform? area;
 
     /// <summary>Seconds of live play since the last target hit (or the wave's opening).</summary>
     public float IdleFor => idle;
@@ -55,6 +56,7 @@ public class TargetEdgeMarker : Component
     {
         level = ui?._levelController ?? LevelsController.instence;
         onEnemyHit = (_, _) => idle = 0f;
+        area = arrow?.Transform.Parent?.GameObject.GetComponent<RectTransform>();
         Show(false);
     }
 
@@ -154,7 +156,7 @@ public class TargetEdgeMarker : Component
     {
         RectTransform rt = arrow!.RectTransform;
         Vector2 half = new(960f, 540f);
-        if (rt.Transform.Parent?.GameObject.GetComponent<RectTransform>() is { } area) half = area.Rect.Size * 0.5f;
+        if (area != null) half = area.Rect.Size * 0.5f;
         half = Vector2.Max(half - EdgeMargin, new Vector2(50f));
         Vector2 dir = ViewBearing.ScreenDirection(bearing);
         rt.AnchoredPosition = dir / (dir / half).Length();

@@ -69,6 +69,10 @@ public class KeyShortcuts : Component
         return caption;
     }
 
+    /// <summary>A message or an advert lies over every screen of <paramref name="engine"/>: it owns the keys until it closes.</summary>
+    public static bool Covered(Engine engine) =>
+        GenericPopup.IsShowing || Economy.Ads.AdsManager.Instance is { IsDestroyed: false } ads && ads.Engine == engine && ads.Network.IsShowing;
+
     /// <summary>The panel or dialog that answers the keys now, if any.</summary>
     public static KeyShortcuts? Top => shown.Count == 0 ? null : shown[^1];
 
@@ -91,7 +95,7 @@ public class KeyShortcuts : Component
         if (handledFrame == Time.FrameCount && handledEngine == Engine) return;
         handledFrame = Time.FrameCount;
         handledEngine = Engine;
-        if (GenericPopup.IsShowing) return;
+        if (Covered(Engine)) return;
         var input = Engine.Input;
         if (!input.Map.Buttons.ContainsKey(Controls.Submit)) return;
         bool submitKey = input.GetButtonDown(Controls.Submit);

@@ -1,7 +1,9 @@
+using Shatterhouse.Game.Economy.Ads;
 using Shatterhouse.Game.Levels;
 using Shatterhouse.Game.Scenes;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Input;
+using Shatterhouse.Platform.Services.Ads;
 using Shatterhouse.Platform.UI;
 using Shatterhouse.Tests.Levels;
 using static Shatterhouse.Game.Constants;
@@ -57,6 +59,38 @@ public class ResultKeysTests
         g.RunUntil(() => g.Engine.Scenes.ActiveScene?.Name == scene && (scene != GameplayScene.Name || LevelsController.instence is { } fresh && fresh != first), 10);
         if (levelAfter is int n) Assert.Equal(n, g.Controller.currentLevelIndex);
         Assert.Equal(1f, g.Engine.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void AnAdvertOverTheFailureScreenKeepsTheKeysFromIt()
+    {
+        using var g = new GameplayFixture([LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, [ItemId.bottle])]);
+        AdsManager ads = AdsManager.Instance!;
+        AdNetwork network = ads.Network;
+        network.Settings = new AdNetworkSettings { LoadLatencySeconds = 0f, InitLatencySeconds = 0f, RewardedCountdownSeconds = 5f };
+        void Until(Func<bool> done)
+        {
+            for (int i = 0; i < 600 && !done(); i++)
+            {
+                Assert.True(network.WaitForCallbacks(TimeSpan.FromSeconds(5)));
+                g.Frames(1);
+            }
+            Assert.True(done());
+        }
+        network.InitializeSdk();
+        g.StartPlaying();
+        g.Ui.player!.ApplyDamage(500f);
+        Until(() => g.Ui.gameOverDialog!.ActiveSelf);
+        ads.LoadRewardedAd();
+        Until(() => network.Rewarded.IsReady(ads.rewardedAdUnitId));
+        g.Ui.OnRewardedVideoForTime();
+        Until(() => network.IsShowing);
+
+        Tap(g, Key.Enter);
+        Tap(g, Key.Escape);
+        Assert.False(g.Ui.loading!.ActiveSelf);
+        Assert.True(g.Ui.gameOverDialog!.ActiveSelf);
+        Assert.Equal(GameplayScene.Name, g.Engine.Scenes.ActiveScene!.Name);
     }
 
     [Fact]
