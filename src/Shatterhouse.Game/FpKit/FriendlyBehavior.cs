@@ -6,8 +6,7 @@ namespace Shatterhouse.Game.FpKit;
 
 /// <summary>
 /// A resident: stands about, and puts his hands up and trembles while the player is close, for a few seconds
-/// after a shot rings out in the house (the player's or a burglar's) and when he is hit. A shot of the player's
-/// within <see cref="fleeRadius"/> sends him a few steps away from it first, where the room lets him. He never shoots.
+/// after a shot rings out in the house (the player's or a burglar's) and when he is hit.
 /// </summary>
 public class FriendlyBehavior : CharacterBehavior
 {
@@ -16,13 +15,7 @@ public class FriendlyBehavior : CharacterBehavior
     /// <summary>Seconds the fright lasts after the last scare.</summary>
     public float fearHold = 3f;
 
-    /// <summary>A player's shot this near makes him back away, up to <see cref="fleeDistance"/> metres at <see cref="fleeSpeed"/>.</summary>
-    public float fleeRadius = 8f;
-    public float fleeDistance = 1.8f;
-    public float fleeSpeed = 2.2f;
-
     [NonSerialized] private float fear;
-    [NonSerialized] private Vector3? fleeTo;
     [NonSerialized] private float scaredUntil = float.NegativeInfinity;
     [NonSerialized] private EnemyBehavior[] enemies = [];
     [NonSerialized] private PlayerWeapons? playerGuns;
@@ -46,42 +39,10 @@ public class FriendlyBehavior : CharacterBehavior
         if (playerGuns != null) playerGuns.Fired -= OnPlayerFired;
     }
 
-    private void OnPlayerFired(WeaponBehavior gun)
-    {
-        heardPlayerShot = true;
-        if (fleeTo != null || PlayerEye is not Vector3 eye || world == null || !LevelsController.PlayIsLive) return;
-        Vector3 away = Transform.Position - eye;
-        away.Y = 0f;
-        float near = away.Length();
-        if (near > fleeRadius || near < 1e-3f) return;
-        away /= near;
-        // As far as the room lets him, checked at the knees and the chest.
-        float room = fleeDistance;
-        foreach (float h in KneeAndChest)
-        {
-            if (world.Raycast(Transform.Position + new Vector3(0f, h, 0f), away, out Platform.Physics.RaycastHit wall, fleeDistance + 0.4f, SightBlockers, hitTriggers: false))
-                room = MathF.Min(room, wall.Distance - 0.4f);
-        }
-        if (room > 0.3f) fleeTo = Transform.Position + away * room;
-    }
-
-    private static readonly float[] KneeAndChest = [0.4f, 1.2f];
-
-    /// <summary>He is backing away from a shot.</summary>
-    public bool IsFleeing => fleeTo != null;
+    private void OnPlayerFired(WeaponBehavior gun) => heardPlayerShot = true;
 
     protected override void Act(float dt, bool look)
     {
-        if (fleeTo is Vector3 to)
-        {
-            Vector3 d = to - Transform.Position;
-            d.Y = 0f;
-            float left = d.Length();
-            float step = fleeSpeed * dt;
-            if (left <= step || !LevelsController.PlayIsLive) fleeTo = null;
-            if (left <= step) Transform.Position = new Vector3(to.X, Transform.Position.Y, to.Z);
-            else if (LevelsController.PlayIsLive) Transform.Position += d / left * step;
-        }
         if (look && Frightened()) scaredUntil = Time.Time + fearHold;
         fear = MathUtil.MoveTowards(fear, Time.Time < scaredUntil ? 1f : 0f, dt * 3f);
         float shake = fear * 4f * MathF.Sin(SwayTime * 31f);

@@ -210,22 +210,21 @@ public class KitTests
     }
 
     [Fact]
-    public void AResidentBacksAwayFromAShotAndPutsHisHandsUpButNeverShoots()
+    public void AResidentCowersAtAShotAndNeverShoots()
     {
-        using GameplayFixture g = Level(null, new CharacterPlacement(CharacterKind.Friendly, new Vector3(3.5f, 0f, 2.5f), 90f));
+        // Across the room, out of the player's reach: only the shot frightens him.
+        using GameplayFixture g = Level(null, new CharacterPlacement(CharacterKind.Friendly, new Vector3(5.5f, 0f, 3.5f), 90f));
         FriendlyBehavior resident = g.Controller.currentLevel!.GameObject.GetComponentsInChildren<FriendlyBehavior>(includeInactive: true).Single();
         float health = g.Ui.player!.hitPoints;
-        Vector3 before = resident.Transform.Position;
+        g.Seconds(1);
+        Assert.True(resident.Fear < 0.1f);
         Assert.True(g.Ui.playerWeapon!.CurrentWeaponBehaviorComponent!.Fire());
-        g.Frames(2);
-        Assert.True(resident.IsFleeing);
-        g.Seconds(1.5);
-        Vector3 after = resident.Transform.Position;
-        Assert.True(Vector3.Distance(after, PlayerAt) > Vector3.Distance(before, PlayerAt) + 0.3f, $"he stayed at {after}");
-        Assert.False(resident.IsFleeing);
-        Assert.True(resident.Fear > 0.9f);
+        g.Seconds(1);
+        Assert.True(resident.Fear > 0.9f, $"hands up {resident.Fear}");
         Assert.Null(resident.GetComponent<EnemyBehavior>());
         g.Seconds(3);
         Assert.Equal(health, g.Ui.player.hitPoints);
+        g.Seconds(2);
+        Assert.True(resident.Fear < 0.1f, "he stays frightened long after the shot");
     }
 }
