@@ -54,9 +54,18 @@ internal static class HouseFile
             Elevation = r.OptionalFloat("elevation") ?? 0f,
             CeilingHeight = r.OptionalFloat("ceilingHeight"),
             LightPosition = r.OptionalVector2("lightPosition"),
+            Flicker = r.Has("flicker") ? r.Name<LampFlicker>("flicker", "flicker kind") : LampFlicker.None,
+            LightSwitch = r.Has("lightSwitch") ? Switch(r.Object("lightSwitch")) : null,
         };
         r.Done();
         return room;
+    }
+
+    private static SwitchPlan Switch(DataObject s)
+    {
+        var plan = new SwitchPlan(s.Int("wall"), s.Float("offset"), s.Int("side"), s.OptionalBool("on") ?? true);
+        s.Done();
+        return plan;
     }
 
     private static FloorOpening FloorOpening(DataObject f)

@@ -236,6 +236,14 @@ public sealed class HousePlan
             if (prop.Room != Garden && !Rooms.Any(r => r.Name == prop.Room)) return ($"props[{i}].room", $"unknown room '{prop.Room}'");
             if (!(prop.Height >= 0f && prop.Height < WallHeight)) return ($"props[{i}].height", $"{prop.Height} is not between the floor and the ceiling");
         }
+        for (int i = 0; i < Rooms.Count; i++)
+        {
+            if (Rooms[i].LightSwitch is not SwitchPlan sw) continue;
+            string at = $"rooms[{i}].lightSwitch";
+            if (sw.Wall < 0 || sw.Wall >= Walls.Count) return ($"{at}.wall", $"there is no wall {sw.Wall} (the house has {Walls.Count})");
+            if (!(sw.Offset >= 0.1f && sw.Offset <= Walls[sw.Wall].Length - 0.1f)) return ($"{at}.offset", $"{sw.Offset} is not on wall {sw.Wall} of length {Walls[sw.Wall].Length:F2}");
+            if (sw.Side is not (1 or -1)) return ($"{at}.side", $"{sw.Side} is neither 1 (left of the wall) nor -1 (right)");
+        }
         for (int i = 0; i < Hangings.Count; i++)
         {
             HangingPlan h = Hangings[i];

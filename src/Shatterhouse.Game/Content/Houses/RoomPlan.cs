@@ -19,6 +19,12 @@ public sealed record RoomPlan(string Name, Vector2 Min, Vector2 Max, Color Floor
     /// <summary>Where the ceiling light hangs (x, z) when the centre is no good (over a stairwell, say).</summary>
     public Vector2? LightPosition { get; init; }
 
+    /// <summary>Whether the ceiling light flickers, and how.</summary>
+    public LampFlicker Flicker { get; init; }
+
+    /// <summary>The wall switch that works the ceiling lamp, if the room has one.</summary>
+    public SwitchPlan? LightSwitch { get; init; }
+
     public Vector2 Size => Max - Min;
 
     public Vector2 Center => (Min + Max) * 0.5f;

@@ -5,7 +5,7 @@ namespace Shatterhouse.Game.Content.Sounds;
 /// <summary>The house's own sounds, synthesized once: doors, the lock, the key, and loose things landing.</summary>
 public static class HouseSounds
 {
-    private static AudioClip? open, close, locked, key;
+    private static AudioClip? open, close, locked, key, switchOn, switchOff;
     private static AudioClip?[]? drops;
 
     /// <summary>A latch clicks and the hinges creak.</summary>
@@ -61,6 +61,22 @@ public static class HouseSounds
         Make("Fall heavy", 0.7f, 0xD6u, s => { s.Tone(0f, 70f, 1f, 0.15f, 0.6f, 0.2f); s.LowNoise(0f, 0.8f, 0.003f, 0.15f, 1200f, 100f, 0.2f); }),
         Make("Fall crash", 0.8f, 0xD7u, s => { s.LowNoise(0f, 1f, 0.002f, 0.2f, 5000f, 300f, 0.4f); s.Tone(0f, 90f, 0.8f, 0.12f); }),
     ];
+
+    /// <summary>A wall switch snapping over: a bright click with a little spring in it.</summary>
+    public static AudioClip SwitchOn => switchOn ??= Make("Switch on", 0.12f, 0x5171u, s =>
+    {
+        s.Click(0f, 0.8f);
+        s.NoiseBurst(0f, 0.5f, 0.006f, 4200f, 2f);
+        s.Tone(0.004f, 2300f, 0.12f, 0.02f);
+    });
+
+    /// <summary>The same switch going back: a lower, duller click.</summary>
+    public static AudioClip SwitchOff => switchOff ??= Make("Switch off", 0.12f, 0x5170u, s =>
+    {
+        s.Click(0f, 0.65f);
+        s.NoiseBurst(0f, 0.45f, 0.008f, 2600f, 2f);
+        s.Tone(0.004f, 1500f, 0.1f, 0.02f);
+    });
 
     private static AudioClip Make(string name, float seconds, uint seed, Action<Synth> draw)
     {

@@ -18,7 +18,7 @@ public class LightOptimize : Component
     {
         Lightcomponent = GetComponent<Light>();
         Player = Engine.FindWithTag("Player");
-        if (Player == null) Log.Warning($"{this}: no object is tagged Player; the light stays as it is");
+        if (Player == null) Log.Debug($"{this}: no object is tagged Player; the light stays as it is");
     }
 
     protected override void Update()
