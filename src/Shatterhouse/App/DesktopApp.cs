@@ -120,8 +120,9 @@ internal sealed class DesktopApp : IDisposable
 
     private void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        if (Raylib.IsWindowResized() && !fullscreen)
+        (bool fullscreenKey, bool resized) = services!.TakeWindowEvents();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || fullscreenKey) ToggleFullscreen();
+        if ((Raylib.IsWindowResized() || resized) && !fullscreen)
         {
             windowedWidth = Raylib.GetScreenWidth();
             windowedHeight = Raylib.GetScreenHeight();

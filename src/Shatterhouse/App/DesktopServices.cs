@@ -50,6 +50,9 @@ internal sealed class DesktopServices : IDisposable
     /// <summary>Between the engine frame and the frame being shown: keeps short clicks and taps for the next frame.</summary>
     public void PumpInput() => input.Pump();
 
+    /// <summary>F11 or a resize that a poll between the frames saw (see <see cref="DesktopInput.TakeWindowEvents"/>).</summary>
+    public (bool FullscreenKey, bool Resized) TakeWindowEvents() => input.TakeWindowEvents();
+
     /// <summary>After the 3D view, before the frame is shown.</summary>
     public void DrawInterface(Engine engine, int screenWidth, int screenHeight) => ui.Draw(engine, screenWidth, screenHeight);
 

@@ -51,10 +51,7 @@ internal sealed class DesktopInput
     private static readonly Raylib_cs.MouseButton[] mouseTable = [Raylib_cs.MouseButton.Left, Raylib_cs.MouseButton.Right, Raylib_cs.MouseButton.Middle];
     private static readonly MouseButton[] mouseNames = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
-    private readonly bool[] tappedKeys = new bool[512];
-    private readonly bool[] mouseSeenDown = new bool[3];
-    private Vector2 harvestedDelta;
-    private float harvestedWheel;
+    private readonly InputHarvest harvest = new(new RaylibDeviceEvents());
     private readonly int[] lastTouchIds = new int[InputState.MaxTouches];
     private readonly int[] touchIds = new int[InputState.MaxTouches];
     private int lastTouchCount;
@@ -87,25 +84,22 @@ internal sealed class DesktopInput
         ApplyCursor(input);
 
         // A key pressed and released between two polls is down for this one frame (raylib queues presses).
-        Harvest();
-        foreach ((Key key, KeyboardKey rk) in keyTable) input.SetKey(key, Raylib.IsKeyDown(rk) || tappedKeys[(int)rk]);
-        Array.Clear(tappedKeys);
+        harvest.ReadFramePoll();
+        foreach ((Key key, KeyboardKey rk) in keyTable) input.SetKey(key, Raylib.IsKeyDown(rk) || harvest.WasTapped((int)rk));
 
         input.SetMousePosition(Raylib.GetMousePosition() * toPixels);
-        Vector2 delta = harvestedDelta;
+        Vector2 delta = harvest.Delta;
         // The player's look settings shape the captured mouse only; a free pointer moves as it is.
         if (input.CursorLocked) delta = new Vector2(delta.X * LookSensitivity, delta.Y * LookSensitivity * (InvertY ? -1f : 1f));
         input.AddMouseDelta(delta);
-        input.AddMouseWheel(harvestedWheel);
-        harvestedDelta = Vector2.Zero;
-        harvestedWheel = 0f;
+        input.AddMouseWheel(harvest.Wheel);
         for (int i = 0; i < mouseTable.Length; i++)
         {
             // A click that went down at any poll of the frame reaches the engine as a press, even if it is up again now.
-            if (mouseSeenDown[i]) input.SetMouseButton(mouseNames[i], true);
+            if (harvest.WasDown((int)mouseTable[i])) input.SetMouseButton(mouseNames[i], true);
             input.SetMouseButton(mouseNames[i], Raylib.IsMouseButtonDown(mouseTable[i]));
-            mouseSeenDown[i] = false;
         }
+        harvest.Clear();
 
         PollTouches(input, toPixels);
         PollGamepad(input);
@@ -114,25 +108,20 @@ internal sealed class DesktopInput
     /// <summary>
     /// Samples the devices between two frames: raylib keeps only the latest button state of each poll, so a mouse
     /// click shorter than a frame would vanish. The frame loop calls this at a few points of its frame; each call
-    /// keeps what the last poll saw (buttons down, motion, wheel, queued keys) and polls again. A poll is skipped
-    /// while a window event (F11, a resize) waits to be read by the frame, so those are never lost.
+    /// polls and keeps what that poll saw (buttons down, motion, wheel, queued keys, F11 and resizes) for the next
+    /// frame, so nothing a poll saw is lost or counted twice.
     /// </summary>
-    public void Pump()
-    {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || Raylib.IsWindowResized()) return;
-        Harvest();
-        Raylib.PollInputEvents();
-    }
+    public void Pump() => harvest.Pump();
 
-    private void Harvest()
+    /// <summary>
+    /// F11 or a resize seen by a poll between the frames, which the frame's own poll no longer reports; reading
+    /// them clears them.
+    /// </summary>
+    public (bool FullscreenKey, bool Resized) TakeWindowEvents()
     {
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-        {
-            if (k > 0 && k < tappedKeys.Length) tappedKeys[k] = true;
-        }
-        for (int i = 0; i < mouseTable.Length; i++) mouseSeenDown[i] |= Raylib.IsMouseButtonDown(mouseTable[i]);
-        harvestedDelta += Raylib.GetMouseDelta();
-        harvestedWheel += Raylib.GetMouseWheelMove();
+        (bool, bool) events = (harvest.FullscreenKeyPressed, harvest.WindowResized);
+        harvest.ClearWindowEvents();
+        return events;
     }
 
     private void ApplyCursor(InputState input)
@@ -200,5 +189,22 @@ internal sealed class DesktopInput
             (Key.CapsLock, KeyboardKey.CapsLock), (Key.KeypadEnter, KeyboardKey.KpEnter),
         ]);
         return table.ToArray();
+    }
+
+    private sealed class RaylibDeviceEvents : IDeviceEvents
+    {
+        public void PollInputEvents() => Raylib.PollInputEvents();
+
+        public int GetKeyPressed() => Raylib.GetKeyPressed();
+
+        public bool IsMouseButtonDown(int button) => Raylib.IsMouseButtonDown((Raylib_cs.MouseButton)button);
+
+        public Vector2 GetMouseDelta() => Raylib.GetMouseDelta();
+
+        public float GetMouseWheelMove() => Raylib.GetMouseWheelMove();
+
+        public bool IsFullscreenKeyPressed() => Raylib.IsKeyPressed(KeyboardKey.F11);
+
+        public bool IsWindowResized() => Raylib.IsWindowResized();
     }
 }
