@@ -53,8 +53,11 @@ internal sealed class ScriptedPlayer
     private void OpenTheHouse()
     {
         GameObject home = g.Controller.currentLevel!.house!;
-        foreach (DoorStateChecker record in HouseInteraction.openable) record.doorState = false;
-        foreach (Door door in home.GetComponentsInChildren<Door>()) door.OpenFor(door.Transform.Position + door.Transform.Right * 0.01f + door.Transform.Forward * 0.5f);
+        foreach (Door door in home.GetComponentsInChildren<Door>())
+        {
+            if (door.lockState != null) door.lockState.doorState = false;
+            door.OpenFor(door.Transform.Position + door.Transform.Right * 0.01f + door.Transform.Forward * 0.5f);
+        }
         g.Seconds(1);
     }
 
