@@ -33,6 +33,7 @@ public partial class ShowcaseDirector : Component
     public const string Lit = "lit";
     public const string Hurt = "hurt";
     public const string LostWay = "lost-way";
+    public const string Dark = "dark";
 
     public string mode = Play;
 
@@ -43,7 +44,7 @@ public partial class ShowcaseDirector : Component
     [NonSerialized] private float playing;
     [NonSerialized] private int waited;
 
-    public static bool IsKnown(string mode) => mode is Dialog or Tasks or Play or Break or Complete or Lost or Network or Advert or Hints or Lit or Hurt or LostWay || IsMenuStep(mode) || IsKitStep(mode);
+    public static bool IsKnown(string mode) => mode is Dialog or Tasks or Play or Break or Complete or Lost or Network or Advert or Hints or Lit or Hurt or LostWay or Dark || IsMenuStep(mode) || IsKitStep(mode);
 
     /// <summary>Steps that act on the main menu rather than on a level.</summary>
     public static bool IsMenuStep(string mode) => mode is Daily or Loading;
@@ -73,6 +74,11 @@ public partial class ShowcaseDirector : Component
                 break;
             case 1:
                 ui.ItemsDialogueClose(ui.ItemsList);
+                // Every switched lamp of the house goes out, as a player would put them out.
+                if (mode == Dark && LevelsController.instence?.currentLevel?.house is { } house)
+                {
+                    foreach (Game.Effects.Lighting.Lightswitch lamp in house.GetComponentsInChildren<Game.Effects.Lighting.Lightswitch>()) lamp.SwitchLight();
+                }
                 step = mode is Break or Complete or Lost ? 2 : mode == Network ? 3 : mode == Advert ? 4 : mode == Hurt ? 6 : mode == LostWay ? 7 : IsKitStep(mode) ? 20 : 99;
                 break;
             case 20:
