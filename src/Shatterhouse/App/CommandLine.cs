@@ -19,6 +19,7 @@ internal static class CommandLine
           --level N               start level N; levels count from 0, so the first level is 0
           --render-scale S        3D resolution as a fraction of the window, 0.25 to 1
           --fxaa MODE             edge smoothing: auto (on while frames keep to 60 a second), on or off
+          --outline on|off        dark outlines along the edges of the play view (the saved setting otherwise; off at first)
           --log-level LEVEL       debug, info, warning, error or off
 
         Tools (without --data-dir these read the player's progress and settings and write nothing to the data folder;
@@ -112,6 +113,11 @@ internal static class CommandLine
                     string? aa = Next();
                     if (aa is not ("on" or "off" or "auto")) return Fail(out error, $"--fxaa needs on, off or auto, not '{aa}'");
                     o.AntiAliasing = aa == "on" ? Shatterhouse.Rendering.AntiAliasing.On : aa == "off" ? Shatterhouse.Rendering.AntiAliasing.Off : Shatterhouse.Rendering.AntiAliasing.Auto;
+                    break;
+                case "--outline":
+                    string? edge = Next();
+                    if (edge is not ("on" or "off")) return Fail(out error, $"--outline needs on or off, not '{edge}'");
+                    o.EdgeOutline = edge == "on";
                     break;
                 case "--render-scale":
                     string? s = Next();
