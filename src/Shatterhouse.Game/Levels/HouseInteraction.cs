@@ -10,7 +10,10 @@ namespace Shatterhouse.Game.Levels;
 /// </summary>
 public class HouseInteraction : Component
 {
-    /// <summary>Every lockable door of the houses in play.</summary>
+    /// <summary>
+    /// Every lockable door of the houses in play. Engines on other threads (tests, tools) share it: change it only
+    /// under a lock of the list.
+    /// </summary>
     public static readonly List<DoorStateChecker> openable = new();
 
     /// <summary>Landing sounds of loose objects; the last two are never chosen.</summary>
@@ -24,16 +27,20 @@ public class HouseInteraction : Component
 
     protected override void Awake()
     {
-        // Records of a house from an earlier scene whose objects are gone would never be cleared by it.
-        openable.RemoveAll(r => r.doorKey is { IsDestroyed: true });
-        foreach (DoorStateChecker r in locks)
+        lock (openable)
         {
-            if (!openable.Contains(r)) openable.Add(r);
+            foreach (DoorStateChecker r in locks)
+            {
+                if (!openable.Contains(r)) openable.Add(r);
+            }
         }
     }
 
     protected override void OnDestroy()
     {
-        foreach (DoorStateChecker r in locks) openable.Remove(r);
+        lock (openable)
+        {
+            foreach (DoorStateChecker r in locks) openable.Remove(r);
+        }
     }
 }

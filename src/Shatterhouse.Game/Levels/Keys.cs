@@ -21,15 +21,18 @@ public class Keys : Component, ITriggerListener
         if (!HouseInteraction.IsPlayer(other)) return;
         bool taken = false;
         List<DoorStateChecker> records = HouseInteraction.openable;
-        for (int i = 0; i < records.Count; i++)
+        lock (records)
         {
-            DoorStateChecker r = records[i];
-            if (r.doorKey != GameObject || r.doorType != doorKeyType) continue;
-            r.doorState = false;
-            Log.Debug(r.doorType + " unlocked: " + "True");
-            // The removal waits for the end of the frame, so the other records are still looked at.
-            Destroy(GameObject);
-            taken = true;
+            for (int i = 0; i < records.Count; i++)
+            {
+                DoorStateChecker r = records[i];
+                if (r.doorKey != GameObject || r.doorType != doorKeyType) continue;
+                r.doorState = false;
+                Log.Debug(r.doorType + " unlocked: " + "True");
+                // The removal waits for the end of the frame, so the other records are still looked at.
+                Destroy(GameObject);
+                taken = true;
+            }
         }
         if (taken && pickupSound != null) AudioSource.PlayClipAtPoint(Engine, pickupSound, Transform.Position);
     }

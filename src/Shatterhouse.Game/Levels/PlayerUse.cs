@@ -19,8 +19,11 @@ public class PlayerUse : Component
     /// <summary>The view the ray leaves from, along its forward axis.</summary>
     public Transform? view;
 
-    /// <summary>The prompt label; hidden while nothing usable is aimed at.</summary>
+    /// <summary>The prompt label.</summary>
     public Text? prompt;
+
+    /// <summary>What holds the prompt: hidden while nothing usable is aimed at.</summary>
+    public GameObject? promptPanel;
 
     [NonSerialized] private IUsable? aimed;
     [NonSerialized] private EventSystem? events;
@@ -60,7 +63,8 @@ public class PlayerUse : Component
     {
         if (prompt == null) return;
         bool show = text != null;
-        if (prompt.GameObject.ActiveSelf != show) prompt.GameObject.SetActive(show);
+        GameObject panel = promptPanel ?? prompt.GameObject;
+        if (panel.ActiveSelf != show) panel.SetActive(show);
         if (show && !ReferenceEquals(prompt.Value, text)) prompt.Value = text!;
     }
 

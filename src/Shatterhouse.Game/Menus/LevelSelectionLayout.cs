@@ -14,7 +14,7 @@ public static class LevelSelectionLayout
     public const int Columns = 5;
     public static readonly Vector2 ButtonSize = new(280f, 230f);
     private static readonly Color Face = new(0.2f, 0.36f, 0.52f, 1f);
-    private static readonly Color LockedBack = new(0.12f, 0.13f, 0.16f, 0.95f);
+    public static readonly Color LockedBack = new(0.12f, 0.13f, 0.16f, 0.95f);
 
     public static LevelSelection[] Build(Transform panel, int levelCount, AudioClip tap)
     {
@@ -45,6 +45,17 @@ public static class LevelSelectionLayout
         Image face = UiFactory.CreateImage(b.Transform, "Face", Vector2.Zero, Face);
         face.RectTransform.Stretch(6f);
         face.RaycastTarget = false;
+        // The button's caption names the key that starts the highlighted level, small in the face's top corner. On
+        // the face it is drawn over it and stays the button's first label, the one the key shortcuts write.
+        if (b.GetComponentInChildren<Text>(includeInactive: true) is Text keyName)
+        {
+            keyName.Transform.SetParent(face.Transform, worldPositionStays: false);
+            keyName.FontSize = 26f;
+            keyName.Alignment = TextAnchor.MiddleRight;
+            keyName.Color = ShellStyle.Accent;
+            keyName.RaycastTarget = false;
+            keyName.RectTransform.Place(new Vector2(1f, 0f), new Vector2(200f, 40f), new Vector2(-8f, 4f));
+        }
         Image lockIcon = UiFactory.CreateImage(face.Transform, "Lock", new Vector2(96f, 96f), ShellStyle.Soft, MenuSprites.Lock);
         lockIcon.RaycastTarget = false;
         lockIcon.RectTransform.Place(ShellStyle.Center, new Vector2(96f, 96f), new Vector2(0f, -6f));

@@ -115,6 +115,7 @@ public static partial class GameplayScene
         PlayerUse use = player.AddComponent<PlayerUse>();
         use.view = view.Transform;
         use.prompt = UsePrompt.Build(scene);
+        use.promptPanel = use.prompt.Transform.Parent!.GameObject;
 
         FirstPersonController controller = player.AddComponent<FirstPersonController>();
         controller.view = view.Transform;

@@ -70,7 +70,9 @@ public static class MainMenuScene
         KeyShortcuts levelKeys = levelPanel.GameObject.AddComponent<KeyShortcuts>();
         levelKeys.cancel = levelBack;
         ShellStyle.Label(levelPanel.Transform, "Hint", "Finish a level to unlock the next one. Stars come from beating the clock.", 34f, new Vector2(1600f, 50f), new Vector2(0f, -60f), ShellStyle.Soft, anchor: ShellStyle.Bottom);
-        LevelSelectionLayout.Build(levelPanel.Transform, LevelCatalog.All.Count, UiSounds.Click);
+        LevelGridKeys levelGrid = levelPanel.GameObject.AddComponent<LevelGridKeys>();
+        levelGrid.keys = levelKeys;
+        levelGrid.levels = LevelSelectionLayout.Build(levelPanel.Transform, LevelCatalog.All.Count, UiSounds.Click);
         menu.levelsSelection = levelPanel.GameObject;
 
         // Drawn over the panels: the balance and the title of the selection screens.

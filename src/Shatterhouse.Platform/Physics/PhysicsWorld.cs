@@ -381,6 +381,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             pb.Awake = true;
+            pb.Owner!.ClampVelocities();
             pb.Transform.SetPositionAndRotation(b.Position.ToV(), b.Orientation.ToV());
             pb.SeenVersion = pb.Transform.Version;
         }
@@ -441,7 +442,7 @@ public sealed partial class PhysicsWorld
     /// <remarks>
     /// When <see cref="PhysicsSettings.Multithreaded"/> is on, <see cref="Filter"/> runs on Jitter's worker threads,
     /// several pairs at once: it may only read what no one writes during a step (body tags, collider shapes,
-    /// trigger flags and layers, the layer matrix), and must neither allocate, log nor call game code.
+    /// trigger flags and layers, collision groups, the layer matrix), and must neither allocate, log nor call game code.
     /// </remarks>
     private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {
@@ -454,6 +455,8 @@ public sealed partial class PhysicsWorld
             Collider? cb = pb.FindCollider(b);
             if (ca == null || cb == null) return true;
             if (ca.IsTrigger || cb.IsTrigger) return false;
+            int group = pa.Owner?.CollisionGroup ?? 0;
+            if (group != 0 && pb.Owner?.CollisionGroup == group) return false;
             return owner.Settings.Collides(ca.Layer, cb.Layer);
         }
     }

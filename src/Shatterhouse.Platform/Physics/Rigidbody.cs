@@ -20,6 +20,9 @@ public sealed class Rigidbody : Component
     private bool isKinematic;
     private bool freezeRotation;
     private bool continuousCollision;
+    private float maxLinearVelocity = float.PositiveInfinity;
+    private float maxAngularVelocity = DefaultMaxAngularVelocity;
+    private int collisionGroup;
     // Kept while the body is out of the world, so that a template or a re-enabled body starts with them.
     private Vector3 velocity;
     private Vector3 angularVelocity;
@@ -114,6 +117,36 @@ public sealed class Rigidbody : Component
             continuousCollision = value;
             if (body != null) body.Body.EnableCcd = value;
         }
+    }
+
+    /// <summary>The spin a body is held to unless told otherwise, radians per second (about eight turns a second).</summary>
+    public const float DefaultMaxAngularVelocity = 50f;
+
+    /// <summary>
+    /// The fastest the body may move, metres per second; pushes, contacts and forces never take it past this.
+    /// Unlimited by default.
+    /// </summary>
+    public float MaxLinearVelocity
+    {
+        get => maxLinearVelocity;
+        set => maxLinearVelocity = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "the limit must be positive");
+    }
+
+    /// <summary>The fastest the body may spin, radians per second: a light body given a hard twist spins visibly, not as a blur.</summary>
+    public float MaxAngularVelocity
+    {
+        get => maxAngularVelocity;
+        set => maxAngularVelocity = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "the limit must be positive");
+    }
+
+    /// <summary>
+    /// Bodies that share a group other than 0 pass through one another (they still meet everything else): the
+    /// pieces of one broken item, which start out touching, so the solver does not throw them apart.
+    /// </summary>
+    public int CollisionGroup
+    {
+        get => collisionGroup;
+        set => collisionGroup = value;
     }
 
     /// <summary>World velocity in metres per second.</summary>
@@ -266,6 +299,19 @@ public sealed class Rigidbody : Component
         if (dv != Vector3.Zero) b.Velocity += dv.ToJ();
         if (dw != Vector3.Zero && !freezeRotation) b.AngularVelocity += dw.ToJ();
         b.SetActivationState(true);
+        ClampVelocities();
+    }
+
+    /// <summary>Holds the body's speed and spin to their limits, keeping their directions.</summary>
+    internal void ClampVelocities()
+    {
+        RigidBody b = body!.Body;
+        JVector v = b.Velocity;
+        float speed = v.Length();
+        if (speed > maxLinearVelocity) b.Velocity = v * (maxLinearVelocity / speed);
+        JVector w = b.AngularVelocity;
+        float spin = w.Length();
+        if (spin > maxAngularVelocity) b.AngularVelocity = w * (maxAngularVelocity / spin);
     }
 
     internal void UpdateDamping(float dt)

@@ -53,7 +53,7 @@ public sealed class OcclusionBaker
     /// <param name="boxes">The occluders: centre, full size and rotation of each.</param>
     /// <param name="radius">How far a ray looks; corners darken over about this distance.</param>
     /// <param name="strength">Darkening of a fully enclosed point (0 none, 1 black).</param>
-    public OcclusionBaker(IEnumerable<(Vector3 Center, Vector3 Size, Quaternion Rotation)> boxes, float radius = 0.7f, float strength = 0.7f)
+    public OcclusionBaker(IEnumerable<(Vector3 Center, Vector3 Size, Quaternion Rotation)> boxes, float radius = 0.7f, float strength = 0.62f)
     {
         ArgumentNullException.ThrowIfNull(boxes);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(radius);

@@ -15,6 +15,8 @@ namespace Shatterhouse.Tools;
 /// task list holds every kind) and pays for two hints, <c>lit</c> does the same and closes the list to show the items
 /// those hints outline, <c>hurt</c> has shots land on the player from his right and behind (the hit arcs),
 /// <c>lost-way</c> runs game time eight times fast after the start until the arrow towards a target shows.
+/// <c>door</c> works the door the player aims at a moment into play (a screenshot a few frames later shows it
+/// swinging), <c>shatter</c> shoots out the breakable nearest the player.
 /// On the main menu: <c>daily</c> opens the daily rewards, <c>loading</c> presses Play.
 /// </summary>
 public partial class ShowcaseDirector : Component
@@ -31,6 +33,8 @@ public partial class ShowcaseDirector : Component
     public const string Loading = "loading";
     public const string Hints = "hints";
     public const string Lit = "lit";
+    public const string DoorStep = "door";
+    public const string Shatter = "shatter";
     public const string Hurt = "hurt";
     public const string LostWay = "lost-way";
     public const string Dark = "dark";
@@ -44,7 +48,7 @@ public partial class ShowcaseDirector : Component
     [NonSerialized] private float playing;
     [NonSerialized] private int waited;
 
-    public static bool IsKnown(string mode) => mode is Dialog or Tasks or Play or Break or Complete or Lost or Network or Advert or Hints or Lit or Hurt or LostWay or Dark || IsMenuStep(mode) || IsKitStep(mode);
+    public static bool IsKnown(string mode) => mode is Dialog or Tasks or Play or Break or Complete or Lost or Network or Advert or Hints or Lit or Hurt or LostWay or DoorStep or Shatter or Dark || IsMenuStep(mode) || IsKitStep(mode);
 
     /// <summary>Steps that act on the main menu rather than on a level.</summary>
     public static bool IsMenuStep(string mode) => mode is Daily or Loading;
@@ -79,7 +83,7 @@ public partial class ShowcaseDirector : Component
                 {
                     foreach (Game.Effects.Lighting.Lightswitch lamp in house.GetComponentsInChildren<Game.Effects.Lighting.Lightswitch>()) lamp.SwitchLight();
                 }
-                step = mode is Break or Complete or Lost ? 2 : mode == Network ? 3 : mode == Advert ? 4 : mode == Hurt ? 6 : mode == LostWay ? 7 : IsKitStep(mode) ? 20 : 99;
+                step = mode is Break or Complete or Lost ? 2 : mode == Network ? 3 : mode == Advert ? 4 : mode == Hurt ? 6 : mode == LostWay ? 7 : IsKitStep(mode) ? 20 : mode is DoorStep or Shatter ? 30 : 99;
                 break;
             case 20:
                 playing += Time.DeltaTime;
@@ -98,6 +102,14 @@ public partial class ShowcaseDirector : Component
                 bool found = marker is { IsShowing: true };
                 if (Time.TimeScale > 0f) Time.TimeScale = found ? 1f : 8f;
                 if (found) step = 99;
+                break;
+            case 30:
+                playing += Time.DeltaTime;
+                if (playing < breakAfter || ui.player is not { } user) break;
+                if (mode == DoorStep) user.GetComponent<PlayerUse>()?.Aimed?.Use(user.Transform.Position);
+                else if (Engine.FindObjectsOfType<Destructible>().OrderBy(d => System.Numerics.Vector3.Distance(d.Transform.Position, user.Transform.Position)).FirstOrDefault() is { } nearest)
+                    nearest.Shot(nearest.Transform.Position - user.Transform.Position);
+                step = 99;
                 break;
             case 4:
                 if (Game.Economy.Ads.AdsManager.Instance is not { } ads) break;

@@ -66,7 +66,7 @@ public class DoorTests
             G.Frames(2);
         }
 
-        public string? Prompt => Hand.prompt!.GameObject.ActiveSelf ? Hand.prompt.Value : null;
+        public string? Prompt => Hand.prompt!.GameObject.ActiveInHierarchy ? Hand.prompt.Value : null;
 
         public void Dispose() => G.Dispose();
     }

@@ -1,6 +1,7 @@
 using Shatterhouse.Game.Menus;
 using Shatterhouse.Game.Progress;
 using Shatterhouse.Game.Scenes;
+using Shatterhouse.Platform.Input;
 using Shatterhouse.Platform.Storage;
 using Shatterhouse.Platform.UI;
 
@@ -18,6 +19,14 @@ public sealed class LevelSelectionTests
     }
 
     private static string Number(LevelSelection l) => l.levelTxt!.Transform.GetChild(0).GameObject.GetComponent<Text>()!.Value;
+
+    // The corner label that names the key, drawn over the level's face; the number, stars and time have labels of their own.
+    private static string KeyLabel(LevelSelection l)
+    {
+        Text label = l.GameObject.GetComponentsInChildren<Text>(includeInactive: true).Single(t => t.GameObject.Name == "Text");
+        Assert.Equal("Face", label.Transform.Parent!.GameObject.Name);
+        return label.Value;
+    }
 
     private static int StarsShown(LevelSelection l) => l.star.Count(s => s.ActiveInHierarchy);
 
@@ -78,5 +87,43 @@ public sealed class LevelSelectionTests
         Assert.False(rig.Menu.levelsSelection!.ActiveSelf);
         for (int i = 0; i < 60 && rig.Engine.Scenes.ActiveScene!.Name != GameplayScene.Name; i++) rig.Frames(1);
         Assert.Equal(GameplayScene.Name, rig.Engine.Scenes.ActiveScene!.Name);
+    }
+
+    [Fact]
+    public void Enter_plays_the_furthest_level_reached_and_the_arrows_move_among_playable_levels()
+    {
+        var store = new MemoryPreferenceStore();
+        // Levels 1 to 4 and 7 are playable (7 as if unlocked by an old save).
+        foreach (int i in new[] { 1, 2, 3, 6 }) store.SetString(PrefKeys.CurrentLevelStatus(i), PrefsManager.unLocked);
+        using var rig = new MenuRig(store);
+        LevelSelection[] levels = Open(rig);
+        LevelGridKeys grid = rig.Menu.levelsSelection!.GetComponent<LevelGridKeys>()!;
+        Assert.Equal(6, grid.Highlighted);
+        Assert.Equal("  [Enter]", KeyLabel(levels[6]));
+
+        // Up from the second row stays in the column; left runs back over the row's end, passing locked 5 and 4.
+        foreach (var (key, expected) in new[] { (Key.Up, 1), (Key.Down, 6), (Key.Left, 3), (Key.Right, 6), (Key.Right, 6), (Key.Left, 3), (Key.Left, 2) })
+        {
+            rig.Key(key);
+            Assert.Equal(expected, grid.Highlighted);
+        }
+        Assert.Equal(("", "  [Enter]"), (KeyLabel(levels[6]), KeyLabel(levels[2])));
+
+        rig.Key(Key.Enter);
+        Assert.Equal(2, PrefsManager.getCurrentLevel());
+        for (int i = 0; i < 60 && rig.Engine.Scenes.ActiveScene!.Name != GameplayScene.Name; i++) rig.Frames(1);
+        Assert.Equal(GameplayScene.Name, rig.Engine.Scenes.ActiveScene!.Name);
+    }
+
+    [Fact]
+    public void From_the_menu_Enter_three_times_starts_level_1_on_a_fresh_install()
+    {
+        using var rig = new MenuRig();
+        rig.Key(Key.Enter);
+        rig.Key(Key.Enter);
+        Assert.True(rig.Menu.levelsSelection!.ActiveSelf);
+        rig.Key(Key.Enter);
+        Assert.Equal(0, PrefsManager.getCurrentLevel());
+        Assert.True(rig.Menu.loading!.ActiveSelf);
     }
 }

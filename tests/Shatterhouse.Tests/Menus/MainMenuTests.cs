@@ -1,6 +1,10 @@
 using System.Diagnostics;
 using Shatterhouse.Game.Menus;
 using Shatterhouse.Game.Progress;
+using Shatterhouse.Game.Shell;
+using Shatterhouse.Game.Shell.Dialogs;
+using Shatterhouse.Game.Shell.Popups;
+using Shatterhouse.Platform.Services.Urls;
 using Shatterhouse.Platform.Diagnostics;
 using Shatterhouse.Platform.Input;
 using Shatterhouse.Platform.Storage;
@@ -181,5 +185,33 @@ public sealed class MainMenuTests
         Shatterhouse.Game.Shell.Dialogs.RateUS_Popup.instance.popUp.SetActive(false);
         Shatterhouse.Game.Shell.Dialogs.RateUS_Popup.instance = null;
         buttons.OnClickRateus();
+    }
+
+    [Theory]
+    [InlineData("PRIVACY Button", "", AppPages.NotSetText)]
+    [InlineData("FOLLOW US Button", "  ", AppPages.NotSetText)]
+    [InlineData("MORE GAMES Button", "file:///etc/passwd", AppPages.NotOpenedText)]
+    [InlineData("PRIVACY Button", "https://example.com/privacy", null)]
+    public void A_page_that_cannot_open_says_so_and_one_that_opens_shows_nothing(string menuButton, string address, string? message)
+    {
+        using var rig = new MenuRig();
+        var opened = new List<Uri>();
+        UrlOpener.Of(rig.Engine).Launcher = u => { opened.Add(u); return true; };
+        ShellSettings pages = ShellSettings.Of(rig.Engine);
+        pages.PrivacyPolicyUrl = pages.SocialPageUrl = pages.DeveloperPageUrl = address;
+
+        rig.Button(menuButton).Press();
+        rig.Frames(1);
+        // Enter takes the dialog's yes; the same key press must not also close the popup it opens.
+        rig.Key(Key.Enter);
+
+        Assert.Equal(message != null, GenericPopup.IsShowing);
+        Assert.Equal(message == null ? 1 : 0, opened.Count);
+        if (message == null) return;
+        GenericPopup.Popup shown = GenericPopup.instance!.popups.Single(p => p.panel!.ActiveSelf);
+        Assert.Equal((AppPages.NotAvailableHeading, message), (shown.heading!.Value, shown.description!.Value));
+        rig.Key(Key.Enter);
+        Assert.False(GenericPopup.IsShowing);
+        Assert.True(rig.Menu.mainMenu!.ActiveSelf);
     }
 }

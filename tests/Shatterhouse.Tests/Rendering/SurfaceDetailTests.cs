@@ -68,7 +68,7 @@ public sealed class SurfaceDetailTests
             // A coffee table's top, turned a little, over (3, 3).
             (new Vector3(3f, 0.42f, 3f), new Vector3(1.2f, 0.05f, 0.8f), MathUtil.Euler(0f, 20f, 0f)),
         };
-        return new OcclusionBaker(boxes);
+        return new OcclusionBaker(boxes, radius: 0.7f, strength: 0.7f);
     }
 
     [Fact]

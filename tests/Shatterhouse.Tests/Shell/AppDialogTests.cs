@@ -188,6 +188,57 @@ public sealed class AppDialogTests
         Assert.DoesNotContain(rig.LogLines, l => l.StartsWith("ImageURL:", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("short header")]
+    [InlineData("cut data")]
+    [InlineData("bad filter")]
+    [InlineData("huge")]
+    public void A_damaged_download_is_refused_with_a_reason_and_never_throws(string damage)
+    {
+        byte[] png = damage switch
+        {
+            // IHDR that stops after the size: 8 bytes where 13 belong.
+            "short header" => Concat(Png(3, 2)[..8], ChunkBytes("IHDR", Png(3, 2)[16..24]), ChunkBytes("IEND", [])),
+            "cut data" => Png(3, 2)[..^20],
+            "bad filter" => Rebuild(Png(3, 2), raw => raw[0] = 9),
+            _ => Concat(Png(3, 2)[..16], BigEndian(4096), BigEndian(2), Png(3, 2)[24..]),
+        };
+        Sprite? sprite = Shatterhouse.Platform.Services.Web.PngDecoder.TryDecode("tile", png, out string? error);
+        Assert.Null(sprite);
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    private static byte[] Concat(params byte[][] parts) => parts.SelectMany(p => p).ToArray();
+
+    private static byte[] BigEndian(int v)
+    {
+        byte[] b = new byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(b, v);
+        return b;
+    }
+
+    private static byte[] ChunkBytes(string type, byte[] data)
+    {
+        var s = new MemoryStream();
+        Chunk(s, type, data);
+        return s.ToArray();
+    }
+
+    // The same image with its inflated rows changed by edit.
+    private static byte[] Rebuild(byte[] png, Action<byte[]> edit)
+    {
+        int idat = 8 + 12 + 13;
+        int length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(idat));
+        using var inflate = new ZLibStream(new MemoryStream(png, idat + 8, length), CompressionMode.Decompress);
+        var raw = new MemoryStream();
+        inflate.CopyTo(raw);
+        byte[] rows = raw.ToArray();
+        edit(rows);
+        var z = new MemoryStream();
+        using (var zs = new ZLibStream(z, CompressionLevel.Fastest, leaveOpen: true)) zs.Write(rows);
+        return Concat(png[..idat], ChunkBytes("IDAT", z.ToArray()), ChunkBytes("IEND", []));
+    }
+
     // An RGB PNG whose pixel (x, y) is (10 + x, 20 + y, 30); the decoder does not check CRCs, so they are left 0.
     private static byte[] Png(int w, int h)
     {

@@ -79,7 +79,8 @@ public static class HouseBuilder
             }
         }
 
-        HouseInteractables.Build(plan, root);
+        // A house built without colliders (the menu's view) has nothing for loose things to lie on: they stay put.
+        HouseInteractables.Build(plan, root, loose: addBox != null);
 
         var furniture = new GameObject("Furniture");
         furniture.Transform.SetParent(root.Transform, false);
@@ -141,7 +142,11 @@ public static class HouseBuilder
             {
                 Vector2 pc = (lo + hi) * 0.5f, ps = hi - lo;
                 b[floorMaterial].WithColor(room.Floor).Box(new Vector3(ps.X, 0.1f, ps.Y), new Vector3(pc.X, e - 0.05f, pc.Y));
-                boxes.Add((new Vector3(pc.X, e - 0.05f, pc.Y), new Vector3(ps.X, 0.1f, ps.Y), Quaternion.Identity));
+                // The solid floor is deeper than the boards drawn: down into the ground, or down through the ceiling
+                // of the room below. A small piece landing hard and spinning sinks further than a thin slab's middle
+                // and would be pushed out underneath it.
+                float depth = e < 0.01f ? 0.5f : plan.FloorThickness;
+                boxes.Add((new Vector3(pc.X, e - depth / 2f, pc.Y), new Vector3(ps.X, depth, ps.Y), Quaternion.Identity));
             }
 
             // The ceiling, less inner rooms that make their own at the same height and the stairwell above.
@@ -345,7 +350,8 @@ public static class HouseBuilder
         var c = new Vector3((minX + maxX) / 2f, HousePlan.GroundTop - 0.03f, (minZ + maxZ) / 2f);
         float w = maxX - minX + margin * 2f, d = maxZ - minZ + margin * 2f;
         b[SurfaceMaterials.Grass].WithColor(Grass).Box(new Vector3(w, 0.1f, d), c - new Vector3(0f, 0.02f, 0f));
-        boxes.Add((c - new Vector3(0f, 0.02f, 0f), new Vector3(w, 0.1f, d), Quaternion.Identity));
+        // Solid well below the turf, as the floors are, so nothing landing hard sinks through it.
+        boxes.Add((c - new Vector3(0f, 0.02f + 0.2f, 0f), new Vector3(w, 0.5f, d), Quaternion.Identity));
         // The boundary of the plot: a white picket fence all round.
         Vector3 lo = new(c.X - w / 2f + 0.5f, 0f, c.Z - d / 2f + 0.5f), hi = new(c.X + w / 2f - 0.5f, 0f, c.Z + d / 2f - 0.5f);
         void Rail(Vector3 from, Vector3 to)
@@ -354,7 +360,9 @@ public static class HouseBuilder
             Vector3 size = new(MathF.Max(MathF.Abs(to.X - from.X), 0.06f), 0.08f, MathF.Max(MathF.Abs(to.Z - from.Z), 0.06f));
             b[SurfaceMaterials.Wood].WithColor(Fence).Box(size, mid + new Vector3(0f, 0.45f, 0f));
             b[SurfaceMaterials.Wood].WithColor(Fence).Box(size, mid + new Vector3(0f, 0.85f, 0f));
-            boxes.Add((mid + new Vector3(0f, 0.6f, 0f), size with { Y = 1.2f }, Quaternion.Identity));
+            // The solid fence is thicker than its rails, so a piece flung at it cannot slip through in one step.
+            Vector3 solid = new(MathF.Max(size.X, 0.4f), 1.2f, MathF.Max(size.Z, 0.4f));
+            boxes.Add((mid + new Vector3(0f, 0.6f, 0f), solid, Quaternion.Identity));
             float len = Vector3.Distance(from, to);
             Vector3 step = (to - from) / MathF.Max(1f, MathF.Floor(len / 0.35f));
             for (Vector3 p = from; Vector3.Dot(p - to, step) <= 0.001f; p += step)

@@ -14,6 +14,9 @@ internal sealed class HouseSurfaces
     /// <summary>Longest side of a quad of the house's surfaces: the spacing of the baked occlusion.</summary>
     public const float OcclusionSpacing = 0.8f;
 
+    /// <summary>Floors carry the contact shade round furniture and along walls, so they get the finest grid.</summary>
+    private const float FloorSpacing = 0.5f;
+
     /// <summary>The lawn is large and open: coarser points do there.</summary>
     private const float GroundSpacing = 2f;
 
@@ -26,7 +29,7 @@ internal sealed class HouseSurfaces
         {
             if (!builders.TryGetValue(material, out MeshBuilder? b))
             {
-                b = new MeshBuilder { TileSize = SurfaceMaterials.TileSize(material), MaxQuadSide = material == SurfaceMaterials.Grass ? GroundSpacing : OcclusionSpacing };
+                b = new MeshBuilder { TileSize = SurfaceMaterials.TileSize(material), MaxQuadSide = Spacing(material) };
                 builders[material] = b;
                 order.Add(material);
             }
@@ -34,6 +37,11 @@ internal sealed class HouseSurfaces
             return b;
         }
     }
+
+    private static float Spacing(Material m) =>
+        m == SurfaceMaterials.Grass ? GroundSpacing
+        : m == SurfaceMaterials.WoodFloor || m == SurfaceMaterials.TileFloor || m == SurfaceMaterials.Carpet ? FloorSpacing
+        : OcclusionSpacing;
 
     /// <summary>Darkens every vertex by <paramref name="factor"/>(position, normal), which worker threads call.</summary>
     public void Shade(Func<Vector3, Vector3, float> factor)

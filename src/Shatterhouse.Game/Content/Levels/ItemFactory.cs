@@ -22,6 +22,14 @@ public static class ItemFactory
 
     private static readonly Dictionary<Color, Material> glowMaterials = new();
 
+    private static int lastPieceGroup;
+
+    /// <summary>The fastest a broken piece flies: a hard break, never a bullet.</summary>
+    public const float PieceMaxSpeed = 12f;
+
+    /// <summary>The fastest a broken piece spins, radians per second (about three turns a second).</summary>
+    public const float PieceMaxSpin = 20f;
+
     /// <summary>A new, detached item of <paramref name="kind"/> at <paramref name="position"/>, turned by <paramref name="yaw"/> degrees.</summary>
     public static GameObject Create(Constants.ItemId kind, Vector3 position, float yaw = 0f)
     {
@@ -86,6 +94,8 @@ public static class ItemFactory
     private static GameObject?[] BuildChunks(GameObject item, ItemModel model)
     {
         var chunks = new GameObject?[model.Chunks.Count];
+        // The pieces start out rebuilding the item, face to face: they pass through one another and meet the rest.
+        int group = Interlocked.Increment(ref lastPieceGroup);
         var parent = new GameObject("Chunks");
         parent.Transform.SetParent(item.Transform, false);
         for (int i = 0; i < chunks.Length; i++)
@@ -103,6 +113,11 @@ public static class ItemFactory
             // About a kilogram a piece, so the scatter push sends pieces off at a few metres a second.
             rb.Mass = 0.8f + MassOf(box.Size) * 0.5f;
             rb.AngularDrag = 0.3f;
+            rb.CollisionGroup = group;
+            rb.MaxLinearVelocity = PieceMaxSpeed;
+            rb.MaxAngularVelocity = PieceMaxSpin;
+            // Small and quick: stepped continuously so a piece never slips through a floor or wall.
+            rb.ContinuousCollision = true;
             piece.SetActive(false);
             chunks[i] = piece;
         }

@@ -1,5 +1,4 @@
 using Shatterhouse.Platform;
-using Shatterhouse.Platform.Services.Urls;
 using Shatterhouse.Platform.UI;
 
 namespace Shatterhouse.Game.Shell.Dialogs;
@@ -46,6 +45,6 @@ public class MoreGameTile : Component
     {
         string? link = index < MoreGame.MoreGameLinks.Length ? MoreGame.MoreGameLinks[index].Trim() : null;
         if (string.IsNullOrEmpty(link)) AppPages.OpenDeveloperPage(Engine);
-        else UrlOpener.Of(Engine).Open(link);
+        else AppPages.Open(Engine, link);
     }
 }

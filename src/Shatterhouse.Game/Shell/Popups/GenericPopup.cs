@@ -51,6 +51,9 @@ public class GenericPopup : Component
     /// <summary>True while any registered popup's panel is showing (play input waits meanwhile).</summary>
     public static bool IsShowing => instance is { IsDestroyed: false } service && service.AnyShown();
 
+    // The frame of the latest show: the key press that opened a popup (Enter on a dialog's yes) is not its OK.
+    [NonSerialized] private int shownFrame = -1;
+
     protected override void Awake()
     {
         instance = this;
@@ -73,6 +76,7 @@ public class GenericPopup : Component
         // Tools run without the game's controls; the OK button still works there.
         Platform.Input.InputState input = Engine.Input;
         // OK is the only way out, so Escape takes it as well as Enter.
+        if (shownFrame == Time.FrameCount) return;
         if (!input.Map.Buttons.ContainsKey(Controls.Submit) || !(input.GetButtonDown(Controls.Submit) || input.GetButtonDown(Controls.Cancel))) return;
         foreach (Popup p in popups)
         {
@@ -100,6 +104,7 @@ public class GenericPopup : Component
         if (p.heading != null) p.heading.Value = heading;
         if (p.description != null) p.description.Value = description;
         p.panel?.SetActive(true);
+        shownFrame = Time.FrameCount;
         if (p.additionalObjs.Length > 0)
         {
             foreach (GameObject? o in p.additionalObjs) o?.SetActive(true);

@@ -55,6 +55,7 @@ public static class PngDecoder
             pos += 12 + length;
             if (type.SequenceEqual("IHDR"u8))
             {
+                if (data.Length < 13) { error = "the PNG header is too short"; return null; }
                 width = BinaryPrimitives.ReadInt32BigEndian(data);
                 height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
                 int depth = data[8];
