@@ -221,13 +221,24 @@ public class Grenade : Component, ICollisionListener
         world.OverlapSphere(centre, blastRadius, hits, BodyMask, hitTriggers: false);
         for (int i = 0; i < hits.Count; i++)
         {
+            // Glass and mirrors in reach shatter, blown away from the blast (measured to their near side: they shelter themselves).
+            if (hits[i].GetComponent<Destructible>() is { IsBroken: false } fragile)
+            {
+                Vector3 p = fragile.Transform.Position;
+                float d = Vector3.Distance(centre, p);
+                if (d < blastRadius && d > 1e-3f && Reaches(world, centre, p + (centre - p) / d * 0.3f)) fragile.Shot(p - centre);
+                continue;
+            }
             Rigidbody? rb = hits[i].AttachedRigidbody;
             if (rb == null || rb.IsKinematic || seen.Contains(rb)) continue;
             seen.Add(rb);
             Vector3 at = rb.Position;
             float distance = Vector3.Distance(centre, at);
-            if (distance >= blastRadius || !Reaches(world, centre, at)) continue;
+            if (distance >= blastRadius) continue;
             Vector3 away = distance > 1e-3f ? (at - centre) / distance : Vector3.UnitY;
+            // A loose thing on the default layer would shelter itself: its reach is measured to its near side.
+            Vector3 aim = rb.GameObject.Layer == GameLayers.Default ? at - away * MathF.Min(0.3f, distance * 0.5f) : at;
+            if (!Reaches(world, centre, aim)) continue;
             float falloff = 1f - distance / blastRadius;
             float impulse = MathF.Min(pushImpulse, rb.Mass * maxPushSpeed) * falloff;
             rb.AddForce(Vector3.Normalize(away + Vector3.UnitY * 0.35f) * impulse, ForceMode.Impulse);

@@ -208,4 +208,23 @@ public class KitTests
         Assert.True(LevelsController.isLevelComplete, $"level {index} was not won");
         Assert.True(g.Ui.player!.hitPoints >= 50f, $"level {index} left {g.Ui.player.hitPoints} health");
     }
+
+    [Fact]
+    public void AResidentCowersAtAShotAndNeverShoots()
+    {
+        // Across the room, out of the player's reach: only the shot frightens him.
+        using GameplayFixture g = Level(null, new CharacterPlacement(CharacterKind.Friendly, new Vector3(5.5f, 0f, 3.5f), 90f));
+        FriendlyBehavior resident = g.Controller.currentLevel!.GameObject.GetComponentsInChildren<FriendlyBehavior>(includeInactive: true).Single();
+        float health = g.Ui.player!.hitPoints;
+        g.Seconds(1);
+        Assert.True(resident.Fear < 0.1f);
+        Assert.True(g.Ui.playerWeapon!.CurrentWeaponBehaviorComponent!.Fire());
+        g.Seconds(1);
+        Assert.True(resident.Fear > 0.9f, $"hands up {resident.Fear}");
+        Assert.Null(resident.GetComponent<EnemyBehavior>());
+        g.Seconds(3);
+        Assert.Equal(health, g.Ui.player.hitPoints);
+        g.Seconds(2);
+        Assert.True(resident.Fear < 0.1f, "he stays frightened long after the shot");
+    }
 }

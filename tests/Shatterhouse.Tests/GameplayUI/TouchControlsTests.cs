@@ -281,4 +281,32 @@ public class TouchControlsTests
             MobleInputController.OnScreenControlsSetting = null;
         }
     }
+
+    [Fact]
+    public void TheLookAreaTurnsTheViewOnlyWhileItIsDragged()
+    {
+        using GameplayFixture g = Playing();
+        Canvas canvas = UiFactory.CreateCanvas(g.Engine.Scenes.ActiveScene!, "Look Area", sortOrder: -2);
+        Image area = UiFactory.CreateImage(canvas.Transform, "Area", new Vector2(1920f, 1080f), new Platform.Rendering.Color(0f, 0f, 0f, 0f));
+        area.RectTransform.Stretch();
+        UI_LookInput drag = area.GameObject.AddComponent<UI_LookInput>();
+        SmoothMouseLook look = g.Ui.player!.GetComponent<SmoothMouseLook>()!;
+        g.Frames(1);
+        Assert.Same(look, drag.PlayerAim);
+        Assert.False(look.canMouseLook);
+
+        g.Engine.Input.SetTouch(3, new Vector2(800f, 300f));
+        g.Frames(1);
+        g.Engine.Input.SetTouch(3, new Vector2(840f, 300f));
+        g.Frames(1);
+        g.Engine.Input.SetTouch(3, new Vector2(870f, 300f));
+        g.Frames(1);
+        Assert.True(look.canMouseLook);
+        Assert.Equal(new Vector2(30f, 0f), drag.deltaOfPointer);
+        Assert.Equal(3f, look.pointerX, 4);
+
+        g.Engine.Input.ReleaseTouch(3);
+        g.Frames(2);
+        Assert.False(look.canMouseLook);
+    }
 }

@@ -213,4 +213,20 @@ public class GrenadeTests
         Assert.False(thrower.handGrenade!.ActiveSelf);
         Assert.Equal(3, PrefsManager.getGrenadesAmount());
     }
+
+    [Fact]
+    public void ABlastShattersTheWindowNearItAndThrowsTheLoosePropsWithoutCountingAnything()
+    {
+        using GameplayFixture g = Playing([FarBottle]);
+        GameObject house = g.Controller.currentLevel!.house!;
+        Destructible pane = house.GetComponentsInChildren<Destructible>().OrderBy(d => Vector3.Distance(d.Transform.Position, new Vector3(4.4f, 1.45f, 0f))).First();
+        Pickupable cushion = house.GetComponentsInChildren<Pickupable>().Single(p => p.GameObject.Name == "Cushion");
+        Vector3 was = cushion.Transform.Position;
+        int left = g.Controller.wavesEnemy;
+        BlastAt(g, new Vector3(4.4f, 0.1f, 2.2f));
+        g.Seconds(0.5);
+        Assert.True(pane.GameObject.IsDestroyed, "the front window survived a blast two metres away");
+        Assert.True(Vector3.Distance(cushion.Transform.Position, was) > 0.3f, $"the cushion stayed at {cushion.Transform.Position}");
+        Assert.Equal(left, g.Controller.wavesEnemy);
+    }
 }

@@ -219,7 +219,6 @@ public sealed class HousePlan
                 if (o.Door is not { Locked: true } d) continue;
                 if (lockedKinds.Contains(d.Kind)) return ($"walls[{i}].openings[{k}].door.kind", $"a second locked {d.Kind} door: a key could not tell them apart");
                 lockedKinds.Add(d.Kind);
-                if (!Keys.Any(key => key.Door == d.Kind)) return ($"walls[{i}].openings[{k}].door.locked", $"the locked {d.Kind} door has no key in 'keys'");
             }
         }
         for (int i = 0; i < Keys.Count; i++)
@@ -229,6 +228,14 @@ public sealed class HousePlan
             if (Keys.Take(i).Any(o => o.Door == key.Door)) return ($"keys[{i}].door", $"a second key for the {key.Door} door");
             if (key.Room != Garden && !Rooms.Any(r => r.Name == key.Room)) return ($"keys[{i}].room", $"unknown room '{key.Room}'");
             if (!(key.Height >= 0f && key.Height < WallHeight)) return ($"keys[{i}].height", $"{key.Height} is not between the floor and the ceiling");
+        }
+        for (int i = 0; i < Walls.Count; i++)
+        {
+            for (int k = 0; k < Walls[i].Openings.Count; k++)
+            {
+                if (Walls[i].Openings[k].Door is { Locked: true } d && !Keys.Any(key => key.Door == d.Kind))
+                    return ($"walls[{i}].openings[{k}].door.locked", $"the locked {d.Kind} door has no key in 'keys'");
+            }
         }
         for (int i = 0; i < Props.Count; i++)
         {
