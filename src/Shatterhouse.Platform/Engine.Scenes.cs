@@ -2,9 +2,6 @@ namespace Shatterhouse.Platform;
 
 public sealed partial class Engine
 {
-    /// <summary>Called for each scene created by a load, before its builder runs.</summary>
-    public event Action<Scene>? SceneCreated;
-
     internal void UnloadScene(Scene scene)
     {
         foreach (GameObject root in scene.RootList.ToArray()) DestroyNow(root);
@@ -32,7 +29,6 @@ public sealed partial class Engine
     {
         try
         {
-            SceneCreated?.Invoke(scene);
             build(scene);
             return null;
         }

@@ -152,7 +152,7 @@ public sealed class SceneManager
             return;
         }
         op.Progress = 1f;
-        op.RaiseCompleted();
+        Announce(op.Target.Name, "load completed", op.RaiseCompleted);
     }
 
     /// <summary>
@@ -179,8 +179,22 @@ public sealed class SceneManager
             loaded.Remove(old);
         }
         engine.StartScene(scene);
-        SceneLoaded?.Invoke(scene);
+        if (SceneLoaded is { } loadedHandlers) Announce(r.Name, "scene loaded", () => loadedHandlers(scene));
         return scene;
+    }
+
+    /// <summary>Game code told of a load runs under the same policy as a component: a fault is logged and the load stands.</summary>
+    private void Announce(string sceneName, string what, Action raise)
+    {
+        try
+        {
+            raise();
+        }
+        catch (Exception e)
+        {
+            engine.Log.Error($"a handler of '{what}' for scene '{sceneName}' threw; the scene stays loaded: {e}");
+            if (engine.RethrowComponentExceptions) throw new ComponentException($"a handler of '{what}' for scene '{sceneName}' threw: {e.Message}", e);
+        }
     }
 
     /// <summary>A load asked for during play: a builder that throws is logged and play goes on in the scene it was to replace.</summary>

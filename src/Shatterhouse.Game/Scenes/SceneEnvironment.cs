@@ -1,4 +1,5 @@
 using Shatterhouse.Platform;
+using Shatterhouse.Platform.Rendering;
 
 namespace Shatterhouse.Game.Scenes;
 
@@ -11,6 +12,26 @@ public static class SceneEnvironment
 {
     /// <summary>The game's physics step: 50 steps a second of game time.</summary>
     public const float PhysicsStep = 0.02f;
+
+    /// <summary>The environment as it stands, to put back when a load fails.</summary>
+    public readonly record struct Snapshot(Color Ambient, bool FogEnabled, Color FogColor, float FogStart, float FogEnd, float TimeScale, float FixedDeltaTime)
+    {
+        public void Restore(Engine engine)
+        {
+            ArgumentNullException.ThrowIfNull(engine);
+            RenderWorld render = engine.Rendering;
+            (render.AmbientColor, render.FogEnabled, render.FogColor, render.FogStart, render.FogEnd) = (Ambient, FogEnabled, FogColor, FogStart, FogEnd);
+            engine.Clock.TimeScale = TimeScale;
+            engine.Clock.FixedDeltaTime = FixedDeltaTime;
+        }
+    }
+
+    public static Snapshot Capture(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        RenderWorld render = engine.Rendering;
+        return new Snapshot(render.AmbientColor, render.FogEnabled, render.FogColor, render.FogStart, render.FogEnd, engine.Clock.TimeScale, engine.Clock.FixedDeltaTime);
+    }
 
     public static void Reset(Engine engine)
     {

@@ -50,8 +50,18 @@ public static class SceneList
         ArgumentNullException.ThrowIfNull(build);
         engine.Scenes.Register(name, buildIndex, scene =>
         {
-            SceneEnvironment.Reset(scene.Engine);
-            build(scene);
+            // A builder that throws leaves the scene before playing on: it keeps the environment it had.
+            SceneEnvironment.Snapshot before = SceneEnvironment.Capture(scene.Engine);
+            try
+            {
+                SceneEnvironment.Reset(scene.Engine);
+                build(scene);
+            }
+            catch
+            {
+                before.Restore(scene.Engine);
+                throw;
+            }
         });
     }
 }

@@ -108,4 +108,28 @@ public class ErrorPolicyTests
         t.Frames(1);
         Assert.Equal(updates + 1, journal.Count(e => e == "home.Update"));
     }
+
+    [Fact]
+    public void AThrowingLoadHandlerIsLoggedWithItsStackAndTheLoadStands()
+    {
+        var t = new TestEngine();
+        t.Engine.RethrowComponentExceptions = false;
+        var journal = new List<string>();
+        t.Engine.Scenes.Register("Home", 0, s => s.CreateObject("home").AddComponent<Recorder>().Journal = journal);
+        t.Engine.Scenes.SceneLoaded += _ => Faulty.ThrowFrom("scene loaded");
+        SceneLoadOperation op = t.Engine.Scenes.LoadSceneAsync("Home");
+        op.Completed += _ => Faulty.ThrowFrom("load completed");
+
+        t.Frames(10);
+
+        Assert.True(op.IsDone);
+        Assert.False(op.Failed);
+        Assert.Equal("Home", t.Engine.Scenes.ActiveScene!.Name);
+        Assert.Contains("home.Update", journal);
+        foreach (string where in new[] { "scene loaded", "load completed" })
+        {
+            string error = Assert.Single(t.Lines, l => l.StartsWith("[Error]", StringComparison.Ordinal) && l.Contains("broke in " + where));
+            Assert.Contains(nameof(Faulty.ThrowFrom), error);
+        }
+    }
 }

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using Shatterhouse.Platform.Services;
+using Shatterhouse.Platform;
 using Shatterhouse.Platform.Services.Ads;
+using Shatterhouse.Platform.UI;
 
 namespace Shatterhouse.Tests.Services;
 
@@ -61,6 +63,41 @@ public class AdNetworkTests
         Assert.Equal(expected, seen.Select(s => s.Event));
         // Like a phone SDK's bridge: never on the main thread.
         Assert.All(seen, s => Assert.NotEqual(rig.MainThreadId, s.Thread));
+    }
+
+    [Theory]
+    [InlineData(1920f, 1080f)]
+    [InlineData(1280f, 720f)]
+    [InlineData(1024f, 768f)]
+    [InlineData(800f, 600f)]
+    public void Every_advert_keeps_its_texts_left_of_its_picture_stage_at_any_window_shape(float width, float height)
+    {
+        using var rig = new AdRig();
+        rig.Engine.Input.ScreenSize = new System.Numerics.Vector2(width, height);
+        rig.CreateScene();
+        rig.Initialise();
+        for (int advert = 0; advert < 3; advert++) // each of the network's creatives in turn
+        {
+            rig.Network.Rewarded.Load(Unit);
+            rig.Frame();
+            rig.Network.Rewarded.Show(Unit);
+            AdPanel panel = rig.Network.ShownPanel!;
+            rig.Frame();
+            Transform root = panel.GameObject.Transform;
+            Rect Bounds(Transform t) => t.GameObject.GetComponent<RectTransform>()!.CanvasBounds;
+            Transform stage = root.Find("Stage")!;
+            Rect stageRect = Bounds(stage);
+            foreach (string text in new[] { "Title", "Tagline", "Call To Action", "Countdown" })
+                Assert.True(Bounds(root.Find(text)!).Max.X <= stageRect.Min.X, $"{text} reaches into the stage at {width}x{height}");
+            Assert.NotEmpty(stage.Children);
+            foreach (Transform part in stage.Children)
+            {
+                Rect r = Bounds(part);
+                Assert.True(r.Min.X >= stageRect.Min.X && r.Max.X <= stageRect.Max.X + 0.5f, $"{part.GameObject.Name} leaves the stage at {width}x{height}");
+            }
+            panel.CloseButton!.Press();
+            rig.Frames(2);
+        }
     }
 
     [Fact]

@@ -16,6 +16,9 @@ public sealed class AdPanel : Component
 
     private static readonly Vector2 center = new(0.5f, 0.5f);
 
+    /// <summary>Where the text column ends (its boxes start 140 from the left and are at most 900 wide) and the stage begins.</summary>
+    internal const float TextColumnRight = 1100f;
+
     [NonSerialized] private AdUnits? units;
     [NonSerialized] private AdInfo? info;
     [NonSerialized] private Text? countdownText;
@@ -56,13 +59,15 @@ public sealed class AdPanel : Component
         body.TargetGraphic = null;
         body.OnClick.AddListener(panel.OnBodyClicked);
 
-        // The product stands on a lighter right half.
+        // The product stands on a lighter stage right of the text column. The stage's edge is measured from the
+        // left, where the texts are anchored: tied to the screen's middle, it cut through a long title on a 4:3 window.
         Image stage = UiFactory.CreateImage(root, "Stage", Vector2.Zero, new Color(1f, 1f, 1f, 0.07f));
         stage.RaycastTarget = false;
-        stage.RectTransform.AnchorMin = new Vector2(0.5f, 0f);
+        stage.RectTransform.AnchorMin = Vector2.Zero;
         stage.RectTransform.AnchorMax = Vector2.One;
-        stage.RectTransform.SizeDelta = Vector2.Zero;
-        Picture(root, shown.Creative, accent);
+        stage.RectTransform.OffsetMin = new Vector2(TextColumnRight, 0f);
+        stage.RectTransform.OffsetMax = Vector2.Zero;
+        Picture(stage.Transform, shown.Creative, accent);
 
         Text heading = UiFactory.CreateText(root, "Title", title, 100f, new Vector2(900f, 140f), TextAnchor.MiddleLeft, Color.White);
         heading.RaycastTarget = false;
@@ -161,7 +166,7 @@ public sealed class AdPanel : Component
         _ => (new Color(0.07f, 0.16f, 0.33f), new Color(0.55f, 0.85f, 1f), "GLAZIER & SONS", "Broken window?\nNew glass fitted by tea time.", "BOOK A FITTING"),
     };
 
-    /// <summary>The advert's product, drawn from plain shapes on the right half.</summary>
+    /// <summary>The advert's product, drawn from plain shapes in the middle of the stage.</summary>
     private static void Picture(Transform root, string creative, Color accent)
     {
         var anchor = new Vector2(0.5f, 0.5f);
@@ -175,28 +180,28 @@ public sealed class AdPanel : Component
         {
             case "boxes":
                 Color a = new(0.78f, 0.56f, 0.32f), b = new(0.68f, 0.47f, 0.26f), tape = new(0.9f, 0.82f, 0.6f);
-                Box("Box 1", new Vector2(300f, 240f), new Vector2(260f, 200f), a);
-                Box("Box 2", new Vector2(300f, 240f), new Vector2(580f, 200f), b);
-                Box("Box 3", new Vector2(300f, 240f), new Vector2(420f, -50f), a);
-                Box("Tape 1", new Vector2(40f, 240f), new Vector2(260f, 200f), tape);
-                Box("Tape 2", new Vector2(40f, 240f), new Vector2(580f, 200f), tape);
-                Box("Tape 3", new Vector2(40f, 240f), new Vector2(420f, -50f), tape);
+                Box("Box 1", new Vector2(260f, 220f), new Vector2(-140f, 190f), a);
+                Box("Box 2", new Vector2(260f, 220f), new Vector2(140f, 190f), b);
+                Box("Box 3", new Vector2(260f, 220f), new Vector2(0f, -40f), a);
+                Box("Tape 1", new Vector2(36f, 220f), new Vector2(-140f, 190f), tape);
+                Box("Tape 2", new Vector2(36f, 220f), new Vector2(140f, 190f), tape);
+                Box("Tape 3", new Vector2(36f, 220f), new Vector2(0f, -40f), tape);
                 break;
             case "lamps":
-                Box("Shade", new Vector2(340f, 200f), new Vector2(420f, -160f), accent);
-                Box("Shade Rim", new Vector2(380f, 24f), new Vector2(420f, -52f), new Color(0.85f, 0.7f, 0.35f));
-                Box("Stem", new Vector2(28f, 300f), new Vector2(420f, 110f), new Color(0.75f, 0.75f, 0.78f));
-                Box("Base", new Vector2(240f, 40f), new Vector2(420f, 270f), new Color(0.55f, 0.55f, 0.6f));
+                Box("Shade", new Vector2(340f, 200f), new Vector2(0f, -160f), accent);
+                Box("Shade Rim", new Vector2(380f, 24f), new Vector2(0f, -52f), new Color(0.85f, 0.7f, 0.35f));
+                Box("Stem", new Vector2(28f, 300f), new Vector2(0f, 110f), new Color(0.75f, 0.75f, 0.78f));
+                Box("Base", new Vector2(240f, 40f), new Vector2(0f, 270f), new Color(0.55f, 0.55f, 0.6f));
                 break;
             default:
                 Color frame = new(0.93f, 0.93f, 0.9f), pane = new(0.6f, 0.82f, 0.95f, 0.85f);
-                Box("Frame", new Vector2(520f, 600f), new Vector2(420f, 40f), frame);
+                Box("Frame", new Vector2(520f, 600f), new Vector2(0f, 40f), frame);
                 for (int i = 0; i < 4; i++)
                 {
                     float x = i % 2 == 0 ? -122f : 122f, y = i < 2 ? -140f : 140f;
-                    Box("Pane " + (i + 1), new Vector2(220f, 260f), new Vector2(420f + x, 40f + y), pane);
+                    Box("Pane " + (i + 1), new Vector2(220f, 260f), new Vector2(x, 40f + y), pane);
                 }
-                Box("Shine", new Vector2(24f, 200f), new Vector2(340f, -120f), new Color(1f, 1f, 1f, 0.55f));
+                Box("Shine", new Vector2(24f, 200f), new Vector2(-80f, -120f), new Color(1f, 1f, 1f, 0.55f));
                 break;
         }
     }
