@@ -93,7 +93,7 @@ internal static class Program
         {
             using var app = new DesktopApp(options, settings, settingsPath, log, engine);
             if (!app.OpenWindow()) return ExitFailed;
-            if (options.Bench) return FrameBench.Run(app, engine, log, options.Frames ?? 600);
+            if (options.Bench) return FrameBench.Run(app, engine, log, options.Frames ?? 600, options.Level);
             if (options.LightCheck) return Shatterhouse.Tools.LightCheck.Run(app, engine, log);
 
             try

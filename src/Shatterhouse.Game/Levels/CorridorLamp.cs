@@ -5,7 +5,7 @@ using Shatterhouse.Platform.Rendering;
 namespace Shatterhouse.Game.Levels;
 
 /// <summary>An item whose own mesh is swapped for a broken one; it keeps its collider, and later hits do nothing.</summary>
-public class CorridorLamp : TargetItem
+public class CorridorLamp : TargetItem, IMeshSource
 {
     public GameObject? NormalMesh;
     public Mesh? BrokenMesh;
@@ -38,5 +38,10 @@ public class CorridorLamp : TargetItem
             burst.Play();
         }
         if (NormalMesh?.GetComponent<MeshRenderer>() is { } renderer && BrokenMesh != null) renderer.Mesh = BrokenMesh;
+    }
+
+    public void CollectMeshes(ISet<Mesh> meshes)
+    {
+        if (BrokenMesh != null) meshes.Add(BrokenMesh);
     }
 }

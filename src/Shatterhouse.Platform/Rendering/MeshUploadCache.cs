@@ -13,6 +13,7 @@ public sealed class MeshUploadCache<THandle>
         public required THandle Handle;
         public long Version;
         public long LastUsedFrame;
+        public bool Pinned;
     }
 
     private readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
@@ -67,6 +68,22 @@ public sealed class MeshUploadCache<THandle>
         return h;
     }
 
+    /// <summary>
+    /// Puts <paramref name="mesh"/> on the GPU ahead of its first draw and keeps it there however long it goes undrawn,
+    /// until <see cref="UnpinAll"/>: the pieces of an item that has not broken yet are ready the frame it breaks.
+    /// </summary>
+    public void Preload(Mesh mesh)
+    {
+        Get(mesh);
+        entries[mesh].Pinned = true;
+    }
+
+    /// <summary>Lets every preloaded mesh be released again once it goes undrawn (the scene that needed it is gone).</summary>
+    public void UnpinAll()
+    {
+        foreach (Entry e in entries.Values) e.Pinned = false;
+    }
+
     /// <summary>Frees <paramref name="mesh"/>'s GPU form now (a merged batch that was rebuilt).</summary>
     public void Release(Mesh mesh)
     {
@@ -84,7 +101,7 @@ public sealed class MeshUploadCache<THandle>
         if (frame % 60 != 0) return;
         foreach (KeyValuePair<Mesh, Entry> pair in entries)
         {
-            if (frame - pair.Value.LastUsedFrame > KeepUnusedFrames) sweep.Add(pair.Key);
+            if (!pair.Value.Pinned && frame - pair.Value.LastUsedFrame > KeepUnusedFrames) sweep.Add(pair.Key);
         }
         foreach (Mesh m in sweep) Release(m);
         sweep.Clear();

@@ -32,9 +32,11 @@ internal static class CommandLine
           --screenshot FILE       render on a fixed 1/60 s clock, save a PNG of the window after --frames, exit
           --frames N              frames to run: before the screenshot (default 30), of each --bench scene after 60
                                   warm-up frames (default 600), or before quitting
-          --bench                 the frame-time harness: four scenes (a level-like house, 1500 renderers, one
-                                  full-screen quad, a shipped level in play); prints each one's median and 95th
-                                  percentile frame time and bytes allocated a frame, then the house/quad ratio
+          --bench                 the frame-time harness: a level-like house, 1500 renderers, one full-screen quad,
+                                  a shipped level in play (--level N, default the busiest), the main menu, and the
+                                  level's open wave breaking; prints each one's median, 95th and 99th percentile
+                                  and worst frame, frames over 16.7 ms, time issuing and waiting for the previous
+                                  frame, uploads and bytes allocated a frame, then each one's ratio to the quad
           --light-check           render every level's start view and item places; exit 1 if over 1 % is clipped white
           --check-png FILE W H    check that FILE is a W×H PNG that is not a single colour, then exit
 

@@ -72,10 +72,31 @@ internal sealed partial class SceneRenderer : IDisposable
 
     public int StaticBatchCount => batcher.Batches.Count;
 
+    /// <summary>How long the last frame waited for the one before it to finish on the GPU, before issuing anything.</summary>
+    public double LastWaitMilliseconds { get; private set; }
+
+    private readonly HashSet<Shatterhouse.Platform.Rendering.Mesh> preloadScratch = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Uploads every mesh the loaded scenes may draw, hidden pieces included, and keeps them while those scenes
+    /// last; what an earlier scene alone needed may go again. Call after a scene has loaded.
+    /// </summary>
+    public void Preload(IReadOnlyList<Shatterhouse.Platform.Scene> scenes)
+    {
+        meshes.UnpinAll();
+        preloadScratch.Clear();
+        foreach (Shatterhouse.Platform.Scene s in scenes) SceneMeshes.Collect(s, preloadScratch);
+        foreach (Shatterhouse.Platform.Rendering.Mesh m in preloadScratch) meshes.Preload(m);
+        log.Debug($"{preloadScratch.Count} meshes ready on the GPU before their first draw");
+        preloadScratch.Clear();
+    }
+
     /// <summary>Draws the scene onto the screen; call between BeginDrawing and the interface.</summary>
     public void Render(RenderWorld world, int screenWidth, int screenHeight)
     {
+        long waitStart = System.Diagnostics.Stopwatch.GetTimestamp();
         frameSync.Wait();
+        LastWaitMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(waitStart).TotalMilliseconds;
         GovernAntiAliasing();
         Stats.Reset();
         currentWorld = world;

@@ -12,17 +12,23 @@ namespace Shatterhouse.Tools;
 
 /// <summary>
 /// The frame-time harness: renders each test scene for a number of frames on the fixed clock (no vsync, no cap)
-/// and prints the median and 95th-percentile time of whole frames: engine, 3D, post pass, interface and swap.
+/// and prints for each the median, 95th and 99th percentile and worst time of whole frames (engine, 3D, post pass,
+/// interface and swap), the frames over 16.7 ms, the bytes allocated and meshes uploaded a frame and the ratio to
+/// the limit scene. One moment breaks the level's open wave, an item every few frames, as a player shooting fast.
 /// </summary>
 internal static class FrameBench
 {
     private const int WarmupFrames = 60;
 
     /// <summary>The shipped level measured as (d): the busiest one, the last.</summary>
-    private const int RealLevel = 14;
+    private const int DefaultLevel = 14;
 
-    public static int Run(DesktopApp app, Engine engine, Log log, int frames)
+    /// <summary>Frames between two breaks in the breaking moment.</summary>
+    private const int FramesPerBreak = 3;
+
+    public static int Run(DesktopApp app, Engine engine, Log log, int frames, int? level = null)
     {
+        int realLevel = level ?? DefaultLevel;
         // (d) is the game's own gameplay scene, loaded through the scene list as the game loads it.
         SceneList.Register(engine, afterGameplay: KeepPlaying);
         // Entries without a builder are scenes of the scene list, loaded by name.
@@ -31,12 +37,14 @@ internal static class FrameBench
             ("a level-like house", BenchScenes.House, ""),
             ("b stress, 1500 renderers", BenchScenes.Stress, ""),
             ("c limit, one full-screen quad", BenchScenes.Limit, ""),
-            ($"d level {RealLevel} in play", null, GameplayScene.Name),
+            ($"d level {realLevel} in play", null, GameplayScene.Name),
             ("e the main menu over its turning house", null, MainMenuScene.Name),
+            ($"f level {realLevel}, its open wave breaking", null, GameplayScene.Name),
         ];
+        const int breaking = 5;
         // (d) plays a shipped level; the player's own current level is put back afterwards.
         int savedLevel = PrefsManager.getCurrentLevel();
-        PrefsManager.setCurrentLevel(RealLevel);
+        PrefsManager.setCurrentLevel(realLevel);
         var medians = new double[scenes.Length];
         try
         {
@@ -55,7 +63,7 @@ internal static class FrameBench
                     engine.Scenes.Register(sceneName, -1, build);
                 }
                 engine.Scenes.LoadImmediately(sceneName);
-                double drawMs = 0, swapMs = 0;
+                double drawMs = 0, swapMs = 0, waitMs = 0;
                 runner.AfterFrame = () =>
                 {
                     long t0 = Stopwatch.GetTimestamp();
@@ -67,17 +75,20 @@ internal static class FrameBench
                     long t2 = Stopwatch.GetTimestamp();
                     // Sounds are part of a frame of play, as in the game's own loop.
                     app.Services.AfterFrame(engine);
-                    drawMs += (t1 - t0) * 1000.0 / Stopwatch.Frequency;
+                    waitMs += app.Renderer.LastWaitMilliseconds;
+                    drawMs += (t1 - t0) * 1000.0 / Stopwatch.Frequency - app.Renderer.LastWaitMilliseconds;
                     swapMs += (t2 - t1) * 1000.0 / Stopwatch.Frequency;
                 };
                 for (int i = 0; i < WarmupFrames; i++) runner.RunFrame();
-                drawMs = swapMs = 0;
+                drawMs = swapMs = waitMs = 0;
+                Game.Levels.TargetItem[] toBreak = s == breaking ? OpenWave() : Array.Empty<Game.Levels.TargetItem>();
                 int uploadsBefore = app.Renderer.MeshUploads;
                 long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 TimeSpan cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
                 long prev = Stopwatch.GetTimestamp();
                 for (int i = 0; i < frames; i++)
                 {
+                    if (i % FramesPerBreak == 0 && i / FramesPerBreak < toBreak.Length) toBreak[i / FramesPerBreak].Crushing();
                     runner.RunFrame();
                     long now = Stopwatch.GetTimestamp();
                     times[i] = (now - prev) * 1000.0 / Stopwatch.Frequency;
@@ -89,18 +100,30 @@ internal static class FrameBench
                 Array.Sort(times);
 
                 double median = times[frames / 2];
-                double p95 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.95) - 1)];
+                double p95 = Percentile(times, 0.95), p99 = Percentile(times, 0.99), worst = times[frames - 1];
+                int slow = times.Count(t => t > 1000.0 / 60.0);
                 medians[s] = median;
-                Console.WriteLine($"  ({scenes[s].Name}): median {median:0.00} ms ({1000 / median:0} fps), p95 {p95:0.00} ms, {cpuPerFrame:0.0} ms of processor time a frame; {app.Renderer.Stats}; {app.Renderer.StaticBatchCount} static batches; mean {drawMs / frames:0.00} ms issuing draws, {swapMs / frames:0.00} ms in the swap; {app.Renderer.MeshUploads - uploadsBefore} uploads while measured; {bytesPerFrame:0} bytes allocated a frame");
+                string broke = toBreak.Length > 0 ? $"{toBreak.Count(t => t.isBroken)} items broken; " : "";
+                Console.WriteLine($"  ({scenes[s].Name}): {broke}median {median:0.00} ms ({1000 / median:0} fps), p95 {p95:0.00}, p99 {p99:0.00}, worst {worst:0.00} ms, {slow} frames over 16.7 ms, {cpuPerFrame:0.0} ms of processor time a frame; {app.Renderer.Stats}; {app.Renderer.StaticBatchCount} static batches; mean {drawMs / frames:0.00} ms issuing draws, {waitMs / frames:0.00} ms waiting for the previous frame, {swapMs / frames:0.00} ms in the swap; {(app.Renderer.MeshUploads - uploadsBefore) / (double)frames:0.##} uploads and {bytesPerFrame:0} bytes allocated a frame");
             }
         }
         finally
         {
             PrefsManager.setCurrentLevel(savedLevel);
         }
-        Console.WriteLine($"  ratio a/c: {medians[0] / medians[2]:0.00}, d/c: {medians[3] / medians[2]:0.00}, e/c: {medians[4] / medians[2]:0.00}");
+        Console.WriteLine($"  ratio to the limit frame (c): a {medians[0] / medians[2]:0.00}, d {medians[3] / medians[2]:0.00}, e {medians[4] / medians[2]:0.00}, f {medians[5] / medians[2]:0.00}");
         log.Info("frame-time harness finished");
         return 0;
+    }
+
+    private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(sorted.Length * p) - 1, 0, sorted.Length - 1)];
+
+    /// <summary>The items of the wave in play, still standing.</summary>
+    private static Game.Levels.TargetItem[] OpenWave()
+    {
+        Game.Levels.LevelsController? c = Game.Levels.LevelsController.instence;
+        if (c?.currentLevel is not { } level || c.levelsWave >= level.levelsWave.Length || level.levelsWave[c.levelsWave].waveParent is not { } wave) return Array.Empty<Game.Levels.TargetItem>();
+        return wave.GetComponentsInChildren<Game.Levels.TargetItem>().Where(t => !t.isBroken).ToArray();
     }
 
     private static void KeepPlaying(Scene scene)

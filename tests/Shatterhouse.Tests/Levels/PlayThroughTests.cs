@@ -30,7 +30,8 @@ public class PlayThroughTests
                 // Let the gun cycle and anything knocked by the last item's pieces settle, then aim where the item is now.
                 gun.bulletsLeft = gun.bulletsPerClip;
                 g.Seconds(0.3);
-                if (item.GetComponent<Rigidbody>() is { } body) g.RunUntil(() => body.Velocity.Length() < 0.05f, 5);
+                if (item.GetComponent<Rigidbody>() is { } body)
+                    for (int i = 0; body.Velocity.Length() >= 0.05f && i < 250; i++) g.Frames(1);
                 var box = item.GetComponent<BoxCollider>()!;
                 Vector3 target = box.Transform.TransformPoint(box.Center);
                 // Stand a little off the item, on the side facing the room's middle, and aim at its centre.

@@ -98,7 +98,8 @@ internal sealed class ScriptedPlayer
         // The gun cycles, and what was knocked comes to rest, before the aim is taken.
         gun.bulletsLeft = gun.bulletsPerClip;
         g.Seconds(0.3);
-        if (body != null) g.RunUntil(() => body.Velocity.Length() < 0.05f, 5);
+        // Something still rolling after a few seconds is shot where it is, as a person would.
+        for (int i = 0; body != null && body.IsInWorld && body.Velocity.Length() >= 0.05f && i < 150; i++) g.Frames(1);
         Vector3 target = aimAt();
         Vector3 eye = Vantage(target, distance, owner) ?? throw new Xunit.Sdk.XunitException($"no clear line to {what}");
         WalkingSeconds += Walk(at, eye) + AimSeconds;
@@ -118,9 +119,10 @@ internal sealed class ScriptedPlayer
         float floor = room?.Elevation ?? 0f;
         float ceiling = floor + (room?.CeilingHeight ?? house.WallHeight) - 0.2f;
         // Eyes of a person standing, then crouching, then on tiptoe; from close, then further back.
-        foreach (float away in new[] { distance, distance * 1.6f, 2.6f })
+        // A target knocked behind furniture is found from further round, as a person walks round to it.
+        foreach (float away in new[] { distance, distance * 1.6f, 2.6f, 3.6f, 5f })
         {
-            foreach (float eyes in new[] { 1.55f, 1.1f, 1.85f })
+            foreach (float eyes in new[] { 1.55f, 1.1f, 1.85f, 0.7f })
             {
                 float y = floor + eyes;
                 if (room != null && y > ceiling) continue;

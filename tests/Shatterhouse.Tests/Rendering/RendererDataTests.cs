@@ -44,6 +44,25 @@ public sealed class RendererDataTests
     }
 
     [Fact]
+    public void PreloadedMeshesWaitUndrawnUntilUnpinned()
+    {
+        var uploaded = new List<string>();
+        int released = 0;
+        var cache = new MeshUploadCache<int>(m => { uploaded.Add(m.Name); return 1; }, _ => released++, keepUnusedFrames: 30);
+        Mesh piece = RenderFixture.Cube();
+        cache.Preload(piece);
+        for (int frame = 0; frame < 120; frame++) cache.EndFrame();
+        Assert.True(cache.Contains(piece));
+        cache.Get(piece); // the break: drawn at last, uploaded long before
+        Assert.Equal(["cube"], uploaded);
+
+        cache.UnpinAll();
+        for (int frame = 0; frame < 120; frame++) cache.EndFrame();
+        Assert.False(cache.Contains(piece));
+        Assert.Equal(1, released);
+    }
+
+    [Fact]
     public void MeshesNotDrawnForAWhileAreReleased()
     {
         int released = 0;
