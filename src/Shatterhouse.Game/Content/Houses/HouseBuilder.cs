@@ -79,7 +79,8 @@ public static class HouseBuilder
             }
         }
 
-        HouseInteractables.Build(plan, root);
+        // A house built without colliders (the menu's view) has nothing for loose things to lie on: they stay put.
+        HouseInteractables.Build(plan, root, loose: addBox != null);
 
         var furniture = new GameObject("Furniture");
         furniture.Transform.SetParent(root.Transform, false);

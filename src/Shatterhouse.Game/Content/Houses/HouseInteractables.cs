@@ -22,7 +22,8 @@ public static class HouseInteractables
     /// <summary>Radius of a key's pick-up trigger: walking up to it is enough.</summary>
     public const float KeyReach = 0.45f;
 
-    public static GameObject Build(HousePlan plan, GameObject house)
+    /// <summary>Builds the moving parts of <paramref name="plan"/> under <paramref name="house"/>; without <paramref name="loose"/> the props are fixed in place.</summary>
+    public static GameObject Build(HousePlan plan, GameObject house, bool loose = true)
     {
         var root = new GameObject(ObjectName);
         root.Transform.SetParent(house.Transform, false);
@@ -43,7 +44,7 @@ public static class HouseInteractables
         }
         kit.locks = locks.ToArray();
 
-        foreach (PropPlan p in plan.Props) BuildProp(plan, p, root);
+        foreach (PropPlan p in plan.Props) BuildProp(plan, p, root, loose);
         foreach (HangingPlan h in plan.Hangings) BuildHanging(plan, h, root);
         return root;
     }
@@ -120,7 +121,7 @@ public static class HouseInteractables
         return obj;
     }
 
-    private static void BuildProp(HousePlan plan, PropPlan p, GameObject root)
+    private static void BuildProp(HousePlan plan, PropPlan p, GameObject root, bool loose)
     {
         (Mesh mesh, Vector3 size, float mass) = InteractableModels.Prop(p.Kind);
         var obj = new GameObject(p.Kind.ToString());
@@ -129,6 +130,7 @@ public static class HouseInteractables
         MeshRenderer r = obj.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = InteractableModels.Painted;
+        if (!loose) return;
         BoxCollider box = obj.AddComponent<BoxCollider>();
         box.Size = size;
         Rigidbody body = obj.AddComponent<Rigidbody>();
