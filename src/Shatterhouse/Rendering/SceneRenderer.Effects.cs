@@ -23,24 +23,78 @@ internal sealed partial class SceneRenderer
     {
         if (!blobShadowsCurrent)
         {
-            blobShadows.Update(world.BlobShadows);
+            if (blobShadows.Update(world.BlobShadows)) WriteShadowBuffers();
             blobShadowsCurrent = true;
         }
-        if (blobShadows.Count == 0 || (cam.CullingMask & blobShadows.LayerMask) == 0) return;
-        GpuMesh g = meshes.Get(blobShadows.Mesh);
+        if (blobShadows.Count == 0 || shadowCapacity == 0 || (cam.CullingMask & blobShadows.LayerMask) == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (Raylib_cs.Mesh[] sub in g.Parts)
-        {
-            foreach (Raylib_cs.Mesh part in sub)
-            {
-                Raylib.DrawMesh(part, shadowMaterial, Matrix4x4.Identity);
-                Stats.DrawCalls++;
-            }
-        }
+        Raylib.DrawMesh(shadowGpu, shadowMaterial, Matrix4x4.Identity);
+        Stats.DrawCalls++;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Stats.BlobShadows += blobShadows.Count;
+    }
+
+    // The shadow discs live in one set of GPU buffers, sized for more discs than are shown and written in place when
+    // a shadow comes, goes or moves: a break or a burglar walking re-uploads nothing and allocates nothing.
+    private Raylib_cs.Mesh shadowGpu;
+    private int shadowCapacity;
+    private int shadowUploads;
+    private byte[] shadowColors = [];
+    private ushort[] shadowIndices = [];
+
+    private void WriteShadowBuffers()
+    {
+        Shatterhouse.Platform.Rendering.Mesh m = blobShadows.Mesh;
+        int vertices = m.VertexCount, indexCount = m.Indices.Length;
+        // 16-bit indices: past that many vertices the discs beyond are not drawn.
+        if (vertices > ushort.MaxValue) return;
+        if (vertices > shadowCapacity || indexCount > shadowIndices.Length) GrowShadowBuffers(Math.Max(vertices, 1), indexCount);
+        ReadOnlySpan<Shatterhouse.Platform.Rendering.Color> c = m.Colors;
+        for (int i = 0; i < vertices; i++)
+        {
+            Shatterhouse.Platform.Rendering.Color col = c[i];
+            shadowColors[i * 4] = Shatterhouse.Platform.Rendering.Color.ToByte(col.R);
+            shadowColors[i * 4 + 1] = Shatterhouse.Platform.Rendering.Color.ToByte(col.G);
+            shadowColors[i * 4 + 2] = Shatterhouse.Platform.Rendering.Color.ToByte(col.B);
+            shadowColors[i * 4 + 3] = Shatterhouse.Platform.Rendering.Color.ToByte(col.A);
+        }
+        ReadOnlySpan<int> idx = m.Indices;
+        for (int i = 0; i < indexCount; i++) shadowIndices[i] = (ushort)idx[i];
+        if (vertices > 0)
+        {
+            Raylib.UpdateMeshBuffer(shadowGpu, 0, m.Positions, 0);
+            Raylib.UpdateMeshBuffer(shadowGpu, 3, new ReadOnlySpan<byte>(shadowColors, 0, vertices * 4), 0);
+            Raylib.UpdateMeshBuffer(shadowGpu, 6, new ReadOnlySpan<ushort>(shadowIndices, 0, indexCount), 0);
+        }
+        shadowGpu.VertexCount = vertices;
+        shadowGpu.TriangleCount = indexCount / 3;
+    }
+
+    private void GrowShadowBuffers(int vertices, int indexCount)
+    {
+        if (shadowCapacity > 0) Raylib.UnloadMesh(shadowGpu);
+        int capacity = Math.Min(ushort.MaxValue, Math.Max(vertices * 2, 33 * 32));
+        int indexCapacity = Math.Max(indexCount * 2, 16 * 9 * 32);
+        var mesh = new Raylib_cs.Mesh(capacity, indexCapacity / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        mesh.NormalsAs<Vector3>().Fill(Vector3.UnitY);
+        Raylib.UploadMesh(ref mesh, true);
+        shadowGpu = mesh;
+        shadowCapacity = capacity;
+        shadowColors = new byte[capacity * 4];
+        shadowIndices = new ushort[indexCapacity];
+        shadowUploads++;
+    }
+
+    private void ReleaseShadowBuffers()
+    {
+        if (shadowCapacity > 0) Raylib.UnloadMesh(shadowGpu);
+        shadowCapacity = 0;
     }
 
     /// <summary>

@@ -67,8 +67,8 @@ internal sealed partial class SceneRenderer : IDisposable
     public RenderStats Stats { get; } = new();
 
 
-    /// <summary>GPU uploads so far (first uploads and re-uploads after a mesh changed).</summary>
-    public int MeshUploads => meshes.UploadCount;
+    /// <summary>GPU uploads so far (first uploads, re-uploads after a mesh changed, the shadow buffers growing).</summary>
+    public int MeshUploads => meshes.UploadCount + shadowUploads;
 
     public int StaticBatchCount => batcher.Batches.Count;
 
@@ -232,6 +232,7 @@ internal sealed partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Clear();
+        ReleaseShadowBuffers();
         textures.Dispose();
         postEffects.Dispose();
         front?.Dispose();
