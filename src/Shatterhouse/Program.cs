@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Shatterhouse.App;
 using Shatterhouse.Game;
 using Shatterhouse.Game.Content.Levels;
+using Shatterhouse.Game.Effects.Screen;
 using Shatterhouse.Game.FpKit;
 using Shatterhouse.Game.Progress;
 using Shatterhouse.Game.Scenes;
@@ -93,12 +94,12 @@ internal static class Program
         {
             using var app = new DesktopApp(options, settings, settingsPath, log, engine);
             if (!app.OpenWindow()) return ExitFailed;
-            if (options.Bench) return FrameBench.Run(app, engine, log, options.Frames ?? 600, options.Level);
+            if (options.Bench) return FrameBench.Run(app, engine, log, options.Frames ?? 600, options.Level, options.EdgeOutline ?? settings.EdgeOutline);
             if (options.LightCheck) return Shatterhouse.Tools.LightCheck.Run(app, engine, log);
 
             try
             {
-                LoadFirstScene(engine, options);
+                LoadFirstScene(engine, options, options.EdgeOutline ?? settings.EdgeOutline);
             }
             catch (SceneBuildException e)
             {
@@ -139,9 +140,10 @@ internal static class Program
         return ExitFailed;
     }
 
-    private static void LoadFirstScene(Engine engine, CommandLineOptions options)
+    private static void LoadFirstScene(Engine engine, CommandLineOptions options, bool edgeOutline)
     {
         Action<Scene>? afterGameplay = null;
+        if (edgeOutline) afterGameplay += scene => PostProcessing_Sobel.Show(scene, true);
         if (options.Showcase is string mode && !ShowcaseDirector.IsMenuStep(mode)) afterGameplay += scene => scene.CreateObject("Showcase").AddComponent<ShowcaseDirector>().mode = mode;
         if (options.Pose is var (feet, yaw, pitch))
         {

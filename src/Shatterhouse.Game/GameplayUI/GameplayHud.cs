@@ -1,7 +1,9 @@
 using System.Numerics;
 using Shatterhouse.Game.Content.Sprites;
+using Shatterhouse.Game.Effects.Tweens;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Rendering;
+using Shatterhouse.Platform.Tweening;
 using Shatterhouse.Platform.UI;
 
 namespace Shatterhouse.Game.GameplayUI;
@@ -13,6 +15,12 @@ namespace Shatterhouse.Game.GameplayUI;
 /// </summary>
 public static partial class GameplayHud
 {
+    /// <summary>The level-complete panel waits this long, then takes as long again to rise into place.</summary>
+    private const float ResultPanelSeconds = 0.25f;
+
+    /// <summary>Pause after each character of the level's briefing as it types itself out.</summary>
+    private const float StartMessageCharacterSeconds = 0.02f;
+
     private static readonly Color PanelColor = new(0.07f, 0.08f, 0.1f, 0.72f);
     private static readonly Color DialogColor = new(0.1f, 0.11f, 0.14f, 0.96f);
     private static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
@@ -168,6 +176,8 @@ public static partial class GameplayHud
         Label(box.Transform, "Title", "READY?", 64f, new Vector2(1000f, 90f), new Vector2(0f, 40f), Accent);
         ui.startLevelText = Label(box.Transform, "Message", "", 40f, new Vector2(860f, 250f), new Vector2(0f, 150f), Color.White);
         ui.startLevelText.Wrap = true;
+        // The briefing types itself out when the dialog first shows.
+        ui.startLevelText.GameObject.AddComponent<TyperWriter>().textTimer = StartMessageCharacterSeconds;
         Button start = UiFactory.CreateButton(box.Transform, "Start Button", "START  [Enter]", new Vector2(420f, 100f), 42f);
         start.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(420f, 100f), new Vector2(0f, -40f));
         Tint(start, GoColor);
@@ -220,6 +230,13 @@ public static partial class GameplayHud
     {
         Image overlay = Overlay(root, "Level Complete Dialog", Dim);
         Image box = Dialog(overlay.Transform, "Panel", new Vector2(1020f, 800f));
+        // The panel rises into place, then its stars pop in one after another (on real time: play is frozen).
+        SimpleMove rise = box.GameObject.AddComponent<SimpleMove>();
+        rise.finalPosition = new Vector3(box.RectTransform.AnchoredPosition, 0f);
+        rise.time = ResultPanelSeconds;
+        rise.easeType = Ease.OutCubic;
+        rise.ignoreTimeScale = true;
+        box.RectTransform.AnchoredPosition += new Vector2(0f, 1100f);
         Label(box.Transform, "Title", "LEVEL COMPLETE", 72f, new Vector2(1000f, 110f), new Vector2(0f, 36f), Accent);
         var stars = new GameObject?[3];
         for (int i = 0; i < 3; i++)
@@ -228,6 +245,13 @@ public static partial class GameplayHud
             back.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(110f, 110f), new Vector2((i - 1) * 130f, 160f));
             Image s = UiFactory.CreateImage(back.Transform, "Star", Vector2.Zero, StarOn, UiSprites.Star);
             s.RectTransform.Stretch();
+            s.Transform.LocalScale = Vector3.Zero;
+            SimpleScale pop = s.GameObject.AddComponent<SimpleScale>();
+            pop.finalSize = Vector3.One;
+            // Nothing shows for most of the time, then the star swells fast: each pops after the one before.
+            pop.time = ResultPanelSeconds * 2f + 0.25f + i * 0.3f;
+            pop.easeType = Ease.InExpo;
+            pop.ignoreTimeScale = true;
             stars[i] = s.GameObject;
         }
         ui.playerLevelStar = stars;

@@ -28,7 +28,12 @@ public static class ScopeOverlay
         Band(root.Transform, "Right", new Vector2(0.5f, 0f), new Vector2(1f, 1f), new Vector2(h - 1f, 0f), Vector2.Zero);
         Band(root.Transform, "Top", new Vector2(0f, 0f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(0f, -h + 1f));
         Band(root.Transform, "Bottom", new Vector2(0f, 0.5f), new Vector2(1f, 1f), new Vector2(0f, h - 1f), Vector2.Zero);
+        // The view darkens into the lens as the scope comes up, whatever the slow motion.
         root.GameObject.SetActive(false);
+        Effects.Tweens.SimpleFade fade = root.GameObject.AddComponent<Effects.Tweens.SimpleFade>();
+        fade.time = 0.15f;
+        fade.easeType = Platform.Tweening.Ease.OutQuad;
+        fade.ignoreTimeScale = true;
         return root.GameObject;
     }
 

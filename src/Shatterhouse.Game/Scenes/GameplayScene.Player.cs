@@ -38,6 +38,8 @@ public static partial class GameplayScene
         cam.FarClipPlane = 150f;
         cam.CullingMask = ~(1 << GameLayers.Weapon);
         cam.BackgroundColor = new Color(0.62f, 0.76f, 0.9f);
+        // The edge outline is a player's setting, off unless the program turns it on.
+        view.AddComponent<Effects.Screen.PostProcessing_Sobel>().Enabled = false;
 
         var weaponView = new GameObject("Weapon Camera") { Layer = GameLayers.Weapon };
         weaponView.Transform.SetParent(view.Transform, false);

@@ -5,6 +5,7 @@ using Shatterhouse.Game.Content.Sounds;
 using Shatterhouse.Game.Content.Sprites;
 using Shatterhouse.Game.Economy.Rewards;
 using Shatterhouse.Game.Economy.Store;
+using Shatterhouse.Game.Effects.Tweens;
 using Shatterhouse.Game.Menus;
 using Shatterhouse.Game.Shell;
 using Shatterhouse.Game.Shell.Dialogs;
@@ -12,6 +13,7 @@ using Shatterhouse.Game.Shell.Loading;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Audio;
 using Shatterhouse.Platform.Rendering;
+using Shatterhouse.Platform.Tweening;
 using Shatterhouse.Platform.UI;
 
 namespace Shatterhouse.Game.Scenes;
@@ -148,7 +150,14 @@ public static class MainMenuScene
         shade.RectTransform.SizeDelta = new Vector2(820f, 0f);
 
         Vector2 left = new(0f, 0f);
-        ShellStyle.Label(panel.Transform, "Title", "SHATTERHOUSE", 100f, new Vector2(760f, 150f), new Vector2(40f, 70f), ShellStyle.Accent, TextAnchor.MiddleLeft, left);
+        Text title = ShellStyle.Label(panel.Transform, "Title", "SHATTERHOUSE", 100f, new Vector2(760f, 150f), new Vector2(40f, 70f), ShellStyle.Accent, TextAnchor.MiddleLeft, left);
+        // The name breathes slowly, so the menu never looks frozen.
+        SimpleScale breathe = title.GameObject.AddComponent<SimpleScale>();
+        breathe.finalSize = new Vector3(1.04f, 1.04f, 1f);
+        breathe.time = 1.8f;
+        breathe.easeType = Ease.InOutSine;
+        breathe.isLoop = true;
+        breathe.ignoreTimeScale = true;
         ShellStyle.Label(panel.Transform, "Tagline", "Clear the house. Spare the family. Beat the clock.", 34f, new Vector2(760f, 50f), new Vector2(46f, 214f), ShellStyle.Soft, TextAnchor.MiddleLeft, left);
 
         Button play = ShellStyle.Button(panel.Transform, "Play Button", "PLAY", new Vector2(620f, 130f), left, new Vector2(60f, 320f), ShellStyle.Go, 60f);

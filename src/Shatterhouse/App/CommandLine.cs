@@ -19,6 +19,7 @@ internal static class CommandLine
           --level N               start level N; levels count from 0, so the first level is 0
           --render-scale S        3D resolution as a fraction of the window, 0.25 to 1
           --fxaa MODE             edge smoothing: auto (on while frames keep to 60 a second), on or off
+          --outline on|off        dark outlines along the edges of the play view (the saved setting otherwise; off at first)
           --log-level LEVEL       debug, info, warning, error or off
 
         Tools (without --data-dir these read the player's progress and settings and write nothing to the data folder;
@@ -27,7 +28,7 @@ internal static class CommandLine
                                   or demo; without it the game opens on the splash (on gameplay with --level or --showcase)
           --focus N               with --scene gallery: frame item kind N (0 to 18)
           --showcase STEP         play the opening by itself: dialog, tasks, play, break, complete, lost, network, advert,
-                                  hints, lit, hurt, lost-way, door or shatter; with --scene main: daily or loading
+                                  hints, lit, hurt, lost-way, door, shatter or dark (switched lamps out); with --scene main: daily or loading
           --pose X,Y,Z,YAW[,PITCH] hold the player there, looking that way (degrees), for screenshots
           --screenshot FILE       render on a fixed 1/60 s clock, save a PNG of the window after --frames, exit
           --frames N              frames to run: before the screenshot (default 30), of each --bench scene after 60
@@ -101,7 +102,7 @@ internal static class CommandLine
                     break;
                 case "--showcase":
                     string? step = Next();
-                    if (step == null || !Shatterhouse.Tools.ShowcaseDirector.IsKnown(step)) return Fail(out error, $"--showcase needs dialog, tasks, play, break, complete, lost, network, advert, hints, lit, hurt, lost-way, door, shatter, daily or loading, not '{step}'");
+                    if (step == null || !Shatterhouse.Tools.ShowcaseDirector.IsKnown(step)) return Fail(out error, $"--showcase needs dialog, tasks, play, break, complete, lost, network, advert, hints, lit, hurt, lost-way, door, shatter, dark, daily or loading, not '{step}'");
                     o.Showcase = step;
                     break;
                 case "--pose":
@@ -114,6 +115,11 @@ internal static class CommandLine
                     string? aa = Next();
                     if (aa is not ("on" or "off" or "auto")) return Fail(out error, $"--fxaa needs on, off or auto, not '{aa}'");
                     o.AntiAliasing = aa == "on" ? Shatterhouse.Rendering.AntiAliasing.On : aa == "off" ? Shatterhouse.Rendering.AntiAliasing.Off : Shatterhouse.Rendering.AntiAliasing.Auto;
+                    break;
+                case "--outline":
+                    string? edge = Next();
+                    if (edge is not ("on" or "off")) return Fail(out error, $"--outline needs on or off, not '{edge}'");
+                    o.EdgeOutline = edge == "on";
                     break;
                 case "--render-scale":
                     string? s = Next();

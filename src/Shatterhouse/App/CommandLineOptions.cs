@@ -46,6 +46,9 @@ internal sealed class CommandLineOptions
 
     public float? RenderScale { get; set; }
 
+    /// <summary>--outline: the play view's edge outline on or off, over the saved setting.</summary>
+    public bool? EdgeOutline { get; set; }
+
     /// <summary>--fxaa: edge smoothing on, off or automatic (the default).</summary>
     public Shatterhouse.Rendering.AntiAliasing? AntiAliasing { get; set; }
 

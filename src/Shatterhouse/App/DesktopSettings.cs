@@ -34,6 +34,9 @@ internal sealed class DesktopSettings
     /// <summary>3D resolution as a fraction of the window; unset lets the renderer choose for the machine's OpenGL.</summary>
     public float? RenderScale { get; set; }
 
+    /// <summary>Dark outlines along the edges of the play view (costs a full-screen pass a frame).</summary>
+    public bool EdgeOutline { get; set; }
+
     /// <summary>0 (silent) to 1.</summary>
     public float MasterVolume { get; set; } = 1f;
 

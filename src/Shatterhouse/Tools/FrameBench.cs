@@ -3,6 +3,7 @@ using Raylib_cs;
 using Shatterhouse.App;
 using Shatterhouse.Game.GameplayUI;
 using Shatterhouse.Game.Progress;
+using Shatterhouse.Game.Effects.Screen;
 using Shatterhouse.Game.Scenes;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Diagnostics;
@@ -26,11 +27,15 @@ internal static class FrameBench
     /// <summary>Frames between two breaks in the breaking moment.</summary>
     private const int FramesPerBreak = 3;
 
-    public static int Run(DesktopApp app, Engine engine, Log log, int frames, int? level = null)
+    public static int Run(DesktopApp app, Engine engine, Log log, int frames, int? level = null, bool edgeOutline = false)
     {
         int realLevel = level ?? DefaultLevel;
         // (d) is the game's own gameplay scene, loaded through the scene list as the game loads it.
-        SceneList.Register(engine, afterGameplay: KeepPlaying);
+        SceneList.Register(engine, afterGameplay: scene =>
+        {
+            KeepPlaying(scene);
+            PostProcessing_Sobel.Show(scene, edgeOutline);
+        });
         // Entries without a builder are scenes of the scene list, loaded by name.
         (string Name, Action<Scene>? Build, string Loads)[] scenes =
         [
@@ -52,7 +57,7 @@ internal static class FrameBench
             int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
             // The automatic choice would switch smoothing off mid-run on a slow machine: measure it as set, on unless told.
             if (app.Renderer.AntiAliasing == AntiAliasing.Auto) app.Renderer.AntiAliasing = AntiAliasing.On;
-            Console.WriteLine($"frame times at {w}x{h}, render scale {app.Renderer.RenderScale:0.##}, FXAA {(app.Renderer.FxaaActive ? "on" : "off")}, {frames} frames each after {WarmupFrames} warm-up frames");
+            Console.WriteLine($"frame times at {w}x{h}, render scale {app.Renderer.RenderScale:0.##}, FXAA {(app.Renderer.FxaaActive ? "on" : "off")}, edge outline in play {(edgeOutline ? "on" : "off")}, {frames} frames each after {WarmupFrames} warm-up frames");
             var times = new double[frames];
             for (int s = 0; s < scenes.Length; s++)
             {

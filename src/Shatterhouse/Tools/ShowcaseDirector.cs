@@ -37,6 +37,7 @@ public partial class ShowcaseDirector : Component
     public const string Shatter = "shatter";
     public const string Hurt = "hurt";
     public const string LostWay = "lost-way";
+    public const string Dark = "dark";
 
     public string mode = Play;
 
@@ -47,7 +48,7 @@ public partial class ShowcaseDirector : Component
     [NonSerialized] private float playing;
     [NonSerialized] private int waited;
 
-    public static bool IsKnown(string mode) => mode is Dialog or Tasks or Play or Break or Complete or Lost or Network or Advert or Hints or Lit or Hurt or LostWay or DoorStep or Shatter || IsMenuStep(mode) || IsKitStep(mode);
+    public static bool IsKnown(string mode) => mode is Dialog or Tasks or Play or Break or Complete or Lost or Network or Advert or Hints or Lit or Hurt or LostWay or DoorStep or Shatter or Dark || IsMenuStep(mode) || IsKitStep(mode);
 
     /// <summary>Steps that act on the main menu rather than on a level.</summary>
     public static bool IsMenuStep(string mode) => mode is Daily or Loading;
@@ -77,6 +78,11 @@ public partial class ShowcaseDirector : Component
                 break;
             case 1:
                 ui.ItemsDialogueClose(ui.ItemsList);
+                // Every switched lamp of the house goes out, as a player would put them out.
+                if (mode == Dark && LevelsController.instence?.currentLevel?.house is { } house)
+                {
+                    foreach (Game.Effects.Lighting.Lightswitch lamp in house.GetComponentsInChildren<Game.Effects.Lighting.Lightswitch>()) lamp.SwitchLight();
+                }
                 step = mode is Break or Complete or Lost ? 2 : mode == Network ? 3 : mode == Advert ? 4 : mode == Hurt ? 6 : mode == LostWay ? 7 : IsKitStep(mode) ? 20 : mode is DoorStep or Shatter ? 30 : 99;
                 break;
             case 20:

@@ -15,6 +15,15 @@ public class PostProcessing_Sobel : Component
     public float SobelResolution = 1f;
     public Color outlineColor = new(0.08f, 0.06f, 0.05f, 0.85f);
 
+    /// <summary>Turns the outline of <paramref name="scene"/>'s cameras on or off (a player's setting).</summary>
+    public static void Show(Scene scene, bool on)
+    {
+        foreach (GameObject root in scene.RootObjects)
+        {
+            foreach (PostProcessing_Sobel sobel in root.GetComponentsInChildren<PostProcessing_Sobel>(includeInactive: true)) sobel.Enabled = on;
+        }
+    }
+
     protected override void Start()
     {
         if (GetComponent<Camera>() is { } camera) camera.DepthTexture = true;
