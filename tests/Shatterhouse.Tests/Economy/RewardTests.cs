@@ -7,6 +7,7 @@ using Shatterhouse.Game.Scenes;
 using Shatterhouse.Game.Shell;
 using Shatterhouse.Game.Shell.Popups;
 using Shatterhouse.Platform.Input;
+using Shatterhouse.Platform.Services.Ads;
 using Shatterhouse.Platform.Storage;
 using Shatterhouse.Tests.Core;
 using Shatterhouse.Tests.Levels;
@@ -31,8 +32,14 @@ public class RewardTests
         return p.panel!.ActiveSelf ? (p.heading!.Value, p.description!.Value) : null;
     }
 
-    private static GameplayFixture TimeTrial(MemoryPreferenceStore? store = null) =>
-        new(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle, ItemId.bottle }) }, store: store);
+    private static GameplayFixture TimeTrial(MemoryPreferenceStore? store = null)
+    {
+        var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.bottle, ItemId.bottle }) }, store: store);
+        // These tests hand the grant over themselves. A video the network loaded meanwhile (its loads take real
+        // time, so on a busy machine one may be ready) would cover the screen and leave nothing to close it.
+        AdNetwork.Of(g.Engine).Settings.FailLoads = true;
+        return g;
+    }
 
     [Theory]
     [InlineData("Cash", 100, 5100, "100 CASH HAS BEEN ADDED")]
