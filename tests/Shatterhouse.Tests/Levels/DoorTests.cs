@@ -99,6 +99,28 @@ public class DoorTests
     }
 
     [Fact]
+    public void AnOpenDoorWillNotShutOnAPlayerStandingWhereItSwings()
+    {
+        using var c = new Cottage();
+        Door door = c.Door(DoorType.Room1);
+        c.Stand(new Vector3(7.2f, 0f, 3.8f), -Vector3.UnitX);
+        c.Press(Key.E);
+        c.G.Seconds(1);
+        Transform leaf = door.Transform.Find("Hinge/Leaf")!;
+        // The leaf lies open in the drawing room along z = 3.33; the player steps into its sweep and turns to it.
+        var inTheWay = new Vector3(5.5f, 0f, 3.9f);
+        c.Stand(inTheWay, (leaf.Position - inTheWay) with { Y = 0f });
+        Assert.Equal(Door.ClosePrompt, c.Prompt);
+        c.Press(Key.E);
+        c.G.Seconds(1);
+        Assert.True(door.opened);
+        var clear = new Vector3(4.3f, 0f, 4.2f);
+        c.Stand(clear, (leaf.Position - clear) with { Y = 0f });
+        c.Press(Key.E);
+        Assert.False(door.opened);
+    }
+
+    [Fact]
     public void ThePlayerWalksToALockedDoorThatStaysShutTakesItsKeyAndOpensItWithTheUseKey()
     {
         using var c = new Cottage();
