@@ -20,29 +20,35 @@ public class GameplayKeys : Component
         if (ui == null) return;
         InputState input = Engine.Input;
         // A message over play owns the keys and the mouse until it is closed. The player cannot act meanwhile, so
-        // the clock, the burglars and the world wait too ("EXTRA 40 SECONDS REWARDED" must not eat the 40 s).
-        // An advert holds the game still itself; it only keeps the keys from the screens under it.
+        // play is paused: the clock, the burglars, the world and the play keys wait ("EXTRA 40 SECONDS REWARDED"
+        // must not eat the 40 s). An advert holds the game still itself; it only keeps the keys from the screens under it.
         bool message = Shell.Popups.GenericPopup.IsShowing;
+        LevelsController? level = LevelsController.instence;
         if (message || Menus.KeyShortcuts.Covered(Engine))
         {
             input.CursorLocked = false;
-            if (message && heldTimeScale < 0f && LevelsController.PlayIsLive && Time.TimeScale > 0f)
+            if (message && heldTimeScale < 0f && level is { State: LevelState.Playing } && Time.TimeScale > 0f)
             {
                 heldTimeScale = Time.TimeScale;
                 Time.TimeScale = 0f;
+                level.Pause();
             }
             return;
-        }
-        if (heldTimeScale >= 0f)
-        {
-            // Only the hold is undone: a pause or a result screen that stopped the game since keeps it stopped.
-            if (LevelsController.PlayIsLive && Time.TimeScale == 0f) Time.TimeScale = heldTimeScale;
-            heldTimeScale = -1f;
         }
         bool startShown = ui.levelsStartDialog is { ActiveSelf: true };
         bool listShown = ui.ItemsList is { ActiveSelf: true };
         bool resultShown = ui.gameOverDialog is { ActiveSelf: true } || ui.levelCompleteDialog is { ActiveSelf: true };
         bool paused = ui.pauseDialog is { ActiveSelf: true };
+        if (heldTimeScale >= 0f)
+        {
+            // Only the hold is undone: a pause, a task list or a result that stopped the game since keeps it stopped.
+            if (level is { State: LevelState.Paused } && !paused && !listShown && Time.TimeScale == 0f)
+            {
+                Time.TimeScale = heldTimeScale;
+                level.Resume();
+            }
+            heldTimeScale = -1f;
+        }
         bool submit = input.GetButtonDown(Controls.Submit);
 
         if (input.GetButtonDown(Controls.Pause) && !startShown && !listShown && !resultShown)

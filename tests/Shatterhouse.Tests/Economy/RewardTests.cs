@@ -262,4 +262,34 @@ public class RewardTests
         Assert.Equal(1f, g.Engine.Clock.TimeScale);
         Assert.InRange(clock - g.Controller.levelsTime, 3, 4);
     }
+
+    [Fact]
+    public void AMessageOverLivePlayPausesItSoNoPlayKeyActsUntilItCloses()
+    {
+        using GameplayFixture g = TimeTrial();
+        g.StartPlaying();
+        g.Seconds(0.5);
+        var gun = g.Ui.playerWeapon!.CurrentWeaponBehaviorComponent!;
+        g.Engine.Input.SetMouseButton(MouseButton.Left, true);
+        g.Frames(1);
+        g.Engine.Input.SetMouseButton(MouseButton.Left, false);
+        g.Seconds(1);
+        Assert.True(gun.bulletsLeft < gun.bulletsPerClip, "the player could not fire");
+        var states = new List<LevelState>();
+        g.Controller.StateChanged += states.Add;
+
+        GenericPopup.instance!.ShowPopup("popup", "NETWORK ERROR", "Ad not avaible, try again later.", false);
+        g.Frames(1);
+        Assert.Equal((LevelState.Paused, false), (g.Controller.State, LevelsController.PlayIsLive));
+        g.Engine.Input.SetKey(Key.R, true);
+        g.Frames(1);
+        g.Engine.Input.SetKey(Key.R, false);
+        g.Frames(1);
+        Assert.False(gun.IsReloading);
+
+        GenericPopup.instance.popups[0].btn_ok!.Press();
+        g.Frames(2);
+        Assert.Equal((LevelState.Playing, 1f), (g.Controller.State, g.Engine.Clock.TimeScale));
+        Assert.Equal(new[] { LevelState.Paused, LevelState.Playing }, states);
+    }
 }

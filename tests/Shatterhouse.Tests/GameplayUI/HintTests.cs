@@ -15,8 +15,16 @@ namespace Shatterhouse.Tests.GameplayUI;
 
 /// <summary>The hint panels in the real gameplay scene: prices, texts, paying, the popup and the outlines they light.</summary>
 [Collection("Game")]
-public class HintTests
+public class HintTests : IDisposable
 {
+    // Every scene a test opens is disposed with the test, its physics world with it.
+    private readonly List<GameplayFixture> opened = new();
+
+    public void Dispose()
+    {
+        foreach (GameplayFixture g in opened) g.Dispose();
+    }
+
     /// <summary>The hint table as the game's documents give it: name, price, then "levels: text" (levels by commas, a-b for a run).</summary>
     private const string Expected = """
         BOTTLE|1|0,1,5: BOTTLE IS PLACED ON THE TABLE|6: BOTTLE IS PLACED IN KITCHEN|7: BOTTLE IS PLACED IN DRAWING ROOM|8,12: BOTTLE IS PLACED IN BEDROOM|9: BOTTLE IS PLACED IN CUPBOARD|10: 1 BOTTLE IS PLACED IN DRAWING ROOM AND OTHER IS IN KITCHEN |11: BOTTLE IS PLACED IN CUPBOARD UPSTAIRS
@@ -66,11 +74,12 @@ public class HintTests
     }
 
     /// <summary>The gameplay scene at <paramref name="level"/> with the popup service, its start dialog pressed (the task list shows).</summary>
-    private static GameplayFixture Scene(int level, int? stock = null)
+    private GameplayFixture Scene(int level, int? stock = null)
     {
         var store = new Platform.Storage.MemoryPreferenceStore();
         if (stock is int s) store.SetInt(PrefKeys.TotalStarsForHints, s);
         var g = new GameplayFixture(currentLevel: level, store: store, afterBuild: scene => AppServices.Ensure(scene.Engine, adsManager: false));
+        opened.Add(g);
         g.Ui.OnCLickLevelStart();
         g.Frames(2);
         return g;
