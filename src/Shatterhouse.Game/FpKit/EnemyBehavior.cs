@@ -205,7 +205,12 @@ public class EnemyBehavior : CharacterBehavior
         {
             Vector3 to = target - Transform.Position;
             float facing = MathF.Atan2(-to.X, -to.Z) * MathUtil.Rad2Deg;
-            if (MathF.Abs(MathUtil.DeltaAngle(yaw, facing)) < 10f) Fire();
+            if (MathF.Abs(MathUtil.DeltaAngle(yaw, facing)) < 10f)
+            {
+                // What he saw at his last look may be stale: the player may have stepped behind a wall since.
+                Look();
+                if (seesPlayer) Fire();
+            }
         }
         if (muzzleFlash != null && muzzleFlash.ActiveSelf && Time.Time >= flashUntil) muzzleFlash.SetActive(false);
     }

@@ -181,6 +181,25 @@ public class KitTests
     }
 
     [Fact]
+    public void ABurglarStopsFiringOnceAWallStandsBetweenHimAndThePlayer()
+    {
+        using GameplayFixture g = Level(null, Burglar(InView, PlayerAt));
+        EnemyBehavior burglar = TheBurglar(g);
+        // Slow looks and a quick trigger: any shot made on what he saw at his last look shows at once.
+        burglar.senseInterval = 100f;
+        burglar.fireInterval = 0.3f;
+        g.RunUntil(() => burglar.ShotsFired > 0, 5);
+
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = new Vector3(3f, 1.2f, 1.5f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 2.4f, 2.5f);
+        g.Engine.Scenes.ActiveScene!.Add(wall);
+        int shots = burglar.ShotsFired;
+        g.Seconds(1.5);
+        Assert.Equal(shots, burglar.ShotsFired);
+    }
+
+    [Fact]
     public void AMovingPlayerIsHarderToHitAndSoIsAFarOne()
     {
         using GameplayFixture g = Level(null, Burglar(InView, PlayerAt));
