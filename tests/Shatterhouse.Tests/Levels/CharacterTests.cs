@@ -338,4 +338,43 @@ public class CharacterTests
         Assert.InRange(farthest, 5f, 6f - 0.3f);
         Assert.True(turnedBack, "he stood at the locked door instead of walking back");
     }
+
+    [Fact]
+    public void ACrateDroppedAcrossABurglarsBeatStopsHimShortOfItAndHeTurnsBack()
+    {
+        LevelDefinition d = LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, [[ItemId.bottle]]);
+        var at = new Vector3(2.5f, 0f, 3.8f);
+        d = d with { Waves = d.Waves.Select((w, i) => w with { Characters = i == 0 ? [Facing(CharacterKind.Enemy, at, at + Vector3.UnitX)] : [] }).ToArray() };
+        Platform.Scene? room = null;
+        using var g = new GameplayFixture(new[] { d }, afterBuild: scene =>
+        {
+            room = scene;
+            foreach (EnemyBehavior b in scene.Engine.FindObjectsOfType<EnemyBehavior>(includeInactive: true))
+            {
+                b.patrol = true;
+                b.patrolDistance = 3f;
+                b.sightRange = 0.5f;
+            }
+        });
+        EnemyBehavior burglar = OfWave<EnemyBehavior>(g, 0).Single();
+        g.Seconds(1);
+        // Set down after he has picked his beat, halfway along it.
+        var crate = new GameObject("Crate");
+        crate.Transform.Position = new Vector3(4f, 0.4f, 3.8f);
+        crate.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.8f, 0.8f);
+        room!.Add(crate);
+        g.StartPlaying();
+
+        float farthest = float.MinValue;
+        bool turnedBack = false;
+        for (int i = 0; i < 8 / GameplayFixture.Step; i++)
+        {
+            g.Frames(1);
+            float x = burglar.Transform.Position.X;
+            farthest = MathF.Max(farthest, x);
+            if (farthest > 3f && x < farthest - 0.5f) turnedBack = true;
+        }
+        Assert.InRange(farthest, 3.2f, 4f - 0.2f - 0.3f);
+        Assert.True(turnedBack, "he stood at the crate instead of walking back");
+    }
 }
