@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Shatterhouse.Game;
 using Shatterhouse.Game.Content.Levels;
 using Shatterhouse.Game.Levels;
 using Shatterhouse.Game.Progress;
@@ -12,7 +11,7 @@ namespace Shatterhouse.Bench;
 
 /// <summary>
 /// The first break of a run against the second, in a fresh process (a cold start cannot be repeated in one):
-/// builds the real gameplay scene of the first level, then breaks two items of one kind, each with the physics
+/// builds the real gameplay scene of the first level, then breaks the first three items of its first wave, each with the physics
 /// frame that follows, and prints the time and bytes of each. <c>--cold</c> removes the loading's rehearsal of
 /// the breaks, for the figures without it.
 /// </summary>
@@ -29,11 +28,13 @@ internal static class FirstBreakProbe
 
         LevelsController level = LevelsController.instence ?? throw new InvalidOperationException("no level controller");
         TargetItem[] items = level.currentLevel!.levelsWave[0].waveParent!.GetComponentsInChildren<TargetItem>(includeInactive: true);
-        IGrouping<Constants.ItemId, TargetItem> pair = items.GroupBy(i => i.Kind).First(g => g.Count() >= 2);
-        TargetItem[] two = pair.Take(2).ToArray();
-        (double firstMs, long firstBytes) = Break(engine, two[0]);
-        (double secondMs, long secondBytes) = Break(engine, two[1]);
-        Console.WriteLine($"{(cold ? "cold" : "rehearsed")} {pair.Key}: first {firstMs:F2} ms {firstBytes / 1024.0:F1} KB, second {secondMs:F2} ms {secondBytes / 1024.0:F1} KB");
+        Console.Write(cold ? "cold     " : "rehearsed");
+        for (int i = 0; i < Math.Min(3, items.Length); i++)
+        {
+            (double ms, long bytes) = Break(engine, items[i]);
+            Console.Write($"  {items[i].Kind} {ms:F2} ms {bytes / 1024.0:F1} KB");
+        }
+        Console.WriteLine();
     }
 
     private static void RemoveRehearsal(Scene scene)
