@@ -82,6 +82,14 @@ public class EnemyBehavior : CharacterBehavior
     [NonSerialized] private float coverUntil = float.NegativeInfinity;
     [NonSerialized] private Vector3 firingSpot;
     [NonSerialized] private Platform.Physics.CharacterMotor? playerMotor;
+    [NonSerialized] private float doorWait;
+    [NonSerialized] private Door? openingDoor;
+
+    /// <summary>How far ahead of his body he looks for a door to open, and the room his body takes up.</summary>
+    private const float LookAhead = 0.5f, BodyRadius = 0.35f;
+
+    /// <summary>Seconds he waits at a door that will not swing clear before he gives up on getting through.</summary>
+    private const float MaxDoorWait = 2f;
 
     /// <summary>His aim is spoiled by a stun grenade.</summary>
     public bool IsStunned => Time.Time < stunnedUntil;
@@ -288,13 +296,62 @@ public class EnemyBehavior : CharacterBehavior
             goal = null;
             return;
         }
-        Transform.Position += d / left * step;
+        Vector3 dir = d / left;
+        if (!MayStep(dir, ref step, dt)) return;
+        Transform.Position += dir * step;
         if (!alerted)
         {
             // Walking his beat he faces the way he goes.
             yaw = MathUtil.MoveTowardsAngle(yaw, MathF.Atan2(-d.X, -d.Z) * MathUtil.Rad2Deg, turnSpeed * dt);
             (body ?? Transform).Rotation = MathUtil.Euler(0f, yaw, 0f);
         }
+    }
+
+    /// <summary>
+    /// Looks along the next step, at knee height, for what stands in his way. A shut door he opens and waits
+    /// while it swings clear; a locked one (or one that will not open) ends the walk, so a beat turns back. A wall
+    /// or furniture shortens the step to stop him at it and ends the walk. False when he must not step this frame.
+    /// </summary>
+    private bool MayStep(Vector3 dir, ref float step, float dt)
+    {
+        if (world == null) return true;
+        if (openingDoor != null)
+        {
+            // He lets the door he opened swing clear before he walks on.
+            if (openingDoor.IsSwinging && (doorWait += dt) < MaxDoorWait) return false;
+            openingDoor = null;
+        }
+        Vector3 knee = Transform.Position + new Vector3(0f, 0.4f, 0f);
+        if (!world.Raycast(knee, dir, out Platform.Physics.RaycastHit hit, step + LookAhead, SightBlockers, hitTriggers: false))
+        {
+            doorWait = 0f;
+            return true;
+        }
+        if (hit.GameObject.CompareTag(Door.Tag) && DoorOf(hit.Transform) is Door door)
+        {
+            if (door.OpenFor(Transform.Position) && (doorWait += dt) < MaxDoorWait)
+            {
+                openingDoor = door;
+                return false;
+            }
+            doorWait = 0f;
+            goal = null;
+            return false;
+        }
+        doorWait = 0f;
+        float room = hit.Distance - BodyRadius;
+        if (room > step) return true;
+        step = MathF.Max(0f, room);
+        goal = null;
+        return step > 0f;
+    }
+
+    /// <summary>The door a leaf hangs from: the leaf sits under the door's hinge.</summary>
+    private static Door? DoorOf(Transform? t)
+    {
+        for (; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<Door>() is Door door) return door;
+        return null;
     }
 
     private void Walk(Vector3 to, float speed)

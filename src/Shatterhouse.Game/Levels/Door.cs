@@ -60,6 +60,9 @@ public class Door : Component, IUsable
     /// <summary>The side of the wall the door stands open into: +1 its left, −1 its right, 0 shut.</summary>
     public int OpenSide => opened ? openSide : 0;
 
+    /// <summary>The leaf is swinging open or shut.</summary>
+    public bool IsSwinging => animation is { IsPlaying: true };
+
     public string Prompt => IsLocked ? LockedPrompt : opened ? ClosePrompt : OpenPrompt;
 
     protected override void Start()

@@ -262,4 +262,80 @@ public class CharacterTests
         Assert.True(LevelsController.isLevelComplete, $"{d.Name} is not won: wave {g.Controller.levelsWave}, {g.Controller.wavesEnemy} targets left, {g.Controller.levelsHeadshot} of {d.HeadShots} headshots");
         Assert.Equal((3, d.Friendlies), (g.Controller.levelsStar, g.Controller.levelsFriendly));
     }
+
+    /// <summary>
+    /// A burglar walking a beat from the drawing room through the open kitchen door, which is then shut
+    /// (and, if <paramref name="locked"/>, locked) before play starts; the largest x he reaches and the game
+    /// time at which the door stood open when he passed the doorway, if he did.
+    /// </summary>
+    private static (float FarthestX, float? CrossedAfterOpening, bool TurnedBack, bool MovedWhileSwinging) WalkBeatThroughShutDoor(bool locked)
+    {
+        LevelDefinition d = LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, [[ItemId.bottle]]);
+        var at = new Vector3(4.6f, 0f, 3.8f);
+        d = d with { Waves = d.Waves.Select((w, i) => w with { Characters = i == 0 ? [Facing(CharacterKind.Enemy, at, at + Vector3.UnitX)] : [] }).ToArray() };
+        Door? door = null;
+        using var g = new GameplayFixture(new[] { d }, afterBuild: scene =>
+        {
+            foreach (EnemyBehavior b in scene.Engine.FindObjectsOfType<EnemyBehavior>(includeInactive: true))
+            {
+                b.patrol = true;
+                b.patrolDistance = 3f;
+                // Walking back he would face the player: only the door is under test.
+                b.sightRange = 0.5f;
+                // He comes in once the door has swung open, and picks his beat through it.
+                b.GameObject.SetActive(false);
+            }
+            // The kitchen door in the wall at x = 6 stands open while he picks his beat.
+            door = scene.Engine.FindObjectsOfType<Door>(includeInactive: true).Single(x => MathF.Abs(x.Transform.Position.X - 6f) < 0.1f && MathF.Abs(x.Transform.Position.Z - 3.8f) < 0.1f);
+            door.Use(new Vector3(8f, 0f, 3.8f));
+        });
+        Assert.NotNull(door);
+        EnemyBehavior burglar = OfWave<EnemyBehavior>(g, 0).Single();
+        g.Seconds(1);
+        Assert.True(door!.opened);
+        burglar.GameObject.SetActive(true);
+        g.Frames(2);
+        door.Use(new Vector3(8f, 0f, 3.8f));
+        Assert.False(door.opened);
+        if (locked) door.lockState = new DoorStateChecker(door.kind, true, null);
+        g.Seconds(1);
+        g.StartPlaying();
+
+        float farthest = float.MinValue, openedAt = float.NaN;
+        float? crossed = null;
+        bool turnedBack = false, movedWhileSwinging = false;
+        float lastX = burglar.Transform.Position.X;
+        for (int i = 0; i < 12 / GameplayFixture.Step; i++)
+        {
+            g.Frames(1);
+            float x = burglar.Transform.Position.X, now = g.Engine.Clock.Time;
+            if (door.opened && float.IsNaN(openedAt)) openedAt = now;
+            if (x > farthest) farthest = x;
+            if (x > 6.3f && crossed == null) crossed = now - openedAt;
+            if (farthest > 5f && x < farthest - 0.5f) turnedBack = true;
+            if (door.IsSwinging && x != lastX) movedWhileSwinging = true;
+            lastX = x;
+        }
+        Assert.False(burglar.IsAlerted);
+        return (farthest, crossed, turnedBack, movedWhileSwinging);
+    }
+
+    [Fact]
+    public void ABurglarOnHisBeatOpensAShutDoorAndWaitsForItToSwingClearBeforeWalkingThrough()
+    {
+        (float farthest, float? crossed, _, bool moved) = WalkBeatThroughShutDoor(locked: false);
+        Assert.False(moved, "he walked on while the door was still swinging");
+        Assert.True(farthest > 7f, $"he got no farther than x = {farthest}");
+        // NaN (never opened) fails here as well: he must not have passed a shut door.
+        Assert.True(crossed is float s && s >= Shatterhouse.Game.Content.Houses.HouseInteractables.OpenSeconds, $"he passed the doorway {crossed} s after the door opened");
+    }
+
+    [Fact]
+    public void ALockedDoorStopsABurglarsBeatAndHeTurnsBack()
+    {
+        (float farthest, float? crossed, bool turnedBack, _) = WalkBeatThroughShutDoor(locked: true);
+        Assert.Null(crossed);
+        Assert.InRange(farthest, 5f, 6f - 0.3f);
+        Assert.True(turnedBack, "he stood at the locked door instead of walking back");
+    }
 }
