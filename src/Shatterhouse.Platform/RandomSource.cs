@@ -15,6 +15,25 @@ public sealed class RandomSource
     /// <summary>Restarts the sequence from <paramref name="seed"/>.</summary>
     public void Seed(int seed) => random = new Random(seed);
 
+    /// <summary>
+    /// Runs <paramref name="work"/> on a sequence of its own, so throwaway work leaves the run's numbers as they
+    /// were: a seeded run repeats exactly with or without it.
+    /// </summary>
+    public void Aside(Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        Random kept = random;
+        random = new Random(0);
+        try
+        {
+            work();
+        }
+        finally
+        {
+            random = kept;
+        }
+    }
+
     /// <summary>A float in [<paramref name="min"/>, <paramref name="max"/>], both ends included.</summary>
     public float Range(float min, float max)
     {

@@ -13,21 +13,33 @@ public abstract class TargetItem : Component
     /// <summary>Set once the item has broken: it reports and counts only once, however often it is hit.</summary>
     [NonSerialized] public bool isBroken;
 
+    /// <summary>
+    /// A throwaway copy broken while the level loads, to compile and size the break's paths: it reports to
+    /// nothing, so no count, task row or score sees it.
+    /// </summary>
+    [NonSerialized] public bool isRehearsal;
+
     /// <summary>The item kind this object counts as.</summary>
     public abstract Constants.ItemId Kind { get; }
 
     /// <summary>Breaks the item.</summary>
     public abstract void Crushing();
 
-    protected void Register() => UIController.instence?.InitialiseItem(Kind);
+    protected void Register()
+    {
+        if (!isRehearsal) UIController.instence?.InitialiseItem(Kind);
+    }
 
-    protected void ReportDestroyed() => UIController.instence?.ItemDestroyed(Kind);
+    protected void ReportDestroyed()
+    {
+        if (!isRehearsal) UIController.instence?.ItemDestroyed(Kind);
+    }
 
     /// <summary>Takes one target off the current wave and asks whether the wave or level is done.</summary>
-    protected static void CountTarget()
+    protected void CountTarget()
     {
         LevelsController? level = LevelsController.instence;
-        if (level == null) return;
+        if (level == null || isRehearsal) return;
         level.wavesEnemy -= 1;
         level.checkIsLevelComplete();
     }
@@ -42,7 +54,7 @@ public abstract class TargetItem : Component
 
     protected void RandomPitch(AudioSource? source, float min, float max)
     {
-        if (source != null) source.Pitch = Random.Range(min, max);
+        if (source != null && !isRehearsal) source.Pitch = Random.Range(min, max);
     }
 
     /// <summary>Switches off the item's own renderer and collider.</summary>
