@@ -20,6 +20,9 @@ internal sealed class HouseSurfaces
     /// <summary>The lawn is large and open: coarser points do there.</summary>
     private const float GroundSpacing = 2f;
 
+    /// <summary>Points this far from a surface's edges keep the shade of a crease (a wall's foot, a corner) close to it.</summary>
+    private const float CreaseBand = 0.2f;
+
     private readonly Dictionary<Material, MeshBuilder> builders = new();
     private readonly List<Material> order = new();
 
@@ -29,7 +32,7 @@ internal sealed class HouseSurfaces
         {
             if (!builders.TryGetValue(material, out MeshBuilder? b))
             {
-                b = new MeshBuilder { TileSize = SurfaceMaterials.TileSize(material), MaxQuadSide = Spacing(material) };
+                b = new MeshBuilder { TileSize = SurfaceMaterials.TileSize(material), MaxQuadSide = Spacing(material), EdgeBand = IsRoomSurface(material) ? CreaseBand : 0f };
                 builders[material] = b;
                 order.Add(material);
             }
@@ -37,6 +40,10 @@ internal sealed class HouseSurfaces
             return b;
         }
     }
+
+    /// <summary>Floors, walls and ceilings: where the creases that show are.</summary>
+    private static bool IsRoomSurface(Material m) =>
+        m == SurfaceMaterials.Wallpaper || m == SurfaceMaterials.Plaster || m == SurfaceMaterials.WoodFloor || m == SurfaceMaterials.TileFloor || m == SurfaceMaterials.Carpet;
 
     private static float Spacing(Material m) =>
         m == SurfaceMaterials.Grass ? GroundSpacing
