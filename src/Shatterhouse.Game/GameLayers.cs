@@ -22,6 +22,12 @@ public static class GameLayers
     /// <summary>What the weapon hit handler treats as target items.</summary>
     public const int TargetItem = 13;
 
+    /// <summary>The roof over a house's top storey: a camera inside the house leaves it out.</summary>
+    public const int Roof = 14;
+
+    /// <summary>Roofs over lower parts of a house (a single-storey wing): left out from the storeys below them.</summary>
+    public const int LowerRoof = 15;
+
     /// <summary>Names the layers and sets the collision matrix; once per engine.</summary>
     public static void Configure(Platform.Physics.PhysicsSettings physics)
     {
@@ -32,6 +38,8 @@ public static class GameLayers
         physics.SetLayerName(Character, "Character");
         physics.SetLayerName(Corpse, "Corpse");
         physics.SetLayerName(TargetItem, "TargetItem");
+        physics.SetLayerName(Roof, "Roof");
+        physics.SetLayerName(LowerRoof, "LowerRoof");
         physics.SetLayerCollision(Debris, Player, false);
         physics.SetLayerCollision(Corpse, Player, false);
         physics.SetLayerCollision(Weapon, Default, false);
