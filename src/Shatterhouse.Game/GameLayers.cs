@@ -22,11 +22,8 @@ public static class GameLayers
     /// <summary>What the weapon hit handler treats as target items.</summary>
     public const int TargetItem = 13;
 
-    /// <summary>The roof over a house's top storey: a camera inside the house leaves it out.</summary>
+    /// <summary>A house's roofs: a camera inside the house, under its ceilings, leaves them out.</summary>
     public const int Roof = 14;
-
-    /// <summary>Roofs over lower parts of a house (a single-storey wing): left out from the storeys below them.</summary>
-    public const int LowerRoof = 15;
 
     /// <summary>Names the layers and sets the collision matrix; once per engine.</summary>
     public static void Configure(Platform.Physics.PhysicsSettings physics)
@@ -39,7 +36,6 @@ public static class GameLayers
         physics.SetLayerName(Corpse, "Corpse");
         physics.SetLayerName(TargetItem, "TargetItem");
         physics.SetLayerName(Roof, "Roof");
-        physics.SetLayerName(LowerRoof, "LowerRoof");
         physics.SetLayerCollision(Debris, Player, false);
         physics.SetLayerCollision(Corpse, Player, false);
         physics.SetLayerCollision(Weapon, Default, false);

@@ -46,7 +46,7 @@ public sealed class HouseRoofTests
         HousePlan plan = HouseCatalog.All.Single(h => h.Name == name);
         List<MeshRenderer> roof = RoofRenderers(HouseBuilder.Build(plan));
         Assert.NotEmpty(roof);
-        Assert.All(roof, r => Assert.True(r.IsStatic && r.Layer is GameLayers.Roof or GameLayers.LowerRoof, r.Name));
+        Assert.All(roof, r => Assert.True(r.IsStatic && r.Layer == GameLayers.Roof, r.Name));
         var covering = roof.Where(r => r.Material == SurfaceMaterials.Roof(plan.RoofCovering)).Select(r => r.Mesh!).ToList();
         Assert.NotEmpty(covering);
         Assert.All(covering, m => Assert.Equal(plan.Roof, m.Colors[0]));
@@ -109,14 +109,14 @@ public sealed class HouseRoofTests
 
         public Camera Camera { get; }
 
-        /// <summary>Roof draws seen from <paramref name="eye"/> looking <paramref name="yaw"/> degrees round and <paramref name="pitch"/> up: (top, lower).</summary>
-        public (int Top, int Lower) From(Vector3 eye, float yaw, float pitch)
+        /// <summary>Roof draws seen from <paramref name="eye"/> looking <paramref name="yaw"/> degrees round and <paramref name="pitch"/> up.</summary>
+        public int From(Vector3 eye, float yaw, float pitch)
         {
             Camera.Transform.SetPositionAndRotation(eye, MathUtil.Euler(pitch, yaw, 0f));
             fixture.Runner.RunFrames(2);
             batcher.Update(fixture.World);
             visible.Collect(fixture.World, batcher, Camera, 16f / 9f);
-            return (visible.Batches.Count(b => b.Layer == GameLayers.Roof), visible.Batches.Count(b => b.Layer == GameLayers.LowerRoof));
+            return visible.Batches.Count(b => b.Layer == GameLayers.Roof);
         }
 
         public void Frames(int n) => fixture.Runner.RunFrames(n);
@@ -125,27 +125,23 @@ public sealed class HouseRoofTests
     }
 
     [Fact]
-    public void InsideTheCameraDrawsNoRoofButTheWingBelowAnUpstairsWindowAndOutsideAllOfIt()
+    public void InsideTheHouseTheCameraDrawsNoRoofExceptByAWayOut()
     {
         using var view = new View(HouseCatalog.FamilyHouse);
-        // From the front garden, looking up at the house.
-        (int top, int lower) = view.From(new Vector3(4.7f, 1.6f, -8f), 180f, 15f);
-        Assert.True(top > 0 && lower > 0, $"garden: {top} top and {lower} lower roof draws");
-        // In the hall, looking up the stairs, and in the kitchen beneath the wing's roof.
-        Assert.Equal((0, 0), view.From(new Vector3(5f, 1.6f, 7f), 180f, 20f));
-        Assert.Equal((0, 0), view.From(new Vector3(8f, 1.6f, 6f), -90f, 30f));
-        // On the landing, by the window that looks out over the wing.
-        (top, lower) = view.From(new Vector3(6.2f, 4.6f, 7.5f), -90f, -20f);
-        Assert.Equal(0, top);
-        Assert.True(lower > 0, "the wing's roof is missing from the landing window");
-        // Out of the back door again: the camera's view is whole.
-        (top, lower) = view.From(new Vector3(5.5f, 1.6f, 11f), 0f, 20f);
-        Assert.True(top > 0 && lower > 0, $"back garden: {top} top and {lower} lower roof draws");
+        Assert.True(view.From(new Vector3(4.7f, 1.6f, -8f), 180f, 15f) > 0, "the front garden shows no roof");
+        // In the hall looking up the stairs, in the kitchen looking up at its corner, on the landing at its window.
+        Assert.Equal(0, view.From(new Vector3(5f, 1.6f, 6.5f), 180f, 20f));
+        Assert.Equal(0, view.From(new Vector3(8f, 1.6f, 6f), -90f, 30f));
+        Assert.Equal(0, view.From(new Vector3(6.2f, 4.6f, 7.5f), -90f, -20f));
+        // In the back doorway, looking out and up at the eaves; out in the back garden.
+        Assert.True(view.From(new Vector3(5.5f, 1.6f, 8.6f), 180f, 40f) > 0, "no eaves from the back doorway");
+        Assert.True(view.From(new Vector3(5.5f, 1.6f, 11f), 0f, 20f) > 0, "the back garden shows no roof");
 
-        // A house put away while the camera is inside it leaves the camera seeing every layer.
-        view.From(new Vector3(5f, 1.6f, 7f), 180f, 0f);
+        // A house put away while the camera is inside it leaves the camera seeing the roof layer.
+        view.From(new Vector3(5f, 1.6f, 6.5f), 180f, 0f);
+        Assert.False(view.Camera.SeesLayer(GameLayers.Roof));
         view.House.SetActive(false);
         view.Frames(1);
-        Assert.True(view.Camera.SeesLayer(GameLayers.Roof) && view.Camera.SeesLayer(GameLayers.LowerRoof));
+        Assert.True(view.Camera.SeesLayer(GameLayers.Roof));
     }
 }

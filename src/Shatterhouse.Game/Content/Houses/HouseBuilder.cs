@@ -24,7 +24,7 @@ public static class HouseBuilder
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<HousePlan, BuiltMeshes> surfaceCache = new();
 
     /// <summary>What a plan's build makes once and every later build of it shares.</summary>
-    private sealed record BuiltMeshes(IReadOnlyList<(Material, Mesh)> Surfaces, IReadOnlyList<RoofBuilder.Part> Roof, float LowerEaves);
+    private sealed record BuiltMeshes(IReadOnlyList<(Material, Mesh)> Surfaces, IReadOnlyList<RoofBuilder.Part> Roof);
 
     /// <summary>The vertex-coloured surface every house part uses.</summary>
     public static readonly Material HouseMaterial = new("House", Color.White);
@@ -51,7 +51,7 @@ public static class HouseBuilder
         if (!surfaceCache.TryGetValue(plan, out BuiltMeshes? built))
         {
             structure.Shade(new OcclusionBaker(boxes.Concat(FurnitureBlocks(plan))).Factor);
-            built = new BuiltMeshes(structure.ToMeshes(plan.Name), RoofBuilder.Build(plan), RoofBuilder.LowerEaves(plan));
+            built = new BuiltMeshes(structure.ToMeshes(plan.Name), RoofBuilder.Build(plan));
             surfaceCache.AddOrUpdate(plan, built);
         }
         HouseSurfaces.AddTo(root, built.Surfaces);
@@ -385,7 +385,7 @@ public static class HouseBuilder
         roof.Transform.SetParent(root.Transform, false);
         foreach (RoofBuilder.Part part in built.Roof)
         {
-            var go = new GameObject("Roof: " + part.Material.Name) { Layer = part.Layer };
+            var go = new GameObject("Roof: " + part.Material.Name) { Layer = GameLayers.Roof };
             go.Transform.SetParent(roof.Transform, false);
             var r = go.AddComponent<MeshRenderer>();
             r.Mesh = part.Mesh;
@@ -395,7 +395,10 @@ public static class HouseBuilder
         RoofView view = root.AddComponent<RoofView>();
         float half = plan.WallThickness / 2f;
         view.rooms = plan.Rooms.Select(r => (r.Min - new Vector2(half), r.Max + new Vector2(half), r.Elevation, r.Elevation + plan.StoreyHeight)).ToArray();
-        view.lowerEaves = built.LowerEaves;
+        view.waysOut = plan.Walls.Where(w => w.Exterior).SelectMany(w => w.Openings
+                .Where(o => o.Kind != OpeningKind.Window || o.Breakable)
+                .Select(o => { Vector2 at = w.From + Vector2.Normalize(w.To - w.From) * o.Offset; return new Vector3(at.X, w.Elevation, at.Y); }))
+            .ToArray();
     }
 
     private static void AddStatic(GameObject root, string name, Mesh mesh, Material material)

@@ -8,9 +8,9 @@ namespace Shatterhouse.Game.Content.Houses;
 /// The roofs of a house, from its floor plan. Over each part of a storey that no storey above covers, the outline is
 /// made of rectangles; each gets a hipped roof (a lean-to where it abuts a taller part), and where rectangles
 /// overlap the higher slope is the one drawn, so wings meet in valleys. Beyond the walls run eaves with a fascia
-/// board and a soffit underneath; ridges and hips carry ridge tiles, and the top roof a chimney. The top storey's
-/// roof is on <see cref="GameLayers.Roof"/>, lower ones on <see cref="GameLayers.LowerRoof"/>, so that a camera
-/// inside the house can leave out what its ceilings hide (<see cref="RoofView"/>).
+/// board and a soffit underneath; ridges and hips carry ridge tiles, and the top roof a chimney. It is all drawn
+/// on <see cref="GameLayers.Roof"/>, so that a camera inside the house can leave out what its ceilings hide
+/// (<see cref="RoofView"/>).
 /// </summary>
 internal static class RoofBuilder
 {
@@ -31,8 +31,8 @@ internal static class RoofBuilder
     private static readonly Color Coping = Color.FromHex("#B9B2A6");
     private static readonly Color Pot = Color.FromHex("#B0603E");
 
-    /// <summary>One roof mesh: its layer and its material.</summary>
-    public sealed record Part(int Layer, Material Material, Mesh Mesh);
+    /// <summary>One roof mesh and its material.</summary>
+    public sealed record Part(Material Material, Mesh Mesh);
 
     /// <summary>A straight boundary on the ground: points p with Dot(N, p) + C ≥ 0 are inside.</summary>
     private readonly record struct HalfPlane(Vector2 N, float C)
@@ -91,12 +91,10 @@ internal static class RoofBuilder
     {
         ArgumentNullException.ThrowIfNull(plan);
         List<Group> groups = Groups(plan);
-        var parts = new List<Part>();
-        Material covering = SurfaceMaterials.Roof(plan.RoofCovering);
+        var tiles = new MeshBuilder { Color = plan.Roof };
+        var trim = new MeshBuilder();
         foreach (Group g in groups)
         {
-            var tiles = new MeshBuilder { Color = plan.Roof };
-            var trim = new MeshBuilder();
             for (int i = 0; i < g.Blocks.Count; i++)
             {
                 for (int e = 0; e < 4; e++)
@@ -107,16 +105,12 @@ internal static class RoofBuilder
             }
             Soffit(g, trim);
             if (g.Top) Chimney(g, trim);
-            int layer = g.Top ? GameLayers.Roof : GameLayers.LowerRoof;
-            string name = $"{plan.Name} roof{(g.Top ? "" : " (lower)")}";
-            if (tiles.VertexCount > 0) parts.Add(new Part(layer, covering, tiles.ToMesh(name)));
-            if (trim.VertexCount > 0) parts.Add(new Part(layer, SurfaceMaterials.Plain, trim.ToMesh(name + " trim")));
         }
+        var parts = new List<Part>();
+        if (tiles.VertexCount > 0) parts.Add(new Part(SurfaceMaterials.Roof(plan.RoofCovering), tiles.ToMesh(plan.Name + " roof")));
+        if (trim.VertexCount > 0) parts.Add(new Part(SurfaceMaterials.Plain, trim.ToMesh(plan.Name + " roof trim")));
         return parts;
     }
-
-    /// <summary>The height of the eaves of the roofs that cover the house's lower parts; +∞ when it has none.</summary>
-    public static float LowerEaves(HousePlan plan) => Groups(plan).Where(g => !g.Top).Select(g => g.EaveY).DefaultIfEmpty(float.PositiveInfinity).Min();
 
     /// <summary>The storeys' uncovered parts as blocks, the highest storey's marked as the top roof.</summary>
     private static List<Group> Groups(HousePlan plan)
