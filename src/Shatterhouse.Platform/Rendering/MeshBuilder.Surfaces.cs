@@ -45,9 +45,9 @@ public sealed partial class MeshBuilder
     }
 
     /// <summary>
-    /// With <see cref="MaxQuadSide"/> set and this above zero, a grid also gets a line this far in from each edge of
-    /// a side long enough to hold two, so values baked per vertex fall off within that distance of a crease (the
-    /// foot of a wall, a corner) instead of over a whole cell.
+    /// With <see cref="MaxQuadSide"/> set and this above zero, the grid of a quad wide and long enough to hold two
+    /// (not a strip: a wall's top, a window's reveal) also gets a line this far in from each edge, so values baked
+    /// per vertex fall off within that distance of a crease (the foot of a wall, a corner) instead of over a cell.
     /// </summary>
     public float EdgeBand { get; set; }
 
@@ -56,7 +56,8 @@ public sealed partial class MeshBuilder
     {
         Vector3 u = b - a, v = d - a;
         float lu = Vector3.TransformNormal(u, transform).Length(), lv = Vector3.TransformNormal(v, transform).Length();
-        float[] su = Cuts(lu), sv = Cuts(lv);
+        bool banded = EdgeBand > 0f && lu > 2.5f * EdgeBand && lv > 2.5f * EdgeBand;
+        float[] su = Cuts(lu, banded), sv = Cuts(lv, banded);
         if (su.Length == 2 && sv.Length == 2) return false;
         int first = positions.Count;
         foreach (float t in sv)
@@ -77,10 +78,9 @@ public sealed partial class MeshBuilder
     }
 
     /// <summary>Where a side of <paramref name="length"/> is cut, as fractions from 0 to 1.</summary>
-    private float[] Cuts(float length)
+    private float[] Cuts(float length, bool banded)
     {
         float band = EdgeBand;
-        bool banded = band > 0f && length > 2.5f * band;
         float inner = banded ? length - 2f * band : length;
         int n = Math.Max(1, (int)MathF.Ceiling(inner / MaxQuadSide - 1e-4f));
         var cuts = new float[n + 1 + (banded ? 2 : 0)];

@@ -87,6 +87,7 @@ public static class CharacterFactory
             behavior = root.AddComponent<FriendlyBehavior>();
         }
         behavior.damage = damage;
+        behavior.walk = walk;
         behavior.body = body;
         behavior.figure = figure;
         behavior.torso = torso;

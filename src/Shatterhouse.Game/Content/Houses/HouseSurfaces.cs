@@ -15,7 +15,13 @@ internal sealed class HouseSurfaces
     public const float OcclusionSpacing = 0.8f;
 
     /// <summary>Floors carry the contact shade round furniture and along walls, so they get the finest grid.</summary>
-    private const float FloorSpacing = 0.5f;
+    private const float FloorSpacing = 0.6f;
+
+    /// <summary>
+    /// Walls and ceilings are open but for their creases, which the band at their edges holds: a coarse grid
+    /// between does.
+    /// </summary>
+    private const float WallSpacing = 1.2f;
 
     /// <summary>The lawn is large and open: coarser points do there.</summary>
     private const float GroundSpacing = 2f;
@@ -48,6 +54,7 @@ internal sealed class HouseSurfaces
     private static float Spacing(Material m) =>
         m == SurfaceMaterials.Grass ? GroundSpacing
         : m == SurfaceMaterials.WoodFloor || m == SurfaceMaterials.TileFloor || m == SurfaceMaterials.Carpet ? FloorSpacing
+        : m == SurfaceMaterials.Wallpaper || m == SurfaceMaterials.Plaster ? WallSpacing
         : OcclusionSpacing;
 
     /// <summary>Darkens every vertex by <paramref name="factor"/>(position, normal), which worker threads call.</summary>
