@@ -34,7 +34,7 @@ internal sealed class WalkPath
 
     /// <summary>
     /// The middles of the doorways the walk passes through, in order, with their door (null for an open hole), the
-    /// place to open it from (<see cref="OpenFrom"/>) and the point the walk reaches just past it.
+    /// place to open it from (the side away from where its leaf goes) and the point the walk reaches just past it.
     /// </summary>
     public required IReadOnlyList<(Vector3 Centre, DoorPlan? Door, Vector3 OpenFrom, int Point)> Doorways { get; init; }
 
@@ -51,29 +51,34 @@ internal sealed class WalkPath
         }
     }
 
-    /// <summary>
-    /// The side of its wall (+1 left, -1 right) a door's leaf stands on once the walk has opened it: its own side
-    /// when it swings only one way, else the smaller room's (a cupboard or bathroom is entered from the larger room,
-    /// and the walker opens a two-way door from the other side, see <see cref="OpenFrom"/>).
-    /// </summary>
-    public static int LeafSide(HousePlan house, WallPlan w, WallOpening o)
-    {
-        if (o.Door is { Swing: not 0 } fixedSide) return fixedSide.Swing;
-        (Vector3 c, Quaternion turn) = HouseInteractables.Frame(w, o.Offset);
-        Vector3 left = Vector3.Transform(Vector3.UnitZ, turn);
-        float Area(Vector3 p) => house.RoomAt(p + new Vector3(0f, 0.05f, 0f))?.Area ?? float.MaxValue;
-        return Area(c + left * 0.6f) <= Area(c - left * 0.6f) ? 1 : -1;
-    }
-
-    /// <summary>Where the walker stands, as the door sees it, when it opens the door of a doorway: on the side away from where its leaf should go.</summary>
-    public static Vector3 OpenFrom(HousePlan house, WallPlan w, WallOpening o)
-    {
-        (Vector3 c, Quaternion turn) = HouseInteractables.Frame(w, o.Offset);
-        return c - Vector3.Transform(Vector3.UnitZ, turn) * (LeafSide(house, w, o) * 0.6f) + Vector3.UnitY;
-    }
-
     /// <summary>The walk through <paramref name="house"/> from <paramref name="start"/> (feet); it throws when a room cannot be reached.</summary>
-    public static WalkPath Build(HousePlan house, Vector3 start) => new Planner(house).Walk(start);
+    public static WalkPath Build(HousePlan house, Vector3 start)
+    {
+        // A door that swings either way opens away from whoever opens it, so its leaf ends on the far side of where
+        // the walk first meets it; the walk keeps clear of the leaf, so it is planned again until the two agree.
+        var sides = new Dictionary<WallOpening, int>(ReferenceEqualityComparer.Instance);
+        WalkPath walk = new Planner(house, sides).Walk(start);
+        for (int pass = 0; pass < 4; pass++)
+        {
+            bool changed = false;
+            var met = new HashSet<WallOpening>(ReferenceEqualityComparer.Instance);
+            foreach ((WallPlan w, WallOpening o, int point) in walk.crossings)
+            {
+                if (o.Door is not { Swing: 0 } || !met.Add(o)) continue;
+                (Vector3 c, Quaternion turn) = HouseInteractables.Frame(w, o.Offset);
+                int from = Vector3.Dot(walk.Points[point - 1] - c, Vector3.Transform(Vector3.UnitZ, turn)) >= 0f ? 1 : -1;
+                if (Planner.LeafSide(house, w, o, sides) == -from) continue;
+                sides[o] = -from;
+                changed = true;
+            }
+            if (!changed) break;
+            walk = new Planner(house, sides).Walk(start);
+        }
+        return walk;
+    }
+
+    /// <summary>The doorways crossed: wall, opening and the point just past it.</summary>
+    private IReadOnlyList<(WallPlan Wall, WallOpening Opening, int Point)> crossings = Array.Empty<(WallPlan, WallOpening, int)>();
 
     private sealed class Planner
     {
@@ -89,13 +94,16 @@ internal sealed class WalkPath
         private readonly List<(Vector3 Centre, Vector3 Size, Quaternion Back)> solids = new();
         private readonly List<(float Elevation, Vector3 Hinge, Vector3 Along, Vector3 Into, float Leaf)> leaves = new();
 
-        public Planner(HousePlan plan)
+        private readonly Dictionary<WallOpening, int> sides;
+
+        public Planner(HousePlan plan, Dictionary<WallOpening, int> leafSides)
         {
+            sides = leafSides;
             house = plan;
             foreach ((WallPlan w, WallOpening o) in plan.Doors)
             {
                 (Vector3 c, Quaternion turn) = HouseInteractables.Frame(w, o.Offset);
-                Vector3 along = Vector3.Transform(Vector3.UnitX, turn), left = Vector3.Transform(Vector3.UnitZ, turn) * LeafSide(plan, w, o);
+                Vector3 along = Vector3.Transform(Vector3.UnitX, turn), left = Vector3.Transform(Vector3.UnitZ, turn) * LeafSide(plan, w, o, sides);
                 float leaf = o.Width - 0.06f;
                 leaves.Add((w.Elevation, c - along * (leaf / 2f), along, left, leaf));
             }
@@ -127,6 +135,21 @@ internal sealed class WalkPath
             stairs.Clear();
             middles.Clear();
             foreach (FurniturePlan f in house.Furniture.Where(f => f.Kind == FurnitureKind.Staircase)) AddStairs(f);
+        }
+
+        /// <summary>
+        /// The side of its wall (+1 left, -1 right) a door's leaf stands on once the walk has opened it: its own side
+        /// when it swings only one way, else as <paramref name="sides"/> says, else the smaller room's (a cupboard or
+        /// bathroom is entered from the larger room).
+        /// </summary>
+        public static int LeafSide(HousePlan house, WallPlan w, WallOpening o, Dictionary<WallOpening, int> sides)
+        {
+            if (o.Door is { Swing: not 0 } fixedSide) return fixedSide.Swing;
+            if (sides.TryGetValue(o, out int side)) return side;
+            (Vector3 c, Quaternion turn) = HouseInteractables.Frame(w, o.Offset);
+            Vector3 left = Vector3.Transform(Vector3.UnitZ, turn);
+            float Area(Vector3 p) => house.RoomAt(p + new Vector3(0f, 0.05f, 0f))?.Area ?? float.MaxValue;
+            return Area(c + left * 0.6f) <= Area(c - left * 0.6f) ? 1 : -1;
         }
 
         private Vector3 CellCentre(int layer, int cell) => new(x0 + (cell % nx + 0.5f) * Cell, floors[layer], z0 + (cell / nx + 0.5f) * Cell);
@@ -293,7 +316,8 @@ internal sealed class WalkPath
                 here = goal;
             }
             List<Vector3> walk = Dedupe(points, taken);
-            return new WalkPath { Points = walk, Rooms = order, Doorways = DoorwaysOn(walk), Keys = taken };
+            var crossed = new List<(WallPlan, WallOpening, int)>();
+            return new WalkPath { Points = walk, Rooms = order, Doorways = DoorwaysOn(walk, crossed), Keys = taken, crossings = crossed };
         }
 
         /// <summary>The free cell where a body standing takes <paramref name="key"/>; -1 when none is near enough.</summary>
@@ -441,9 +465,9 @@ internal sealed class WalkPath
             return list;
         }
 
-        private List<(Vector3, DoorPlan?, Vector3, int)> DoorwaysOn(List<Vector3> points)
+        private List<(Vector3, DoorPlan?, Vector3, int)> DoorwaysOn(List<Vector3> points, List<(WallPlan, WallOpening, int)> crossed)
         {
-            var list = new List<(Vector3 Centre, DoorPlan? Door, Vector3 From, int Segment, float At)>();
+            var list = new List<(Vector3 Centre, DoorPlan? Door, Vector3 From, int Segment, float At, WallPlan Wall, WallOpening Opening)>();
             foreach (WallPlan w in house.Walls)
             {
                 foreach (WallOpening o in w.Openings.Where(o => o.Kind != OpeningKind.Window))
@@ -456,11 +480,20 @@ internal sealed class WalkPath
                         Vector2 a2 = new(a.X, a.Z), b2 = new(b.X, b.Z), c2 = new(c.X, c.Z);
                         Vector2 ab = b2 - a2;
                         float t = ab.LengthSquared() < 1e-6f ? 0f : Math.Clamp(Vector2.Dot(c2 - a2, ab) / ab.LengthSquared(), 0f, 1f);
-                        if (Vector2.Distance(a2 + ab * t, c2) < o.Width / 2f) list.Add((c, o.Door, o.Door == null ? c : OpenFrom(house, w, o), i, t));
+                        if (Vector2.Distance(a2 + ab * t, c2) < o.Width / 2f) list.Add((c, o.Door, o.Door == null ? c : OpenFrom(w, o), i, t, w, o));
                     }
                 }
             }
-            return list.OrderBy(d => d.Segment).ThenBy(d => d.At).Select(d => (d.Centre, d.Door, d.From, d.Segment)).ToList();
+            list.Sort((x, y) => x.Segment != y.Segment ? x.Segment.CompareTo(y.Segment) : x.At.CompareTo(y.At));
+            crossed.AddRange(list.Select(d => (d.Wall, d.Opening, d.Segment)));
+            return list.Select(d => (d.Centre, d.Door, d.From, d.Segment)).ToList();
+        }
+
+        /// <summary>Where the walker stands, as the door sees it, when it opens a door: on the side away from where its leaf goes.</summary>
+        private Vector3 OpenFrom(WallPlan w, WallOpening o)
+        {
+            (Vector3 c, Quaternion turn) = HouseInteractables.Frame(w, o.Offset);
+            return c - Vector3.Transform(Vector3.UnitZ, turn) * (LeafSide(house, w, o, sides) * 0.6f) + Vector3.UnitY;
         }
     }
 }
