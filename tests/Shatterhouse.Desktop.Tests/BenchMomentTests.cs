@@ -44,7 +44,7 @@ public sealed class BenchMomentTests
             }, 120), "the walk did not reach its end in two minutes");
             Assert.Equal(house.Rooms.Select(r => r.Name).Order(), stoodIn.Order());
             Assert.True(walker.DoorsOpened > 0);
-            Assert.True(walker.Nudges == 0, $"the body was set on at {string.Join(", ", walker.NudgedAt)}; the walk: {string.Join(" ", walker.Path!.Points.Take(40))}");
+            Assert.True(walker.Nudges == 0, $"the body was set on at {string.Join(", ", walker.NudgedAt)}");
         }
     }
 

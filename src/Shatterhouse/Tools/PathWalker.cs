@@ -85,12 +85,13 @@ internal sealed class PathWalker : Component
         }
         while (doorway < doors.Length && path.Doorways[doorway].Point < next) doorway++;
 
-        // A shut door ahead is opened once in reach; the walk waits while its leaf swings.
-        if (doorway < doors.Length && doors[doorway] is { } door && !door.IsLocked && Flat(path.Doorways[doorway].Centre - feet).Length() < DoorReach)
+        // A shut door ahead is opened once in reach (one straight step may pass two); the walk waits while a leaf swings.
+        for (int d = doorway; d < doors.Length && path.Doorways[d].Point == next; d++)
         {
+            if (doors[d] is not { } door || door.IsLocked || Flat(path.Doorways[d].Centre - feet).Length() >= DoorReach) continue;
             if (!door.opened && !door.IsSwinging)
             {
-                door.Use(path.Doorways[doorway].OpenFrom);
+                door.Use(path.Doorways[d].OpenFrom);
                 DoorsOpened++;
             }
             if (door.IsSwinging)
