@@ -83,7 +83,7 @@ public sealed class BenchMomentTests
                 fight.BetweenFrames();
                 return fight.Done;
             }, 40), $"{fight.Fallen} of {fight.Burglars.Count} burglars fell in 40 s: {fight.Describe()}");
-            Assert.True(fight.ShotsAtPlayer > 0 && fight.HitsTaken > 0, $"the burglars fired {fight.ShotsAtPlayer} rounds and hit {fight.HitsTaken} times");
+            Assert.True(fight.Burglars.All(b => b.ShotsFired > 0) && fight.HitsTaken > 0, $"the player was hit {fight.HitsTaken} times: {fight.Describe()}");
             Assert.False(UIController.instence!.player!.isDead);
         }
     }

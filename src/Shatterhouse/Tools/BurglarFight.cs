@@ -8,7 +8,7 @@ namespace Shatterhouse.Tools;
 /// A fight with the level's burglars, one after another (those of later waves brought forward, into the house from
 /// the garden): the player set down
 /// where he sees the next one at a few metres, the view turned onto him at a player's pace and the trigger pulled
-/// through the player's own input while the sights are on him. The burglars take cover, fire back and fall as in
+/// through the player's own input, the first rounds of each exchange wide of him (see <see cref="WildSeconds"/>). The burglars take cover, fire back and fall as in
 /// play; the harness keeps the player standing (<see cref="BenchGuard"/>) and his gun in rounds.
 /// </summary>
 [ExecutionOrder(-22)]
@@ -16,6 +16,18 @@ internal sealed class BurglarFight : Component
 {
     /// <summary>How fast the view follows a burglar, degrees a second.</summary>
     private const float TurnRate = 220f;
+
+    /// <summary>
+    /// Seconds of each exchange in which the player's rounds go past the burglar (a shoulder's width off): he hears
+    /// them, takes cover and fires back before the player's aim settles on him.
+    /// </summary>
+    private const float WildSeconds = 3f;
+
+    /// <summary>How far the wild rounds go past him, metres.</summary>
+    private const float Wide = 0.7f;
+
+    /// <summary>Frames between two pulls of the trigger.</summary>
+    private const int TapFrames = 15;
 
     /// <summary>Seconds the player stays on a fallen burglar before he goes on to the next.</summary>
     private const float Pause = 0.6f;
@@ -26,7 +38,7 @@ internal sealed class BurglarFight : Component
     [NonSerialized] private int frame;
     [NonSerialized] private bool fighting;
     [NonSerialized] private bool placeNeeded;
-    [NonSerialized] private float unseenFor;
+    [NonSerialized] private float unseenFor, engaged;
 
     /// <summary>Seconds a burglar may stay out of sight before the player goes round to where he sees him.</summary>
     private const float FlankAfter = 2.5f;
@@ -75,6 +87,7 @@ internal sealed class BurglarFight : Component
     {
         fellAt = float.NaN;
         unseenFor = 0f;
+        engaged = 0f;
         if (current >= burglars.Length) return;
         EnemyBehavior who = burglars[current];
         // One waiting out in the garden comes in: the walk, and so the player, keeps to the house.
@@ -102,7 +115,13 @@ internal sealed class BurglarFight : Component
             return;
         }
         FPSPlayer player = BenchPlayer.Player;
-        float off = BenchPlayer.TurnTowards(player.Transform.Position, who.Transform.Position + Vector3.UnitY * 1.3f, TurnRate * Time.DeltaTime);
+        Vector3 chest = who.Transform.Position + Vector3.UnitY * 1.3f;
+        if (fighting && (engaged += Time.DeltaTime) < WildSeconds)
+        {
+            Vector3 across = Vector3.Cross(Vector3.Normalize(chest - player.Transform.Position), Vector3.UnitY);
+            if (across.LengthSquared() > 1e-6f) chest += Vector3.Normalize(across) * Wide;
+        }
+        float off = BenchPlayer.TurnTowards(player.Transform.Position, chest, TurnRate * Time.DeltaTime);
         if (!fighting) return;
         bool seen = BenchPlayer.Sees(Platform.Physics.PhysicsWorld.For(this), player.Transform.Position + Vector3.UnitY * BenchPlayer.Eye, who.Transform.Position + Vector3.UnitY * 1.3f);
         unseenFor = seen ? 0f : unseenFor + Time.DeltaTime;
@@ -113,8 +132,8 @@ internal sealed class BurglarFight : Component
             gun.bulletsToReload = Math.Max(gun.bulletsToReload, gun.bulletsPerClip);
             input.reloadPress = gun.bulletsLeft == 0;
         }
-        // The trigger pulled and let go again, a tap every few frames while the sights are on him.
-        input.fireHold = seen && off < 2f && (++frame & 4) == 0;
+        // The trigger pulled and let go again, a tap every few frames while the sights are where they should be.
+        input.fireHold = seen && off < 2f && ++frame % TapFrames < 3;
     }
 
     private static WeaponBehavior? UiPlayerWeapons() => Game.GameplayUI.UIController.instence?.playerWeapon?.CurrentWeaponBehaviorComponent;
