@@ -53,6 +53,13 @@ public partial class ShowcaseDirector : Component
     /// <summary>Steps that act on the main menu rather than on a level.</summary>
     public static bool IsMenuStep(string mode) => mode is Daily or Loading;
 
+    // Apart from Update: a lambda there that captures a local would cost a closure on every frame of the run.
+    private void ShootNearestDestructible(FPSPlayer user)
+    {
+        if (Engine.FindObjectsOfType<Destructible>().OrderBy(d => System.Numerics.Vector3.Distance(d.Transform.Position, user.Transform.Position)).FirstOrDefault() is { } nearest)
+            nearest.Shot(nearest.Transform.Position - user.Transform.Position);
+    }
+
     protected override void Update()
     {
         if (IsMenuStep(mode))
@@ -107,8 +114,7 @@ public partial class ShowcaseDirector : Component
                 playing += Time.DeltaTime;
                 if (playing < breakAfter || ui.player is not { } user) break;
                 if (mode == DoorStep) user.GetComponent<PlayerUse>()?.Aimed?.Use(user.Transform.Position);
-                else if (Engine.FindObjectsOfType<Destructible>().OrderBy(d => System.Numerics.Vector3.Distance(d.Transform.Position, user.Transform.Position)).FirstOrDefault() is { } nearest)
-                    nearest.Shot(nearest.Transform.Position - user.Transform.Position);
+                else ShootNearestDestructible(user);
                 step = 99;
                 break;
             case 4:
