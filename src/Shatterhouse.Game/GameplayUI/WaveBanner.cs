@@ -34,6 +34,7 @@ public class WaveBanner : Component
         if (level == null) return;
         onWave = Show;
         level.WaveOpened += onWave;
+        if (level.currentLevel != null) MakeTexts(level.WaveCount);
         Hide();
     }
 
@@ -47,12 +48,55 @@ public class WaveBanner : Component
     {
         if (level == null || group == null) return;
         int left = level.wavesEnemy;
-        if (caption != null) caption.Value = "WAVE " + wave.ToString(CultureInfo.InvariantCulture) + " CLEARED";
-        if (title != null) title.Value = "WAVE " + (wave + 1).ToString(CultureInfo.InvariantCulture) + " OF " + level.WaveCount.ToString(CultureInfo.InvariantCulture);
-        if (detail != null) detail.Value = left.ToString(CultureInfo.InvariantCulture) + (left == 1 ? " TARGET" : " TARGETS");
+        if (caption != null) caption.Value = CaptionOf(wave);
+        if (title != null) title.Value = TitleOf(wave);
+        if (detail != null) detail.Value = TargetsOf(left);
         shownFor = 0f;
         group.Alpha = 0f;
         group.GameObject.SetActive(true);
+    }
+
+    // The texts of each wave, made once: a wave opening in the middle of a break allocates nothing.
+    [NonSerialized] private string[] captions = Array.Empty<string>();
+    [NonSerialized] private string[] titles = Array.Empty<string>();
+    [NonSerialized] private readonly Dictionary<int, string> targets = new();
+
+    private string CaptionOf(int wave)
+    {
+        if (wave >= captions.Length) MakeTexts(wave + 1);
+        return captions[wave];
+    }
+
+    private string TitleOf(int wave)
+    {
+        if (wave >= titles.Length) MakeTexts(wave + 1);
+        return titles[wave];
+    }
+
+    private string TargetsOf(int left)
+    {
+        if (!targets.TryGetValue(left, out string? text))
+        {
+            text = left.ToString(CultureInfo.InvariantCulture) + (left == 1 ? " TARGET" : " TARGETS");
+            targets[left] = text;
+        }
+        return text;
+    }
+
+    private void MakeTexts(int atLeast)
+    {
+        int count = Math.Max(atLeast, level?.WaveCount ?? 0);
+        captions = new string[count];
+        titles = new string[count];
+        for (int w = 0; w < count; w++)
+        {
+            captions[w] = "WAVE " + w.ToString(CultureInfo.InvariantCulture) + " CLEARED";
+            titles[w] = "WAVE " + (w + 1).ToString(CultureInfo.InvariantCulture) + " OF " + (level?.WaveCount ?? count).ToString(CultureInfo.InvariantCulture);
+        }
+        if (level?.currentLevel is { } current)
+        {
+            foreach (Level.Wave wave in current.levelsWave) TargetsOf(wave.levelsProp);
+        }
     }
 
     protected override void Update()
