@@ -1,4 +1,3 @@
-using System.Globalization;
 using Shatterhouse.Game.Levels;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.UI;
@@ -34,7 +33,6 @@ public class WaveBanner : Component
         if (level == null) return;
         onWave = Show;
         level.WaveOpened += onWave;
-        if (level.currentLevel != null) MakeTexts(level.WaveCount);
         Hide();
     }
 
@@ -48,55 +46,12 @@ public class WaveBanner : Component
     {
         if (level == null || group == null) return;
         int left = level.wavesEnemy;
-        if (caption != null) caption.Value = CaptionOf(wave);
-        if (title != null) title.Value = TitleOf(wave);
-        if (detail != null) detail.Value = TargetsOf(left);
+        caption?.Set($"WAVE {wave} CLEARED");
+        title?.Set($"WAVE {wave + 1} OF {level.WaveCount}");
+        detail?.Set($"{left}{(left == 1 ? " TARGET" : " TARGETS")}");
         shownFor = 0f;
         group.Alpha = 0f;
         group.GameObject.SetActive(true);
-    }
-
-    // The texts of each wave, made once: a wave opening in the middle of a break allocates nothing.
-    [NonSerialized] private string[] captions = Array.Empty<string>();
-    [NonSerialized] private string[] titles = Array.Empty<string>();
-    [NonSerialized] private readonly Dictionary<int, string> targets = new();
-
-    private string CaptionOf(int wave)
-    {
-        if (wave >= captions.Length) MakeTexts(wave + 1);
-        return captions[wave];
-    }
-
-    private string TitleOf(int wave)
-    {
-        if (wave >= titles.Length) MakeTexts(wave + 1);
-        return titles[wave];
-    }
-
-    private string TargetsOf(int left)
-    {
-        if (!targets.TryGetValue(left, out string? text))
-        {
-            text = left.ToString(CultureInfo.InvariantCulture) + (left == 1 ? " TARGET" : " TARGETS");
-            targets[left] = text;
-        }
-        return text;
-    }
-
-    private void MakeTexts(int atLeast)
-    {
-        int count = Math.Max(atLeast, level?.WaveCount ?? 0);
-        captions = new string[count];
-        titles = new string[count];
-        for (int w = 0; w < count; w++)
-        {
-            captions[w] = "WAVE " + w.ToString(CultureInfo.InvariantCulture) + " CLEARED";
-            titles[w] = "WAVE " + (w + 1).ToString(CultureInfo.InvariantCulture) + " OF " + (level?.WaveCount ?? count).ToString(CultureInfo.InvariantCulture);
-        }
-        if (level?.currentLevel is { } current)
-        {
-            foreach (Level.Wave wave in current.levelsWave) TargetsOf(wave.levelsProp);
-        }
     }
 
     protected override void Update()
