@@ -94,6 +94,9 @@ public class EnemyBehavior : CharacterBehavior
     [NonSerialized] private float doorWait;
     [NonSerialized] private Door? openingDoor;
     [NonSerialized] private bool hasBeat;
+    [NonSerialized] private bool crouchCover;
+    [NonSerialized] private float crouch;
+    [NonSerialized] private Transform? leftLeg, rightLeg, leftShin, rightShin;
     [NonSerialized] private float lastContact;
 
     /// <summary>How far ahead of his body he looks for a door to open.</summary>
@@ -106,6 +109,12 @@ public class EnemyBehavior : CharacterBehavior
     /// </summary>
     private const float BodyRadius = 0.25f, BodyCentre = 0.95f, BodyHalfLength = 0.6f, Skin = 0.05f;
 
+    /// <summary>
+    /// Crouched behind low furniture: how far his hips drop, his thighs swing forward and his knees bend (degrees),
+    /// and the height of his chest then, which the furniture must hide.
+    /// </summary>
+    private const float CrouchDrop = 0.5f, CrouchHip = 75f, CrouchKnee = -125f, CrouchChest = 0.7f;
+
     /// <summary>The shortest beat worth walking.</summary>
     private const float MinBeat = 0.5f;
 
@@ -117,6 +126,9 @@ public class EnemyBehavior : CharacterBehavior
 
     /// <summary>He is on his way to cover or hiding in it.</summary>
     public bool InCover => Time.Time < coverUntil;
+
+    /// <summary>How far down he is crouched behind furniture, 0 standing to 1 down.</summary>
+    public float Crouch => crouch;
 
     /// <summary>He is walking or running somewhere this frame.</summary>
     public bool IsMoving => goal != null;
@@ -175,6 +187,10 @@ public class EnemyBehavior : CharacterBehavior
         muzzleFlash?.SetActive(false);
         post = Transform.Position;
         firingSpot = post;
+        leftLeg = figure?.Find("Left Leg");
+        rightLeg = figure?.Find("Right Leg");
+        leftShin = leftLeg?.Find("Left Shin");
+        rightShin = rightLeg?.Find("Right Shin");
         playerGuns = LevelsController.instence?.player;
         if (playerGuns != null) playerGuns.Fired += OnPlayerFired;
         playerMotor = player?.GetComponent<Platform.Physics.CharacterMotor>();
@@ -276,12 +292,13 @@ public class EnemyBehavior : CharacterBehavior
             elevation = MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * MathUtil.Rad2Deg;
         }
         aim = MathUtil.MoveTowards(aim, acting && alerted ? 1f : 0f, dt * 4f);
+        Squat(MathUtil.MoveTowards(crouch, acting && crouchCover && InCover && goal == null ? 1f : 0f, dt * 5f));
         Breathe(alerted ? 0f : 35f);
         // Guarding: pistol held low in front. Aiming: the gun arm straight at the player, the other hand under it.
         PoseArms(new Vector3(8f + 72f * aim, -32f * aim, -4f), new Vector3(12f + 10f * aim, 0f, 0f),
             new Vector3(28f + (62f + elevation) * aim, 0f, 3f), new Vector3(22f * (1f - aim), 0f, 0f));
 
-        if (acting && alerted && seesPlayer && !InCover && aim >= 1f && Time.Time >= readyAt && Time.Time >= nextShot)
+        if (acting && alerted && seesPlayer && !InCover && crouch == 0f && aim >= 1f && Time.Time >= readyAt && Time.Time >= nextShot)
         {
             Vector3 to = target - Transform.Position;
             float facing = MathF.Atan2(-to.X, -to.Z) * MathUtil.Rad2Deg;
@@ -433,38 +450,91 @@ public class EnemyBehavior : CharacterBehavior
         goalSpeed = speed;
     }
 
-    /// <summary>Moves to the nearest spot within a few steps from which the player's eyes are hidden, for a while.</summary>
+    /// <summary>
+    /// Moves to the nearest spot within a few steps from which the player's eyes are hidden, for a while: behind
+    /// something tall (a door frame, a cupboard) standing, from where he comes back out to fire; or behind low
+    /// furniture (a sofa, a counter) crouched, his chest hidden, from where he stands up to fire.
+    /// </summary>
     private void TakeCover()
     {
         if (IsDead || InCover || world == null || PlayerEye is not Vector3 eye) return;
+        firingSpot = Transform.Position;
+        if (CoverFrom(eye, out bool crouched) is not Vector3 best) return; // nothing to hide behind: he stands his ground
+        float bestDistance = Vector3.Distance(best, firingSpot);
+        crouchCover = crouched;
+        // Behind low furniture he stands up where he hid to fire over it.
+        if (crouched) firingSpot = best;
+        coverUntil = Time.Time + coverTime + bestDistance / runSpeed;
+        Walk(best, runSpeed);
+    }
+
+    /// <summary>
+    /// Where he would hide from eyes at <paramref name="eye"/>: the nearest spot within a few steps behind something
+    /// tall, or (a little nearer counts the same) behind something low enough to hide him only
+    /// <paramref name="crouched"/>; null when nothing near hides him.
+    /// </summary>
+    public Vector3? CoverFrom(Vector3 eye, out bool crouched)
+    {
+        crouched = false;
+        // Asked before he has started (a figure of a wave still to come), he finds the world himself.
+        world ??= GameObject.Scene?.Physics;
+        if (world == null) return null;
         Vector3 from = Transform.Position;
-        firingSpot = from;
-        Vector3 best = from;
+        Vector3? best = null;
         float bestDistance = float.MaxValue;
-        for (int i = 0; i < 12; i++)
+        // Crouching costs him his view of the player: a spot to stand in wins unless it lies farther.
+        const float CrouchCost = 0.5f;
+        if (Hidden(from + new Vector3(0f, CrouchChest, 0f), eye))
         {
-            float a = MathF.Tau * i / 12f;
+            best = from;
+            bestDistance = CrouchCost;
+            crouched = true;
+        }
+        for (int i = 0; i < 16; i++)
+        {
+            float a = MathF.Tau * i / 16f;
             var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-            for (float reach = 0.8f; reach <= 2.41f; reach += 0.8f)
+            for (float reach = 0.5f; reach <= 2.51f && reach < bestDistance; reach += 0.5f)
             {
                 if (!Clear(from, dir, reach + 0.35f)) break;
                 Vector3 spot = from + dir * reach;
-                Vector3 head = spot + new Vector3(0f, 1.55f, 0f);
-                Vector3 toEye = eye - head;
-                float len = toEye.Length();
-                if (len < 1e-3f || !world.Raycast(head, toEye / len, out _, len - 0.35f, SightBlockers, hitTriggers: false)) continue;
-                if (reach < bestDistance)
+                if (Hidden(spot + new Vector3(0f, 1.55f, 0f), eye))
                 {
                     bestDistance = reach;
                     best = spot;
+                    crouched = false;
+                    break;
                 }
-                break;
+                if (reach + CrouchCost < bestDistance && Hidden(spot + new Vector3(0f, CrouchChest, 0f), eye))
+                {
+                    bestDistance = reach + CrouchCost;
+                    best = spot;
+                    crouched = true;
+                }
             }
         }
-        // Nothing to hide behind: he stands his ground and keeps firing.
-        if (bestDistance == float.MaxValue) return;
-        coverUntil = Time.Time + coverTime + bestDistance / runSpeed;
-        Walk(best, runSpeed);
+        return best;
+    }
+
+    /// <summary>Something solid stands between <paramref name="point"/> and the player's <paramref name="eye"/>.</summary>
+    private bool Hidden(Vector3 point, Vector3 eye)
+    {
+        Vector3 toEye = eye - point;
+        float len = toEye.Length();
+        return len > 1e-3f && world != null && world.Raycast(point, toEye / len, out _, len - 0.35f, SightBlockers, hitTriggers: false);
+    }
+
+    /// <summary>Poses him <paramref name="amount"/> of the way down into a crouch: hips dropped, thighs forward, knees bent.</summary>
+    private void Squat(float amount)
+    {
+        if (amount == crouch && amount == 0f) return;
+        crouch = amount;
+        if (figure != null) figure.LocalPosition = new Vector3(0f, -CrouchDrop * amount, 0f);
+        Quaternion hip = MathUtil.Euler(CrouchHip * amount, 0f, 0f), knee = MathUtil.Euler(CrouchKnee * amount, 0f, 0f);
+        if (leftLeg != null) leftLeg.LocalRotation = hip;
+        if (rightLeg != null) rightLeg.LocalRotation = hip;
+        if (leftShin != null) leftShin.LocalRotation = knee;
+        if (rightShin != null) rightShin.LocalRotation = knee;
     }
 
     /// <summary>Room for his body to walk <paramref name="distance"/> along <paramref name="dir"/> from <paramref name="from"/>.</summary>
@@ -504,6 +574,7 @@ public class EnemyBehavior : CharacterBehavior
 
     protected override void Dying()
     {
+        Squat(0f);
         alerted = false;
         seesPlayer = false;
         muzzleFlash?.SetActive(false);

@@ -181,6 +181,42 @@ public class KitTests
     }
 
     [Fact]
+    public void ABurglarShotAtCrouchesBehindLowFurnitureAndStandsUpThereToReturnFire()
+    {
+        // A sofa back, waist high, a step to his side and between him and the player.
+        using GameplayFixture g = Level(null, Burglar(InView, PlayerAt));
+        var sofa = new GameObject("Sofa back");
+        sofa.Transform.Position = new Vector3(4f, 0.45f, 2.5f);
+        sofa.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.9f, 1.2f);
+        g.Engine.Scenes.ActiveScene!.Add(sofa);
+        EnemyBehavior burglar = TheBurglar(g);
+        g.Seconds(0.5);
+
+        LocationDamage leg = burglar.GameObject.GetComponentsInChildren<LocationDamage>().First(z => !z.isHead);
+        leg.ApplyDamage(5f, -Vector3.UnitX, PlayerAt + Vector3.UnitY * 1.6f, g.Controller.ourPlayer!.Transform, true, false);
+        Assert.True(burglar.InCover);
+        g.RunUntil(() => burglar.Crouch >= 1f, 1.5);
+        Vector3 hidden = burglar.Transform.Position;
+        Assert.True(Vector3.Distance(hidden, InView) > 0.4f, "he crouched where he stood, in the open");
+        PhysicsWorld world = g.Engine.Scenes.ActiveScene.Physics!;
+        Vector3 eye = g.Controller.ourPlayer.GetComponent<FirstPersonController>()!.view!.Position;
+        Vector3 chest = burglar.torso!.Position + new Vector3(0f, 0.2f, 0f);
+        Vector3 head = burglar.head!.Position + new Vector3(0f, 0.12f, 0f);
+        Assert.True(head.Y < 1.3f, $"his head is still at {head.Y:0.00} m");
+        Assert.True(world.Raycast(chest, Vector3.Normalize(eye - chest), out RaycastHit hit, Vector3.Distance(chest, eye), 1, hitTriggers: false) && hit.GameObject == sofa,
+            "crouched, his chest is not behind the sofa");
+        Assert.False(world.Raycast(head, Vector3.Normalize(eye - head), out _, Vector3.Distance(head, eye) - 0.4f, 1, hitTriggers: false),
+            "his head does not show over it");
+        int shots = burglar.ShotsFired;
+        g.Seconds(0.8);
+        Assert.Equal(shots, burglar.ShotsFired); // no shots while down
+
+        g.RunUntil(() => burglar.ShotsFired > shots, 8);
+        Assert.True(Vector3.Distance(burglar.Transform.Position, hidden) < 0.1f, "he left the sofa to fire");
+        Assert.Equal(0f, burglar.Crouch);
+    }
+
+    [Fact]
     public void ABurglarStopsFiringOnceAWallStandsBetweenHimAndThePlayer()
     {
         using GameplayFixture g = Level(null, Burglar(InView, PlayerAt));
