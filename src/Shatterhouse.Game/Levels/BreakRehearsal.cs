@@ -51,6 +51,8 @@ public class BreakRehearsal : Component
             items[i].isRehearsal = true;
             foreach (AudioSource s in go.GetComponentsInChildren<AudioSource>(true)) s.Volume = 0f;
             Prop(go);
+            // The pooled path, as a real break takes it; the copies are not counted in the pool.
+            BreakPool.Current?.Prepare(items[i]);
         }
 
         // The shot's path: a ray onto the item, then its hit.

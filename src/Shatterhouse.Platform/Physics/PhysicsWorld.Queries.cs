@@ -163,7 +163,7 @@ public sealed partial class PhysicsWorld
 
     private bool RayPreFilter(IDynamicTreeProxy proxy)
     {
-        if (proxy is not RigidBodyShape shape || shape.RigidBody.Tag is not PhysicsBody pb) return false;
+        if (proxy is not RigidBodyShape shape || shape.RigidBody.Tag is not PhysicsBody pb || pb.Parked) return false;
         Collider? c = pb.FindCollider(shape);
         if (c == null || (queryMask & (1 << c.Layer)) == 0) return false;
         if (queryIgnore != null && c.Transform.IsChildOf(queryIgnore)) return false;

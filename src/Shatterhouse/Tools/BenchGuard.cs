@@ -3,11 +3,14 @@ using Shatterhouse.Platform;
 
 namespace Shatterhouse.Tools;
 
-/// <summary>Keeps the player standing through a harness run (his health topped up every frame), so every measured frame is one of play.</summary>
+/// <summary>
+/// Keeps the player standing through a harness run, so every measured frame is one of play: his health is topped up
+/// to its full hundred every frame (no round or blast the moments meet takes that much at once), and the HUD shows it.
+/// </summary>
 internal sealed class BenchGuard : Component
 {
     protected override void Update()
     {
-        if (UIController.instence?.player is { } player) player.maximumHitPoints = player.hitPoints = 1e9f;
+        if (UIController.instence?.player is { } player) player.hitPoints = player.maximumHitPoints;
     }
 }

@@ -48,7 +48,7 @@ public partial class ShowcaseDirector : Component
     [NonSerialized] private float playing;
     [NonSerialized] private int waited;
 
-    public static bool IsKnown(string mode) => mode is Dialog or Tasks or Play or Break or Complete or Lost or Network or Advert or Hints or Lit or Hurt or LostWay or DoorStep or Shatter or Dark || IsMenuStep(mode) || IsKitStep(mode);
+    public static bool IsKnown(string mode) => mode is Dialog or Tasks or Play or Break or Complete or Lost or Network or Advert or Hints or Lit or Hurt or LostWay or DoorStep or Shatter or Dark || IsMenuStep(mode) || IsKitStep(mode) || IsBenchStep(mode);
 
     /// <summary>Steps that act on the main menu rather than on a level.</summary>
     public static bool IsMenuStep(string mode) => mode is Daily or Loading;
@@ -90,11 +90,15 @@ public partial class ShowcaseDirector : Component
                 {
                     foreach (Game.Effects.Lighting.Lightswitch lamp in house.GetComponentsInChildren<Game.Effects.Lighting.Lightswitch>()) lamp.SwitchLight();
                 }
-                step = mode is Break or Complete or Lost ? 2 : mode == Network ? 3 : mode == Advert ? 4 : mode == Hurt ? 6 : mode == LostWay ? 7 : IsKitStep(mode) ? 20 : mode is DoorStep or Shatter ? 30 : 99;
+                step = mode is Break or Complete or Lost ? 2 : mode == Network ? 3 : mode == Advert ? 4 : mode == Hurt ? 6 : mode == LostWay ? 7 : IsKitStep(mode) ? 20 : IsBenchStep(mode) ? 40 : mode is DoorStep or Shatter ? 30 : 99;
                 break;
             case 20:
                 playing += Time.DeltaTime;
                 if (DriveKit(ui, playing)) step = 99;
+                break;
+            case 40:
+                playing += Time.DeltaTime;
+                if (DriveBench(playing)) step = 99;
                 break;
             case 6:
                 playing += Time.DeltaTime;
