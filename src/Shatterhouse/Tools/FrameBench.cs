@@ -84,6 +84,8 @@ internal static class FrameBench
                     sceneName = "bench " + id;
                     engine.Scenes.Register(sceneName, -1, build);
                 }
+                // A moment may end the level (a won level moves the player on to the next): each plays the level asked for.
+                PrefsManager.setCurrentLevel(realLevel);
                 engine.Scenes.LoadImmediately(sceneName);
                 double drawMs = 0, swapMs = 0, waitMs = 0;
                 runner.AfterFrame = () =>
