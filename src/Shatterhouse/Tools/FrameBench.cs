@@ -84,6 +84,8 @@ internal static class FrameBench
                     sceneName = "bench " + id;
                     engine.Scenes.Register(sceneName, -1, build);
                 }
+                // A moment may end the level (a won level moves the player on to the next): each plays the level asked for.
+                PrefsManager.setCurrentLevel(realLevel);
                 engine.Scenes.LoadImmediately(sceneName);
                 double drawMs = 0, swapMs = 0, waitMs = 0;
                 runner.AfterFrame = () =>
@@ -111,8 +113,9 @@ internal static class FrameBench
                 moment.Start();
                 int count = moment.RunsToItsEnd ? MaxMomentFrames : frames;
                 int uploadsBefore = app.Renderer.MeshUploads;
-                long bytesBefore = GC.GetAllocatedBytesForCurrentThread(), harnessBytes = 0;
+                // Read before the bytes: asking for the process makes an object.
                 TimeSpan cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+                long bytesBefore = GC.GetAllocatedBytesForCurrentThread(), harnessBytes = 0;
                 long prev = Stopwatch.GetTimestamp();
                 int n = 0;
                 while (n < count)
