@@ -30,6 +30,14 @@ internal sealed class ComponentList(ComponentList.Slot slot)
 
     public int Count => count - stale + pending.Count;
 
+    /// <summary>Makes room for <paramref name="extra"/> more components without growing.</summary>
+    public void Reserve(int extra)
+    {
+        if (extra <= 0) return;
+        if (items.Length < count + extra) Array.Resize(ref items, count + extra);
+        pending.EnsureCapacity(pending.Count + extra);
+    }
+
     public void Add(Component c, int order)
     {
         int token = ++nextToken;

@@ -97,30 +97,61 @@ public sealed partial class Engine
         // Starts added by a start run in this same pass; the list is ordered by execution order first.
         for (int pass = 0; pass < 8 && pendingStarts.Count > 0; pass++)
         {
-            Component[] batch = pendingStarts.ToArray();
+            // The batch list is kept between frames: starting objects (a break's pieces) allocates nothing.
+            List<Component> batch = startBatch;
+            batch.AddRange(pendingStarts);
             pendingStarts.Clear();
-            if (batch.Length > 1) SortByOrder(batch);
-            foreach (Component c in batch)
+            if (batch.Count > 1) SortByOrder(batch);
+            try
             {
-                if (!c.IsEnabledInEngine || c.IsDestroyed || (c.flags & ComponentFlags.Started) != 0) continue;
-                c.flags |= ComponentFlags.Started;
-                Call(c, "Start", static x => x.CallStart());
-                if (c.IsEnabledInEngine && !c.IsDestroyed) Register(c);
+                for (int i = 0; i < batch.Count; i++)
+                {
+                    Component c = batch[i];
+                    if (!c.IsEnabledInEngine || c.IsDestroyed || (c.flags & ComponentFlags.Started) != 0) continue;
+                    c.flags |= ComponentFlags.Started;
+                    Call(c, "Start", static x => x.CallStart());
+                    if (c.IsEnabledInEngine && !c.IsDestroyed) Register(c);
+                }
+            }
+            finally
+            {
+                batch.Clear();
             }
         }
     }
 
-    private static void SortByOrder(Component[] batch)
+    private readonly List<Component> startBatch = new();
+
+    /// <summary>
+    /// Makes room in the frame's lists for <paramref name="extra"/> more components switching on at once (the
+    /// pieces of breaks kept ready), so that switching them on and starting them allocates nothing.
+    /// </summary>
+    public void ReserveComponents(int extra)
     {
-        bool anyOrder = false;
-        foreach (Component c in batch)
+        if (extra <= 0) return;
+        fixedList.Reserve(extra);
+        updateList.Reserve(extra);
+        lateList.Reserve(extra);
+        pendingStarts.EnsureCapacity(pendingStarts.Count + extra);
+        startBatch.EnsureCapacity(startBatch.Count + extra);
+    }
+
+    private static void SortByOrder(List<Component> batch)
+    {
+        // Stable insertion sort by execution order: registration order stays within one order, and the batches
+        // are short.
+        for (int i = 1; i < batch.Count; i++)
         {
-            if (ComponentTypeInfo.Of(c.GetType()).Order != 0) { anyOrder = true; break; }
+            Component c = batch[i];
+            int order = ComponentTypeInfo.Of(c.GetType()).Order;
+            int j = i - 1;
+            while (j >= 0 && ComponentTypeInfo.Of(batch[j].GetType()).Order > order)
+            {
+                batch[j + 1] = batch[j];
+                j--;
+            }
+            batch[j + 1] = c;
         }
-        if (!anyOrder) return;
-        // Stable: keep registration order within one execution order.
-        Component[] sorted = batch.Select((c, i) => (c, i)).OrderBy(p => ComponentTypeInfo.Of(p.c.GetType()).Order).ThenBy(p => p.i).Select(p => p.c).ToArray();
-        sorted.CopyTo(batch, 0);
     }
 
     // ---- removal, at the end of the frame ----

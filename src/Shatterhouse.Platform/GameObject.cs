@@ -182,6 +182,18 @@ public sealed class GameObject
         return called;
     }
 
+    private static readonly Dictionary<MethodInfo, bool> parameterless = new();
+
+    /// <summary>Whether <paramref name="m"/> takes no parameters; remembered, since asking reflection allocates.</summary>
+    internal static bool IsParameterless(MethodInfo m)
+    {
+        lock (parameterless)
+        {
+            if (!parameterless.TryGetValue(m, out bool none)) parameterless[m] = none = m.GetParameters().Length == 0;
+            return none;
+        }
+    }
+
     internal static MethodInfo? FindMessageMethod(Type type, string name)
     {
         lock (messageMethods)

@@ -29,6 +29,14 @@ public sealed class Scheduler
 
     internal Scheduler(Engine engine) => this.engine = engine;
 
+    /// <summary>Makes room for <paramref name="extra"/> more pending entries, so that scheduling them allocates nothing.</summary>
+    public void Reserve(int extra)
+    {
+        if (extra <= 0) return;
+        entries.EnsureCapacity(entries.Count + extra);
+        for (int i = pool.Count; i < extra; i++) pool.Push(new Entry());
+    }
+
     /// <summary>Pending entries, delayed calls and delayed removals together.</summary>
     public int PendingCount => entries.Count;
 
@@ -37,7 +45,7 @@ public sealed class Scheduler
         ArgumentNullException.ThrowIfNull(methodName);
         if (target.IsDestroyed) return;
         MethodInfo? m = GameObject.FindMessageMethod(target.GetType(), methodName);
-        if (m == null || m.GetParameters().Length != 0)
+        if (m == null || !GameObject.IsParameterless(m))
         {
             engine.Log.Error($"Trying to invoke {target.GetType().Name}.{methodName}: no parameterless operation of that name; nothing is scheduled");
             return;

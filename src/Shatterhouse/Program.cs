@@ -94,7 +94,7 @@ internal static class Program
         {
             using var app = new DesktopApp(options, settings, settingsPath, log, engine);
             if (!app.OpenWindow()) return ExitFailed;
-            if (options.Bench) return FrameBench.Run(app, engine, log, options.Frames ?? 600, options.Level, options.EdgeOutline ?? settings.EdgeOutline);
+            if (options.Bench) return FrameBench.Run(app, engine, log, options.Frames ?? 600, options.Level, options.EdgeOutline ?? settings.EdgeOutline, options.Moments);
             if (options.LightCheck) return Shatterhouse.Tools.LightCheck.Run(app, engine, log);
 
             try

@@ -32,12 +32,16 @@ public sealed class CommandLineTests
     [InlineData("--frames 0", "--frames needs a whole number from 1 to 1000000")]
     [InlineData("--focus 19", "--focus needs an item kind from 0 to 18")]
     [InlineData("--scene attic", "--scene needs gameplay, main, gallery or demo, not 'attic'")]
-    [InlineData("--showcase dance", "--showcase needs dialog, tasks, play, break, complete, lost, network, advert, hints, lit, hurt, lost-way, door, shatter, dark, gun-N, scope, frag, stun, cover, hit, daily or loading, not 'dance'")]
+    [InlineData("--showcase dance", "--showcase needs dialog, tasks, play, break, complete, lost, network, advert, hints, lit, hurt, lost-way, door, shatter, dark, gun-N, scope, frag, stun, cover, hit, walk, blast5, fight, daily or loading, not 'dance'")]
     [InlineData("--size 1920x", "--size needs WIDTHxHEIGHT (at least 320x200), not '1920x'")]
     [InlineData("--render-scale 1.5", "--render-scale needs a number from 0.25 to 1, not '1.5'")]
     [InlineData("--log-level loud", "--log-level needs debug, info, warning, error or off, not 'loud'")]
     [InlineData("--check-png f.png 10", "--check-png needs FILE WIDTH HEIGHT")]
     [InlineData("--bench --screenshot a.png", "--bench and --screenshot exclude each other")]
+    [InlineData("--moments d,f", "--moments goes with --bench")]
+    [InlineData("--bench --moments d,i", "--moments needs letters from a to h, comma-separated (d,f,g,h), not 'd,i'")]
+    [InlineData("--bench --moments df", "--moments needs letters from a to h, comma-separated (d,f,g,h), not 'df'")]
+    [InlineData("--bench --moments", "--moments needs letters from a to h, comma-separated (d,f,g,h), not ''")]
     [InlineData("--reset-progress --bench", "--reset-progress with a tool switch needs --data-dir: tools never change the player's own progress")]
     [InlineData("level3", "unexpected argument 'level3'")]
     public void MistakeGivesItsOneLineMessage(string args, string message)
@@ -82,12 +86,12 @@ public sealed class CommandLineTests
     public void HelpListsEverySwitchWithTheToolsApart()
     {
         string[] player = ["--help", "--windowed", "--fullscreen", "--size WxH", "--data-dir DIR", "--reset-progress", "--level N", "--render-scale S", "--log-level LEVEL"];
-        string[] tools = ["--scene NAME", "--focus N", "--showcase STEP", "--pose X,Y,Z,YAW[,PITCH]", "--screenshot FILE", "--frames N", "--bench", "--light-check", "--check-png FILE W H"];
+        string[] tools = ["--scene NAME", "--focus N", "--showcase STEP", "--pose X,Y,Z,YAW[,PITCH]", "--screenshot FILE", "--frames N", "--bench", "--moments LIST", "--light-check", "--check-png FILE W H"];
         int toolsHeader = CommandLine.Usage.IndexOf("\nTools", StringComparison.Ordinal);
         Assert.True(toolsHeader > 0);
 
         string[] samples = ["--help", "--windowed", "--fullscreen", "--size 800x600", "--data-dir d", "--reset-progress", "--level 1", "--render-scale 1", "--log-level info",
-            "--scene demo", "--focus 3", "--showcase lost", "--pose 1,0,2,90", "--screenshot s.png", "--frames 5", "--bench", "--light-check", "--check-png f 1 1"];
+            "--scene demo", "--focus 3", "--showcase lost", "--pose 1,0,2,90", "--screenshot s.png", "--frames 5", "--bench", "--bench --moments h,d", "--light-check", "--check-png f 1 1"];
         foreach (string sample in samples) Parsed(sample);
         foreach (string entry in player)
         {

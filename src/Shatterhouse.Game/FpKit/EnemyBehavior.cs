@@ -11,8 +11,10 @@ namespace Shatterhouse.Game.FpKit;
 /// <see cref="hearingRadius"/>, or is shot; then he turns to face the player, raises his pistol and, after a short
 /// aim, fires every <see cref="fireInterval"/> seconds while he can see him. Shot at, he ducks behind whatever
 /// hides him from the player (furniture, a door frame) and comes back out to return fire; a player who closes
-/// in makes him back away. His shots hit more often close up and less often at a moving player; a stun grenade
-/// spoils his aim for a few seconds.
+/// in makes him back away. His gun (<see cref="Arm"/>) sets his rate, damage and spread; his shots hit more often
+/// close up and less often at a moving player; a stun grenade spoils his aim for a few seconds. Having lost the
+/// player for <see cref="calmTime"/> he calms down where he stands and, if he patrols, picks a new beat from there.
+/// He walks by moving his transform, so every step is checked first with a sweep of his body's capsule.
 /// </summary>
 public class EnemyBehavior : CharacterBehavior
 {
@@ -37,6 +39,12 @@ public class EnemyBehavior : CharacterBehavior
 
     public float sightRange = 14f;
 
+    /// <summary>Seconds without seeing, hearing or feeling the player after which he calms down.</summary>
+    public float calmTime = 12f;
+
+    /// <summary>The gun he carries; <see cref="Arm"/> copies its figures into the fields below.</summary>
+    public BurglarGun gun = BurglarGun.Pistol;
+
     /// <summary>Full angle, in degrees, in which he notices the player before he has been alerted.</summary>
     public float fieldOfView = 140f;
 
@@ -51,9 +59,10 @@ public class EnemyBehavior : CharacterBehavior
     public float minDamage = 8f;
     public float maxDamage = 12f;
 
-    /// <summary>Chance a shot hits at point-blank range, falling to <see cref="farHitChance"/> at <see cref="sightRange"/>.</summary>
+    /// <summary>Chance a shot hits at point-blank range, falling to <see cref="farHitChance"/> at <see cref="gunRange"/>.</summary>
     public float nearHitChance = 0.6f;
     public float farHitChance = 0.15f;
+    public float gunRange = 14f;
 
     /// <summary>The flash at the muzzle (a light and a small glowing star), shown for <see cref="flashTime"/> after each shot.</summary>
     public GameObject? muzzleFlash;
@@ -84,9 +93,30 @@ public class EnemyBehavior : CharacterBehavior
     [NonSerialized] private Platform.Physics.CharacterMotor? playerMotor;
     [NonSerialized] private float doorWait;
     [NonSerialized] private Door? openingDoor;
+    [NonSerialized] private bool hasBeat;
+    [NonSerialized] private bool crouchCover;
+    [NonSerialized] private float crouch;
+    [NonSerialized] private Transform? leftLeg, rightLeg, leftShin, rightShin;
+    [NonSerialized] private float lastContact;
 
-    /// <summary>How far ahead of his body he looks for a door to open, and the room his body takes up.</summary>
-    private const float LookAhead = 0.5f, BodyRadius = 0.35f;
+    /// <summary>How far ahead of his body he looks for a door to open.</summary>
+    private const float LookAhead = 0.5f;
+
+    /// <summary>
+    /// The capsule his body sweeps when he walks: from a hand above the floor (so a rug or a threshold does
+    /// not stop him) to above his head, as wide as his shoulders; and the gap he keeps from what stops him.
+    /// Furniture his body already brushes does not stop him, so he can always step away from it.
+    /// </summary>
+    private const float BodyRadius = 0.25f, BodyCentre = 0.95f, BodyHalfLength = 0.6f, Skin = 0.05f;
+
+    /// <summary>
+    /// Crouched behind low furniture: how far his hips drop, his thighs swing forward and his knees bend (degrees),
+    /// and the height of his chest then, which the furniture must hide.
+    /// </summary>
+    private const float CrouchDrop = 0.5f, CrouchHip = 75f, CrouchKnee = -125f, CrouchChest = 0.7f;
+
+    /// <summary>The shortest beat worth walking.</summary>
+    private const float MinBeat = 0.5f;
 
     /// <summary>Seconds he waits at a door that will not swing clear before he gives up on getting through.</summary>
     private const float MaxDoorWait = 2f;
@@ -97,13 +127,16 @@ public class EnemyBehavior : CharacterBehavior
     /// <summary>He is on his way to cover or hiding in it.</summary>
     public bool InCover => Time.Time < coverUntil;
 
+    /// <summary>How far down he is crouched behind furniture, 0 standing to 1 down.</summary>
+    public float Crouch => crouch;
+
     /// <summary>He is walking or running somewhere this frame.</summary>
     public bool IsMoving => goal != null;
 
     /// <summary>The chance his next shot hits, from <paramref name="distance"/> metres, with the player's movement and any stun.</summary>
     public float HitChance(float distance)
     {
-        float chance = MathUtil.Lerp(nearHitChance, farHitChance, Math.Clamp(distance / sightRange, 0f, 1f));
+        float chance = MathUtil.Lerp(nearHitChance, farHitChance, Math.Clamp(distance / gunRange, 0f, 1f));
         float speed = playerMotor?.Velocity.Length() ?? 0f;
         chance *= MathUtil.Lerp(1f, movingTargetAim, Math.Clamp(speed / 5f, 0f, 1f));
         if (IsStunned) chance *= stunnedAim;
@@ -117,6 +150,24 @@ public class EnemyBehavior : CharacterBehavior
         stunnedUntil = MathF.Max(stunnedUntil, Time.Time + seconds);
         readyAt = MathF.Max(readyAt, Time.Time + seconds * 0.5f);
     }
+
+    /// <summary>Hands him <paramref name="carried"/>: his rate of fire, damage and spread become the gun's.</summary>
+    public void Arm(BurglarGun carried)
+    {
+        gun = carried;
+        fireInterval = carried.FireInterval;
+        minDamage = carried.MinDamage;
+        maxDamage = carried.MaxDamage;
+        nearHitChance = carried.NearHitChance;
+        farHitChance = carried.FarHitChance;
+        gunRange = carried.Range;
+    }
+
+    /// <summary>He walks a beat now (he patrols and found room for one where he last calmed down).</summary>
+    public bool OnBeat => hasBeat && !alerted;
+
+    /// <summary>The far end of his beat; his post is the near one.</summary>
+    public Vector3 BeatEnd => beatEnd;
 
     /// <summary>He has noticed the player and is after him.</summary>
     public bool IsAlerted => alerted;
@@ -132,21 +183,57 @@ public class EnemyBehavior : CharacterBehavior
     {
         base.Start();
         source = GetComponent<AudioSource>();
+        if (source != null) source.Pitch = gun.ShotPitch;
         yaw = MathUtil.ToEuler((body ?? Transform).Rotation).Y;
         muzzleFlash?.SetActive(false);
         post = Transform.Position;
         firingSpot = post;
+        leftLeg = figure?.Find("Left Leg");
+        rightLeg = figure?.Find("Right Leg");
+        leftShin = leftLeg?.Find("Left Shin");
+        rightShin = rightLeg?.Find("Right Shin");
         playerGuns = LevelsController.instence?.player;
         if (playerGuns != null) playerGuns.Fired += OnPlayerFired;
         playerMotor = player?.GetComponent<Platform.Physics.CharacterMotor>();
-        // A beat straight ahead of his post, as far as the room lets him walk.
-        if (patrol && world != null)
+        ChooseBeat();
+    }
+
+    /// <summary>
+    /// A beat out from his post: straight ahead as far as the room lets him walk, or, where that is too short,
+    /// the longest clear way of eight round him.
+    /// </summary>
+    private void ChooseBeat()
+    {
+        hasBeat = false;
+        outbound = true;
+        if (!patrol || world == null) return;
+        Vector3 ahead = Facing;
+        Vector3 best = ahead;
+        float bestRoom = Room(post, ahead, patrolDistance, out _);
+        for (int i = 1; i < 8 && bestRoom < MinBeat * 2f; i++)
         {
-            Vector3 ahead = Facing;
-            float room = world.Raycast(post + Vector3.UnitY * 0.5f, ahead, out Platform.Physics.RaycastHit wall, patrolDistance + 0.5f, SightBlockers, hitTriggers: false) ? wall.Distance - 0.5f : patrolDistance;
-            beatEnd = post + ahead * MathF.Max(0f, room);
-            patrol = room > 0.5f;
+            float a = MathF.Tau * i / 8f, c = MathF.Cos(a), sn = MathF.Sin(a);
+            var dir = new Vector3(ahead.X * c - ahead.Z * sn, 0f, ahead.X * sn + ahead.Z * c);
+            float room = Room(post, dir, patrolDistance, out _);
+            if (room > bestRoom)
+            {
+                bestRoom = room;
+                best = dir;
+            }
         }
+        beatEnd = post + best * bestRoom;
+        hasBeat = bestRoom >= MinBeat;
+    }
+
+    /// <summary>He has lost the player: back to guarding from where he stands, on a new beat if he patrols.</summary>
+    private void CalmDown()
+    {
+        alerted = false;
+        seesPlayer = false;
+        goal = null;
+        post = Transform.Position;
+        firingSpot = post;
+        ChooseBeat();
     }
 
     protected override void OnDestroy()
@@ -155,7 +242,7 @@ public class EnemyBehavior : CharacterBehavior
         if (playerGuns != null) playerGuns.Fired -= OnPlayerFired;
     }
 
-    private void OnPlayerFired(WeaponBehavior gun)
+    private void OnPlayerFired(WeaponBehavior fired)
     {
         if (IsDead || PlayerEye is not Vector3 eye) return;
         if (Vector3.DistanceSquared(eye, Transform.Position) <= hearingRadius * hearingRadius) heardShot = true;
@@ -178,9 +265,11 @@ public class EnemyBehavior : CharacterBehavior
             {
                 // He turns towards the shot; he must still see the player before he fires.
                 target = heard;
+                lastContact = Time.Time;
                 if (!alerted) Notice();
             }
         }
+        if (acting && alerted && !seesPlayer && !InCover && Time.Time - lastContact > calmTime) CalmDown();
         if (acting) Move(dt);
         else goal = null;
 
@@ -204,12 +293,13 @@ public class EnemyBehavior : CharacterBehavior
             elevation = MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * MathUtil.Rad2Deg;
         }
         aim = MathUtil.MoveTowards(aim, acting && alerted ? 1f : 0f, dt * 4f);
+        Squat(MathUtil.MoveTowards(crouch, acting && crouchCover && InCover && goal == null ? 1f : 0f, dt * 5f));
         Breathe(alerted ? 0f : 35f);
         // Guarding: pistol held low in front. Aiming: the gun arm straight at the player, the other hand under it.
         PoseArms(new Vector3(8f + 72f * aim, -32f * aim, -4f), new Vector3(12f + 10f * aim, 0f, 0f),
             new Vector3(28f + (62f + elevation) * aim, 0f, 3f), new Vector3(22f * (1f - aim), 0f, 0f), free: 1f - aim);
 
-        if (acting && alerted && seesPlayer && !InCover && aim >= 1f && Time.Time >= readyAt && Time.Time >= nextShot)
+        if (acting && alerted && seesPlayer && !InCover && crouch == 0f && aim >= 1f && Time.Time >= readyAt && Time.Time >= nextShot)
         {
             Vector3 to = target - Transform.Position;
             float facing = MathF.Atan2(-to.X, -to.Z) * MathUtil.Rad2Deg;
@@ -244,6 +334,7 @@ public class EnemyBehavior : CharacterBehavior
         if (world != null && world.Raycast(from, dir, out _, distance - 0.35f, SightBlockers, hitTriggers: false)) return;
         seesPlayer = true;
         target = eye;
+        lastContact = Time.Time;
         if (!alerted) Notice();
         else if (!saw) readyAt = MathF.Max(readyAt, Time.Time + aimDelay * 0.6f);
     }
@@ -256,6 +347,7 @@ public class EnemyBehavior : CharacterBehavior
 
     protected override void Hurt(Vector3 from)
     {
+        lastContact = Time.Time;
         if (!alerted)
         {
             target = from;
@@ -280,7 +372,7 @@ public class EnemyBehavior : CharacterBehavior
                     Walk(firingSpot, runSpeed);
             }
         }
-        else if (patrol && goal == null)
+        else if (hasBeat && goal == null)
         {
             Walk(outbound ? beatEnd : post, walkSpeed);
             outbound = !outbound;
@@ -308,9 +400,9 @@ public class EnemyBehavior : CharacterBehavior
     }
 
     /// <summary>
-    /// Looks along the next step, at knee height, for what stands in his way. A shut door he opens and waits
-    /// while it swings clear; a locked one (or one that will not open) ends the walk, so a beat turns back. A wall
-    /// or furniture shortens the step to stop him at it and ends the walk. False when he must not step this frame.
+    /// Sweeps his body along the next step for what stands in his way. A shut door he opens and waits while it
+    /// swings clear; a locked one (or one that will not open) ends the walk, so a beat turns back. A wall or
+    /// furniture shortens the step to stop him at it and ends the walk. False when he must not step this frame.
     /// </summary>
     private bool MayStep(Vector3 dir, ref float step, float dt)
     {
@@ -321,13 +413,13 @@ public class EnemyBehavior : CharacterBehavior
             if (openingDoor.IsSwinging && (doorWait += dt) < MaxDoorWait) return false;
             openingDoor = null;
         }
-        Vector3 knee = Transform.Position + new Vector3(0f, 0.4f, 0f);
-        if (!world.Raycast(knee, dir, out Platform.Physics.RaycastHit hit, step + LookAhead, SightBlockers, hitTriggers: false))
+        float room = Room(Transform.Position, dir, step + LookAhead, out Platform.Physics.Collider? blocker);
+        if (blocker == null)
         {
             doorWait = 0f;
             return true;
         }
-        if (hit.GameObject.CompareTag(Door.Tag) && DoorOf(hit.Transform) is Door door)
+        if (blocker.GameObject.CompareTag(Door.Tag) && DoorOf(blocker.Transform) is Door door)
         {
             if (door.OpenFor(Transform.Position) && (doorWait += dt) < MaxDoorWait)
             {
@@ -339,7 +431,6 @@ public class EnemyBehavior : CharacterBehavior
             return false;
         }
         doorWait = 0f;
-        float room = hit.Distance - BodyRadius;
         if (room > step) return true;
         step = MathF.Max(0f, room);
         goal = null;
@@ -360,47 +451,114 @@ public class EnemyBehavior : CharacterBehavior
         goalSpeed = speed;
     }
 
-    /// <summary>Moves to the nearest spot within a few steps from which the player's eyes are hidden, for a while.</summary>
+    /// <summary>
+    /// Moves to the nearest spot within a few steps from which the player's eyes are hidden, for a while: behind
+    /// something tall (a door frame, a cupboard) standing, from where he comes back out to fire; or behind low
+    /// furniture (a sofa, a counter) crouched, his chest hidden, from where he stands up to fire.
+    /// </summary>
     private void TakeCover()
     {
         if (IsDead || InCover || world == null || PlayerEye is not Vector3 eye) return;
-        Vector3 from = Transform.Position;
-        firingSpot = from;
-        Vector3 best = from;
-        float bestDistance = float.MaxValue;
-        for (int i = 0; i < 12; i++)
-        {
-            float a = MathF.Tau * i / 12f;
-            var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-            for (float reach = 0.8f; reach <= 2.41f; reach += 0.8f)
-            {
-                if (!Clear(from, dir, reach + 0.35f)) break;
-                Vector3 spot = from + dir * reach;
-                Vector3 head = spot + new Vector3(0f, 1.55f, 0f);
-                Vector3 toEye = eye - head;
-                float len = toEye.Length();
-                if (len < 1e-3f || !world.Raycast(head, toEye / len, out _, len - 0.35f, SightBlockers, hitTriggers: false)) continue;
-                if (reach < bestDistance)
-                {
-                    bestDistance = reach;
-                    best = spot;
-                }
-                break;
-            }
-        }
-        // Nothing to hide behind: he stands his ground and keeps firing.
-        if (bestDistance == float.MaxValue) return;
+        firingSpot = Transform.Position;
+        if (CoverFrom(eye, out bool crouched) is not Vector3 best) return; // nothing to hide behind: he stands his ground
+        float bestDistance = Vector3.Distance(best, firingSpot);
+        crouchCover = crouched;
+        // Behind low furniture he stands up where he hid to fire over it.
+        if (crouched) firingSpot = best;
         coverUntil = Time.Time + coverTime + bestDistance / runSpeed;
         Walk(best, runSpeed);
     }
 
-    /// <summary>Room to walk <paramref name="distance"/> along <paramref name="dir"/>: checked at the knees and the chest.</summary>
+    /// <summary>
+    /// Where he would hide from eyes at <paramref name="eye"/>: the nearest spot within a few steps behind something
+    /// tall, or (a little nearer counts the same) behind something low enough to hide him only
+    /// <paramref name="crouched"/>; null when nothing near hides him.
+    /// </summary>
+    public Vector3? CoverFrom(Vector3 eye, out bool crouched)
+    {
+        crouched = false;
+        // Asked before he has started (a figure of a wave still to come), he finds the world himself.
+        world ??= GameObject.Scene?.Physics;
+        if (world == null) return null;
+        Vector3 from = Transform.Position;
+        Vector3? best = null;
+        float bestDistance = float.MaxValue;
+        // Crouching costs him his view of the player: a spot to stand in wins unless it lies farther.
+        const float CrouchCost = 0.5f;
+        if (Hidden(from + new Vector3(0f, CrouchChest, 0f), eye))
+        {
+            best = from;
+            bestDistance = CrouchCost;
+            crouched = true;
+        }
+        for (int i = 0; i < 16; i++)
+        {
+            float a = MathF.Tau * i / 16f;
+            var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            for (float reach = 0.5f; reach <= 2.51f && reach < bestDistance; reach += 0.5f)
+            {
+                if (!Clear(from, dir, reach + 0.35f)) break;
+                Vector3 spot = from + dir * reach;
+                if (Hidden(spot + new Vector3(0f, 1.55f, 0f), eye))
+                {
+                    bestDistance = reach;
+                    best = spot;
+                    crouched = false;
+                    break;
+                }
+                if (reach + CrouchCost < bestDistance && Hidden(spot + new Vector3(0f, CrouchChest, 0f), eye))
+                {
+                    bestDistance = reach + CrouchCost;
+                    best = spot;
+                    crouched = true;
+                }
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Something solid stands between <paramref name="point"/> and the player's <paramref name="eye"/>.</summary>
+    private bool Hidden(Vector3 point, Vector3 eye)
+    {
+        Vector3 toEye = eye - point;
+        float len = toEye.Length();
+        return len > 1e-3f && world != null && world.Raycast(point, toEye / len, out _, len - 0.35f, SightBlockers, hitTriggers: false);
+    }
+
+    /// <summary>Poses him <paramref name="amount"/> of the way down into a crouch: hips dropped, thighs forward, knees bent.</summary>
+    private void Squat(float amount)
+    {
+        if (amount == crouch && amount == 0f) return;
+        crouch = amount;
+        if (figure != null) figure.LocalPosition = new Vector3(0f, -CrouchDrop * amount, 0f);
+        Quaternion hip = MathUtil.Euler(CrouchHip * amount, 0f, 0f), knee = MathUtil.Euler(CrouchKnee * amount, 0f, 0f);
+        if (leftLeg != null) leftLeg.LocalRotation = hip;
+        if (rightLeg != null) rightLeg.LocalRotation = hip;
+        if (leftShin != null) leftShin.LocalRotation = knee;
+        if (rightShin != null) rightShin.LocalRotation = knee;
+    }
+
+    /// <summary>Room for his body to walk <paramref name="distance"/> along <paramref name="dir"/> from <paramref name="from"/>.</summary>
     private bool Clear(Vector3 from, Vector3 dir, float distance)
     {
         if (world == null) return false;
-        int walls = SightBlockers;
-        return !world.Raycast(from + new Vector3(0f, 0.4f, 0f), dir, out _, distance, walls, hitTriggers: false)
-            && !world.Raycast(from + new Vector3(0f, 1.2f, 0f), dir, out _, distance, walls, hitTriggers: false);
+        Room(from, dir, distance, out Platform.Physics.Collider? blocker);
+        return blocker == null;
+    }
+
+    /// <summary>
+    /// How far his body can walk from <paramref name="from"/> along <paramref name="dir"/>, up to
+    /// <paramref name="distance"/>, and what stops it (null when nothing does).
+    /// </summary>
+    private float Room(Vector3 from, Vector3 dir, float distance, out Platform.Physics.Collider? blocker)
+    {
+        blocker = null;
+        if (world == null) return distance;
+        Vector3 centre = from + new Vector3(0f, BodyCentre, 0f);
+        if (!world.CapsuleCast(centre, BodyRadius, BodyHalfLength, dir, out Platform.Physics.RaycastHit hit, distance + Skin, SightBlockers, hitTriggers: false))
+            return distance;
+        blocker = hit.Collider;
+        return MathF.Max(0f, hit.Distance - Skin);
     }
 
     private void Fire()
@@ -417,6 +575,7 @@ public class EnemyBehavior : CharacterBehavior
 
     protected override void Dying()
     {
+        Squat(0f);
         alerted = false;
         seesPlayer = false;
         muzzleFlash?.SetActive(false);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Shatterhouse.Game.Levels;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.UI;
@@ -47,9 +46,9 @@ public class WaveBanner : Component
     {
         if (level == null || group == null) return;
         int left = level.wavesEnemy;
-        if (caption != null) caption.Value = "WAVE " + wave.ToString(CultureInfo.InvariantCulture) + " CLEARED";
-        if (title != null) title.Value = "WAVE " + (wave + 1).ToString(CultureInfo.InvariantCulture) + " OF " + level.WaveCount.ToString(CultureInfo.InvariantCulture);
-        if (detail != null) detail.Value = left.ToString(CultureInfo.InvariantCulture) + (left == 1 ? " TARGET" : " TARGETS");
+        caption?.Set($"WAVE {wave} CLEARED");
+        title?.Set($"WAVE {wave + 1} OF {level.WaveCount}");
+        detail?.Set($"{left}{(left == 1 ? " TARGET" : " TARGETS")}");
         shownFor = 0f;
         group.Alpha = 0f;
         group.GameObject.SetActive(true);

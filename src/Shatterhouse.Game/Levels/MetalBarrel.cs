@@ -53,5 +53,5 @@ public class MetalBarrel : TargetItem
         if (ExpLight?.GetComponent<Light>() is { } light && light.Intensity > 0f) light.Intensity = MathF.Max(0f, light.Intensity - 0.3f);
     }
 
-    public void DestructObject() => Destroy(GameObject);
+    public void DestructObject() => ClearAway();
 }

@@ -19,6 +19,11 @@ public abstract class TargetItem : Component
     /// </summary>
     [NonSerialized] public bool isRehearsal;
 
+    // Set by the break pool once the pieces' bodies and effects are made.
+    [NonSerialized] internal bool piecesReady;
+    [NonSerialized] internal int pieceCount;
+    [NonSerialized] internal BreakPool? pool;
+
     /// <summary>The item kind this object counts as.</summary>
     public abstract Constants.ItemId Kind { get; }
 
@@ -57,6 +62,16 @@ public abstract class TargetItem : Component
         if (source != null && !isRehearsal) source.Pitch = Random.Range(min, max);
     }
 
+    /// <summary>
+    /// Clears the broken item away: back to its pool when it came from one (switched off, its bodies kept),
+    /// otherwise destroyed.
+    /// </summary>
+    protected void ClearAway()
+    {
+        if (piecesReady && pool != null) pool.Return(this);
+        else Destroy(GameObject);
+    }
+
     /// <summary>Switches off the item's own renderer and collider.</summary>
     protected void HideIntact()
     {
@@ -75,6 +90,7 @@ public abstract class TargetItem : Component
     /// <summary>Activates each chunk and pushes and spins it in its own axes.</summary>
     protected void ScatterChunks(GameObject?[] chunks, float explosionForce, float chunksRotation)
     {
+        if (piecesReady) pool?.Take(this);
         foreach (GameObject? chunk in chunks)
         {
             if (chunk == null) continue;

@@ -52,5 +52,5 @@ public class destruction : TargetItem
         ReportDestroyed();
     }
 
-    public void DestructObject() => Destroy(GameObject);
+    public void DestructObject() => ClearAway();
 }

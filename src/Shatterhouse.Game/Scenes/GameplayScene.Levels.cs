@@ -58,7 +58,7 @@ public static partial class GameplayScene
             var container = new GameObject($"Wave {w + 1}");
             container.Transform.SetParent(obj.Transform, false);
             foreach (ItemPlacement p in d.Waves[w].Items) ItemFactory.Create(p.Kind, p.Position, p.Yaw).Transform.SetParent(container.Transform, false);
-            foreach (CharacterPlacement c in d.Waves[w].Characters) CharacterFactory.Create(c.Kind, c.Position, c.Yaw).Transform.SetParent(container.Transform, false);
+            foreach (CharacterPlacement c in d.Waves[w].Characters) CharacterFactory.Create(c).Transform.SetParent(container.Transform, false);
             container.SetActive(false);
             // Every enemy is one more target of its wave; the level starts with the friendlies of all its waves.
             waves[w] = new Level.Wave { waveParent = container, levelsProp = d.Waves[w].Targets, levelsFriendly = d.Waves[w].Friendlies };

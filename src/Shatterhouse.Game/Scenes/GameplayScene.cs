@@ -34,6 +34,7 @@ public static partial class GameplayScene
         (GameObject playerObject, FPSPlayer fps, PlayerWeapons weapons) = BuildPlayer(scene);
         UIController ui = BuildInterface(scene, fps, weapons);
         BuildController(scene, levelObjects, ui, playerObject, weapons, environment);
+        scene.CreateObject("Break Pool").AddComponent<BreakPool>();
         scene.CreateObject("Break Rehearsal").AddComponent<BreakRehearsal>();
     }
 

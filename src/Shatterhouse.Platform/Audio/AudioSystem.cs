@@ -99,6 +99,14 @@ public sealed class AudioSystem
         requests.Add(request);
     }
 
+    /// <summary>Makes room for <paramref name="extra"/> more sounds started in one frame and playing at once, so starting them allocates nothing.</summary>
+    public void Reserve(int extra)
+    {
+        if (extra <= 0) return;
+        requests.EnsureCapacity(Math.Min(MaxPendingRequests, requests.Count + extra));
+        spatialVoices.EnsureCapacity(spatialVoices.Count + extra);
+    }
+
     internal void TrackSpatial(AudioSource source)
     {
         if (!spatialVoices.Contains(source)) spatialVoices.Add(source);

@@ -21,6 +21,11 @@ public abstract class Collider : Component
     [NonSerialized] internal GameObject? owner;
     // Changes every time the collider joins a body: events recorded against an older attachment are dropped.
     [NonSerialized] internal int attachStamp;
+    // The last shape built and where it sat on its body, kept for the collider's return to the same body.
+    [NonSerialized] internal RigidBodyShape? cachedShape;
+    [NonSerialized] internal Vector3 cachedScale;
+    [NonSerialized] internal Vector3 cachedOffset;
+    [NonSerialized] internal Quaternion cachedTurn;
 
     /// <summary>A trigger reports overlaps instead of colliding.</summary>
     public bool IsTrigger
@@ -49,7 +54,7 @@ public abstract class Collider : Component
     public Rigidbody? AttachedRigidbody => body?.Owner;
 
     /// <summary>True while the collider takes part in its scene's physics world.</summary>
-    public bool IsInWorld => body != null;
+    public bool IsInWorld => body is { Parked: false };
 
     /// <summary>The physics world of this collider's scene, while it is in one.</summary>
     public PhysicsWorld? World => world;
@@ -74,7 +79,12 @@ public abstract class Collider : Component
     }
 
     /// <summary>Rebuilds the shape after a size or centre change, keeping the collider where it is.</summary>
-    protected void Rebuild() => world?.Reshape(this);
+    protected void Rebuild()
+    {
+        cachedShape = null;
+        world?.Reshape(this);
+    }
+
 
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 

@@ -44,6 +44,9 @@ internal sealed class PhysicsBody
 
     public bool Removed;
 
+    /// <summary>Kept for its rigid body's return: static, asleep, and passed over by every pair and query.</summary>
+    public bool Parked;
+
     /// <summary>Awake after the last step; a dynamic body that has just fallen asleep has its velocities cleared.</summary>
     public bool Awake = true;
 

@@ -95,7 +95,7 @@ public sealed partial class PhysicsWorld
 
     private bool SweepPreFilter(IDynamicTreeProxy proxy)
     {
-        if (proxy is not RigidBodyShape shape || shape.RigidBody.Tag is not PhysicsBody pb || pb == sweepSelf) return false;
+        if (proxy is not RigidBodyShape shape || shape.RigidBody.Tag is not PhysicsBody pb || pb == sweepSelf || pb.Parked) return false;
         for (int i = 0; i < MaxIgnoredBodies; i++)
         {
             if (sweepIgnored[i] == pb) return false;

@@ -14,6 +14,8 @@ public sealed partial class PhysicsWorld
     private int queryMask;
     private bool queryTriggers;
     private Transform? queryIgnore;
+    private DynamicTree.SweepCastFilterPre? castPreFilter;
+    private readonly List<IDynamicTreeProxy> castStartOverlaps = new();
 
     /// <summary>
     /// Casts a ray and reports the nearest collider it meets within <paramref name="maxDistance"/> (infinite
@@ -69,6 +71,48 @@ public sealed partial class PhysicsWorld
         return results.Count;
     }
 
+    /// <summary>
+    /// Sweeps an upright capsule (centre <paramref name="center"/>, cap radius <paramref name="radius"/>,
+    /// <paramref name="halfLength"/> from the centre to each cap's centre) along <paramref name="direction"/> and
+    /// reports the first collider on a layer of <paramref name="layerMask"/> it would touch within
+    /// <paramref name="maxDistance"/>. Like a ray starting inside a collider, a capsule passes through the
+    /// colliders it already overlaps where it starts (a body brushing the furniture beside it).
+    /// </summary>
+    public bool CapsuleCast(Vector3 center, float radius, float halfLength, Vector3 direction, out RaycastHit hit, float maxDistance,
+        int layerMask = PhysicsSettings.DefaultRaycastLayers, bool? hitTriggers = null)
+    {
+        hit = default;
+        if (!(radius > 0f) || !(halfLength >= 0f)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "the capsule needs a positive radius and a length of zero or more");
+        if (!PrepareRay(ref direction, maxDistance)) return false;
+        SyncTransforms();
+        queryMask = layerMask;
+        queryTriggers = hitTriggers ?? Settings.QueriesHitTriggers;
+        castPreFilter ??= CastPreFilter;
+        castStartOverlaps.Clear();
+        JVector c0 = center.ToJ();
+        float reach = radius + halfLength;
+        var box = new JBoundingBox(c0 - new JVector(radius, reach, radius), c0 + new JVector(radius, reach, radius));
+        var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
+        JQuaternion identity = JQuaternion.Identity;
+        treeHits.Clear();
+        jitter.DynamicTree.Query(treeHits, box);
+        for (int i = 0; i < treeHits.Count; i++)
+        {
+            if (!RayPreFilter(treeHits[i]) || treeHits[i] is not RigidBodyShape overlapped) continue;
+            if (NarrowPhase.Overlap(capsule, overlapped, identity, overlapped.RigidBody.Orientation, c0, overlapped.RigidBody.Position)) castStartOverlaps.Add(overlapped);
+        }
+        treeHits.Clear();
+        bool found = jitter.DynamicTree.SweepCastCapsule(radius, halfLength, JQuaternion.Identity, center.ToJ(), direction.ToJ(), maxDistance,
+            castPreFilter, null, out IDynamicTreeProxy? proxy, out JVector _, out JVector pointB, out JVector normal, out float lambda);
+        castStartOverlaps.Clear();
+        if (!found || proxy is not RigidBodyShape shape || shape.RigidBody.Tag is not PhysicsBody pb || pb.FindCollider(shape) is not Collider c) return false;
+        // Sweeps report the normal along the sweep; a ray's points back at the caster.
+        Vector3 n = -normal.ToV();
+        float length = n.Length();
+        hit = new RaycastHit(c, pointB.ToV(), length > 1e-6f ? n / length : Vector3.Zero, lambda);
+        return true;
+    }
+
     /// <summary>Adds every collider on a layer of <paramref name="layerMask"/> that overlaps the sphere to <paramref name="results"/> (cleared first).</summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = PhysicsSettings.AllLayers, bool? hitTriggers = null)
     {
@@ -115,9 +159,11 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    private bool CastPreFilter(IDynamicTreeProxy proxy) => RayPreFilter(proxy) && !castStartOverlaps.Contains(proxy);
+
     private bool RayPreFilter(IDynamicTreeProxy proxy)
     {
-        if (proxy is not RigidBodyShape shape || shape.RigidBody.Tag is not PhysicsBody pb) return false;
+        if (proxy is not RigidBodyShape shape || shape.RigidBody.Tag is not PhysicsBody pb || pb.Parked) return false;
         Collider? c = pb.FindCollider(shape);
         if (c == null || (queryMask & (1 << c.Layer)) == 0) return false;
         if (queryIgnore != null && c.Transform.IsChildOf(queryIgnore)) return false;

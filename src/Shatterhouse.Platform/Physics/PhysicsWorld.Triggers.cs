@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> triggers = new();
     private readonly Dictionary<long, TriggerPair> triggerPairsByKey = new();
     private readonly List<TriggerPair> triggerPairs = new();
+    private readonly Stack<TriggerPair> triggerPairPool = new();
     private readonly List<IDynamicTreeProxy> treeHits = new();
 
     private void DetectTriggers()
@@ -27,10 +28,12 @@ public sealed partial class PhysicsWorld
             RigidBody body = tb.Body;
             JBoundingBox box = shape.WorldBoundingBox;
             treeHits.Clear();
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             jitter.DynamicTree.Query(treeHits, box);
+            SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
             for (int i = 0; i < treeHits.Count; i++)
             {
-                if (treeHits[i] is not RigidBodyShape s || s.RigidBody.Tag is not PhysicsBody ob || ob == tb) continue;
+                if (treeHits[i] is not RigidBodyShape s || s.RigidBody.Tag is not PhysicsBody ob || ob == tb || ob.Parked) continue;
                 // A trigger and a collider that both stand still never meet.
                 if (tb.IsStatic && ob.IsStatic) continue;
                 Collider? other = ob.FindCollider(s);
@@ -46,17 +49,32 @@ public sealed partial class PhysicsWorld
                     pair.SeenStep = step;
                     continue;
                 }
-                if (pair != null) triggerPairs.Remove(pair); // an older attachment's leftover
-                pair = new TriggerPair
-                {
-                    Key = key, Trigger = trigger, Other = other, StampTrigger = trigger.attachStamp, StampOther = other.attachStamp,
-                    SeenStep = step, IsNew = true,
-                };
+                if (pair != null && RemovePair(pair)) triggerPairPool.Push(pair); // an older attachment's leftover
+                pair = triggerPairPool.Count > 0 ? triggerPairPool.Pop() : new TriggerPair();
+                pair.Key = key;
+                pair.Trigger = trigger;
+                pair.Other = other;
+                pair.StampTrigger = trigger.attachStamp;
+                pair.StampOther = other.attachStamp;
+                pair.SeenStep = step;
+                pair.IsNew = true;
                 triggerPairsByKey[key] = pair;
                 triggerPairs.Add(pair);
             }
         }
         treeHits.Clear();
+    }
+
+    // By reference, without the list's equality comparer.
+    private bool RemovePair(TriggerPair pair)
+    {
+        for (int i = 0; i < triggerPairs.Count; i++)
+        {
+            if (!ReferenceEquals(triggerPairs[i], pair)) continue;
+            triggerPairs.RemoveAt(i);
+            return true;
+        }
+        return false;
     }
 
     private void DispatchTriggers()
@@ -87,9 +105,11 @@ public sealed partial class PhysicsWorld
             {
                 triggerPairs[write++] = pair;
             }
-            else if (triggerPairsByKey.TryGetValue(pair.Key, out TriggerPair? mapped) && mapped == pair)
+            else
             {
-                triggerPairsByKey.Remove(pair.Key);
+                if (triggerPairsByKey.TryGetValue(pair.Key, out TriggerPair? mapped) && mapped == pair) triggerPairsByKey.Remove(pair.Key);
+                pair.Trigger = pair.Other = null;
+                triggerPairPool.Push(pair);
             }
         }
         triggerPairs.RemoveRange(write, triggerPairs.Count - write);

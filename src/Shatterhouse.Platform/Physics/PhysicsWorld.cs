@@ -66,6 +66,41 @@ public sealed partial class PhysicsWorld
     /// <summary>Bodies in the world (rigid bodies, motors and static colliders).</summary>
     public int BodyCount => bodies.Count;
 
+    /// <summary>Makes room for <paramref name="extra"/> more bodies joining the world, so that they allocate nothing.</summary>
+    public void Reserve(int extra)
+    {
+        if (extra <= 0) return;
+        bodies.EnsureCapacity(bodies.Count + extra);
+        forceQueue.EnsureCapacity(forceQueue.Count + extra);
+        // Contacts that someone listens to: a loose prop or a door struck by flying pieces.
+        int listened = Math.Min(extra, 64);
+        pairs.EnsureCapacity(pairs.Count + listened);
+        pairsByArbiter.EnsureCapacity(pairsByArbiter.Count + listened);
+        while (pairPool.Count < listened) pairPool.Push(new ContactPair());
+        // Every new body may stand in a trigger (a room's volume) at once.
+        triggerPairs.EnsureCapacity(triggerPairs.Count + extra);
+        triggerPairsByKey.EnsureCapacity(triggerPairsByKey.Count + extra);
+        while (triggerPairPool.Count < extra) triggerPairPool.Push(new TriggerPair());
+        // A trigger's overlap query may find every new body at once.
+        treeHits.EnsureCapacity(treeHits.Count + extra);
+    }
+
+    /// <summary>Bytes the steps have allocated on the stepping thread so far, game code's collision and trigger handlers included.</summary>
+    public long StepAllocatedBytes { get; private set; }
+
+    /// <summary>
+    /// Bytes Jitter itself has allocated so far in the calls this world makes often (its step, the trigger overlap
+    /// queries, taking shapes off bodies): its contact, island and tree bookkeeping grows as contacts form and
+    /// part, apart from anything this world or game code allocates around it.
+    /// </summary>
+    public long SolverAllocatedBytes { get; private set; }
+
+    /// <summary>Jitter bodies made so far; a body parked and taken back is not made again.</summary>
+    public int BodiesCreated { get; private set; }
+
+    /// <summary>Bodies of switched-off rigid bodies kept for their return: shapeless, static, outside every step.</summary>
+    public int ParkedCount { get; private set; }
+
     public Vector3 Gravity
     {
         get => jitter.Gravity.ToV();
@@ -78,7 +113,13 @@ public sealed partial class PhysicsWorld
 
     internal void AddCollider(Collider c)
     {
-        if (disposed || c.body != null) return;
+        if (disposed) return;
+        if (c.body != null)
+        {
+            // Attached ahead to a prepared body: it stays there if that body is about to join the world too.
+            if (!c.body.Parked || FindRigidbodyAboutToEnable(c) != null) return;
+            Detach(c);
+        }
         c.world = this;
         c.owner = c.GameObject;
         PhysicsBody target;
@@ -91,6 +132,14 @@ public sealed partial class PhysicsWorld
         else
         {
             Rigidbody? rb = FindRigidbody(c);
+            // Not while a rigid body is leaving: the colliders it leaves behind go static, as they always did.
+            if (rb == null && !removingRigidbody && FindRigidbodyAboutToEnable(c) is { } coming)
+            {
+                // Join it now rather than as a static body that it would take over a moment later.
+                AddRigidbody(coming);
+                if (c.body != null) return;
+                rb = coming;
+            }
             target = rb?.body ?? CreateBody(c.Transform, null, carrier: false);
         }
         Attach(c, target);
@@ -116,7 +165,7 @@ public sealed partial class PhysicsWorld
     {
         if (disposed || rb.body != null) return;
         rb.world = this;
-        PhysicsBody pb = CreateBody(rb.Transform, rb, carrier: false);
+        PhysicsBody pb = Unpark(rb) ?? CreateBody(rb.Transform, rb, carrier: false);
         RigidBody b = pb.Body;
         b.AffectedByGravity = rb.UseGravityValue;
         b.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
@@ -165,14 +214,23 @@ public sealed partial class PhysicsWorld
         scratchColliders.Clear();
         scratchColliders.AddRange(pb.Colliders);
         foreach (Collider c in scratchColliders) Detach(c);
-        RemoveBody(pb);
+        if (rb.IsDestroyed || (rb.flags & ComponentFlags.DestroyQueued) != 0 || rb.GameObject.IsDestroyed || rb.GameObject.DestroyQueued) RemoveBody(pb);
+        else Park(pb);
         rb.body = null;
         rb.world = null;
 
         // Colliders that stay in play become static (or join a rigid body further up).
-        foreach (Collider c in scratchColliders)
+        removingRigidbody = true;
+        try
         {
-            if (StaysInPlay(c)) AddCollider(c);
+            foreach (Collider c in scratchColliders)
+            {
+                if (StaysInPlay(c)) AddCollider(c);
+            }
+        }
+        finally
+        {
+            removingRigidbody = false;
         }
         scratchColliders.Clear();
     }
@@ -228,8 +286,23 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
+    // A rigid body that is switched on and whose object is active, but whose own enable has not run yet (its
+    // object is being activated and this collider came first): it is about to join the world.
+    private static Rigidbody? FindRigidbodyAboutToEnable(Collider c)
+    {
+        for (Transform? t = c.Transform; t != null; t = t.Parent)
+        {
+            Rigidbody? rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb == null) continue;
+            if (rb.body == null && rb.Enabled && !rb.IsDestroyed && rb.GameObject.ActiveInHierarchy && !rb.GameObject.IsDestroyed && !rb.GameObject.DestroyQueued) return rb;
+            return null;
+        }
+        return null;
+    }
+
     private PhysicsBody CreateBody(Transform transform, Rigidbody? owner, bool carrier)
     {
+        BodiesCreated++;
         RigidBody b = jitter.CreateRigidBody();
         // Jitter wants the pose before the shapes.
         b.Position = transform.Position.ToJ();
@@ -246,15 +319,173 @@ public sealed partial class PhysicsWorld
     {
         if (pb.Removed) return;
         pb.Removed = true;
+        TakeOffList(pb);
+        pb.Body.BeginCollide -= onBeginCollide;
+        pb.Body.EndCollide -= onEndCollide;
+        if (!disposed) jitter.Remove(pb.Body);
+    }
+
+    private void TakeOffList(PhysicsBody pb)
+    {
+        if (pb.Index < 0) return;
         int last = bodies.Count - 1;
         PhysicsBody moved = bodies[last];
         bodies[pb.Index] = moved;
         moved.Index = pb.Index;
         bodies.RemoveAt(last);
         pb.Index = -1;
+    }
+
+    // A switched-off rigid body keeps its Jitter body for its return, so switching it on again makes no body: the
+    // pieces of a broken item, kept ready from load, join the world without allocating. Parked, the body is static
+    // (outside every step), off the list (no sync or write-back) and passed over by every pair and query; it is
+    // shapeless, except when prepared ahead, when it keeps its colliders' shapes in the tree for the first enable.
+    private void Park(PhysicsBody pb)
+    {
+        TakeOffList(pb);
+        pb.Parked = true;
+        RigidBody b = pb.Body;
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
+        b.MotionType = MotionType.Static;
+        Rigidbody owner = pb.Owner!;
+        owner.parked = pb;
+        owner.parkedIn = this;
+        ParkedCount++;
+    }
+
+    private PhysicsBody? Unpark(Rigidbody rb)
+    {
+        PhysicsBody? pb = rb.parked;
+        if (pb == null) return null;
+        if (rb.parkedIn != this)
+        {
+            rb.parkedIn?.ReleaseParked(rb);
+            return null;
+        }
+        rb.parked = null;
+        rb.parkedIn = null;
+        ParkedCount--;
+        pb.Parked = false;
+        if (warming.Count > 0) warming.Remove(pb);
+        RigidBody b = pb.Body;
+        Transform t = rb.Transform;
+        b.Position = t.Position.ToJ();
+        b.Orientation = t.Rotation.ToJ();
+        b.MotionType = MotionType.Dynamic;
+        b.SetActivationState(true);
+        pb.SeenVersion = t.Version;
+        pb.Awake = true;
+        pb.Index = bodies.Count;
+        bodies.Add(pb);
+        // Shapes kept from preparing: their tree boxes follow the new pose now, for queries before the next step.
+        if (!stepping)
+        {
+            var shapes = b.Shapes;
+            for (int i = 0; i < shapes.Count; i++) jitter.DynamicTree.Update(shapes[i]);
+        }
+        return pb;
+    }
+
+    /// <summary>Ends the parked body of a rigid body that is going for good.</summary>
+    internal void ReleaseParked(Rigidbody rb)
+    {
+        PhysicsBody? pb = rb.parked;
+        if (pb == null) return;
+        rb.parked = null;
+        rb.parkedIn = null;
+        if (disposed) return;
+        ParkedCount--;
+        if (warming.Count > 0) warming.Remove(pb);
+        pb.Removed = true;
         pb.Body.BeginCollide -= onBeginCollide;
         pb.Body.EndCollide -= onEndCollide;
-        if (!disposed) jitter.Remove(pb.Body);
+        jitter.Remove(pb.Body);
+    }
+
+    /// <summary>
+    /// Makes the Jitter body of a switched-off rigid body ahead of its first enable and parks it, so that enabling
+    /// it later makes no body and no shape. Does nothing for a body in the world or already parked.
+    /// </summary>
+    internal void Prepare(Rigidbody rb)
+    {
+        if (disposed || rb.body != null || rb.parked != null) return;
+        PhysicsBody pb = CreateBody(rb.Transform, rb, carrier: false);
+        scratchColliders.Clear();
+        rb.GameObject.GetComponentsInChildren(scratchColliders, includeInactive: true);
+        foreach (Collider c in scratchColliders)
+        {
+            // Only the colliders that would join this body; their shapes are built now and kept.
+            if (c is CharacterMotor || c.IsTrigger || c.body != null || NearestRigidbody(c) != rb) continue;
+            // Attached now, while switched off: its enable finds it in place, so Jitter adds no shape then.
+            c.world = this;
+            c.owner = c.GameObject;
+            Attach(c, pb);
+        }
+        pb.Body.SetMassInertia(rb.MassValue);
+        scratchColliders.Clear();
+        Park(pb);
+    }
+
+    private readonly List<PhysicsBody> warming = new();
+    private bool removingRigidbody;
+
+    /// <summary>Prepared bodies out on a trial run (see <see cref="BeginTrial"/>).</summary>
+    public int TrialCount => warming.Count;
+
+    /// <summary>
+    /// Lets a prepared body fall and collide from <paramref name="position"/> in the coming steps, as it will when its
+    /// object is switched on, without its object: nothing is written back and no event reaches game code. The
+    /// simulation's own lists, pools and caches grow to what that moment needs, so that the real one finds them
+    /// sized. <see cref="EndTrials"/> parks every such body again where its object stands.
+    /// </summary>
+    public void BeginTrial(Rigidbody rb, Vector3 position, Quaternion rotation)
+    {
+        PhysicsBody? pb = rb.parked;
+        if (disposed || pb == null || rb.parkedIn != this || !pb.Parked) return;
+        pb.Parked = false;
+        RigidBody b = pb.Body;
+        b.Position = position.ToJ();
+        b.Orientation = rotation.ToJ();
+        b.MotionType = MotionType.Dynamic;
+        b.AffectedByGravity = rb.UseGravityValue;
+        b.EnableCcd = rb.ContinuousCollision;
+        b.SetMassInertia(rb.MassValue);
+        b.Velocity = new JVector(0f, -2f, 0f);
+        b.SetActivationState(true);
+        var shapes = b.Shapes;
+        for (int i = 0; i < shapes.Count; i++) jitter.DynamicTree.Update(shapes[i]);
+        warming.Add(pb);
+    }
+
+    /// <summary>Ends every trial run: the bodies are parked again, still and static, where their objects stand.</summary>
+    public void EndTrials()
+    {
+        foreach (PhysicsBody pb in warming)
+        {
+            RigidBody b = pb.Body;
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+            b.MotionType = MotionType.Static;
+            b.Position = pb.Transform.Position.ToJ();
+            b.Orientation = pb.Transform.Rotation.ToJ();
+            pb.Parked = true;
+            if (!disposed && !stepping)
+            {
+                var shapes = b.Shapes;
+                for (int i = 0; i < shapes.Count; i++) jitter.DynamicTree.Update(shapes[i]);
+            }
+        }
+        warming.Clear();
+    }
+
+    private static Rigidbody? NearestRigidbody(Collider c)
+    {
+        for (Transform? t = c.Transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Rigidbody>() is { } rb) return rb;
+        }
+        return null;
     }
 
     private void Attach(Collider c, PhysicsBody pb)
@@ -287,8 +518,21 @@ public sealed partial class PhysicsWorld
         Quaternion inverseBody = Quaternion.Inverse(bt.Rotation);
         Vector3 offset = Vector3.Transform(ct.TransformPoint(c.Center) - bt.Position, inverseBody);
         Quaternion turn = Quaternion.Normalize(inverseBody * ct.Rotation * c.ShapeRotation);
+        Vector3 scale = ct.LossyScale;
 
-        RigidBodyShape shape = c.CreateShape(ct.LossyScale);
+        // A collider that comes back to the same place on its body (a re-enabled piece) takes its old shape again.
+        if (c.cachedShape is { } cached && cached.RigidBody is null && c.cachedScale == scale && c.cachedOffset == offset && c.cachedTurn == turn) return cached;
+        RigidBodyShape shape = BuildShape(c, scale, offset, turn);
+        c.cachedShape = shape;
+        c.cachedScale = scale;
+        c.cachedOffset = offset;
+        c.cachedTurn = turn;
+        return shape;
+    }
+
+    private static RigidBodyShape BuildShape(Collider c, Vector3 scale, Vector3 offset, Quaternion turn)
+    {
+        RigidBodyShape shape = c.CreateShape(scale);
         bool turned = MathF.Abs(MathF.Abs(turn.W) - 1f) > 1e-6f;
         if (offset.LengthSquared() > 1e-12f || turned)
         {
@@ -302,7 +546,12 @@ public sealed partial class PhysicsWorld
         PhysicsBody? pb = c.body;
         if (pb == null) return;
         if (c.IsTrigger) triggers.Remove(c);
-        if (!pb.Removed && !disposed && c.shape != null) pb.Body.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
+        if (!pb.Removed && !disposed && c.shape != null)
+        {
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            pb.Body.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
+            SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+        }
         pb.Colliders.Remove(c);
         c.body = null;
         c.shape = null;
@@ -394,6 +643,7 @@ public sealed partial class PhysicsWorld
     {
         if (disposed) throw new ObjectDisposedException(nameof(PhysicsWorld));
         if (!(deltaTime > 0f) || !float.IsFinite(deltaTime)) return;
+        long stepStart = GC.GetAllocatedBytesForCurrentThread();
         SyncTransforms();
         for (int i = 0; i < forceQueue.Count; i++) forceQueue[i].ApplyQueuedForces(deltaTime);
         forceQueue.Clear();
@@ -405,7 +655,9 @@ public sealed partial class PhysicsWorld
         {
             // Multithreaded, Jitter runs the broad-phase filter (PairFilter), narrow phase and solver on its worker
             // threads, and the order in which contacts are found and solved varies run to run.
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             jitter.Step(deltaTime, Settings.Multithreaded);
+            SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         }
         finally
         {
@@ -416,6 +668,7 @@ public sealed partial class PhysicsWorld
         DetectTriggers();
         DispatchCollisions();
         DispatchTriggers();
+        StepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - stepStart;
     }
 
     /// <summary>The scene is being unloaded; every object in it has already been destroyed.</summary>
@@ -428,6 +681,7 @@ public sealed partial class PhysicsWorld
             if (pb.Owner != null) pb.Owner.body = null;
             RemoveBody(pb);
         }
+        ParkedCount = 0;
         disposed = true;
         pairs.Clear();
         pairsByArbiter.Clear();
@@ -451,6 +705,8 @@ public sealed partial class PhysicsWorld
             if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
             if (a.RigidBody == b.RigidBody) return false;
             if (a.RigidBody.Tag is not PhysicsBody pa || b.RigidBody.Tag is not PhysicsBody pb) return true;
+            // A prepared body waits in the tree with its shapes but meets nothing until it is taken.
+            if (pa.Parked || pb.Parked) return false;
             Collider? ca = pa.FindCollider(a);
             Collider? cb = pb.FindCollider(b);
             if (ca == null || cb == null) return true;

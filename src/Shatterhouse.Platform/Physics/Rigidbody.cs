@@ -35,6 +35,9 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal Vector3 pendingAngularAcceleration;
     [NonSerialized] internal bool forcesQueued;
     [NonSerialized] internal float dampingStep = -1f;
+    // The body kept while switched off, for its return (see PhysicsWorld.Park).
+    [NonSerialized] internal PhysicsBody? parked;
+    [NonSerialized] internal PhysicsWorld? parkedIn;
 
     /// <summary>Mass in kilograms; the inertia follows the shapes.</summary>
     public float Mass
@@ -266,6 +269,17 @@ public sealed class Rigidbody : Component
     protected override void OnEnable() => PhysicsWorld.For(this).AddRigidbody(this);
 
     protected override void OnDisable() => world?.RemoveRigidbody(this);
+
+    protected override void OnDestroy() => parkedIn?.ReleaseParked(this);
+
+    /// <summary>
+    /// Makes this switched-off body's physics ahead of time (its object must be in a scene): enabling it later
+    /// creates no body and no shape, so it costs no allocation at the moment it joins the world.
+    /// </summary>
+    public void Prepare() => PhysicsWorld.For(this).Prepare(this);
+
+    /// <summary>True while the body waits, made and out of the world, for its object to be switched on.</summary>
+    public bool IsPrepared => parked != null;
 
     internal float MassValue => mass;
 

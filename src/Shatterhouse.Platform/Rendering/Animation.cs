@@ -112,11 +112,28 @@ public sealed class Animation : Component
         current = clip;
         time = 0f;
         playing = true;
+        if (!ReferenceEquals(preparedClip, clip)) Resolve(clip);
+        Apply(clip, 0f);
+        return true;
+    }
+
+    // The clip whose targets were found ahead by Prepare; playing it finds nothing again.
+    private AnimationClip? preparedClip;
+
+    /// <summary>Finds the objects the default clip moves now, so that playing it later allocates nothing.</summary>
+    public void Prepare()
+    {
+        if (Clip == null) return;
+        Resolve(Clip);
+        preparedClip = Clip;
+    }
+
+    private void Resolve(AnimationClip clip)
+    {
+        preparedClip = null;
         IReadOnlyList<AnimationTrack> tracks = clip.Tracks;
         if (targets.Length != tracks.Count) targets = new Transform?[tracks.Count];
         for (int i = 0; i < tracks.Count; i++) targets[i] = tracks[i].Path.Length == 0 ? Transform : Transform.Find(tracks[i].Path);
-        Apply(clip, 0f);
-        return true;
     }
 
     private void Apply(AnimationClip clip, float at)

@@ -5,6 +5,8 @@ namespace Shatterhouse.Platform.Rendering;
 /// <summary>
 /// Every visible blob shadow merged into one mesh of soft discs (dark middle, clear rim), rebuilt only when a
 /// shadow appears, goes or moves: standing items keep their shadows still, so most frames reuse the last mesh.
+/// The mesh's arrays only grow: the discs in use come first (<see cref="VertexCount"/>, <see cref="IndexCount"/>)
+/// and the rest are collapsed to nothing, so shadows coming, going or moving allocate nothing.
 /// </summary>
 public sealed class BlobShadowBatch
 {
@@ -18,11 +20,19 @@ public sealed class BlobShadowBatch
     private Vector3[] normals = [];
     private Color[] colors = [];
     private int[] indices = [];
+    private SubMesh[] whole = [];
+    private int capacity;
 
     public Mesh Mesh { get; } = new("blob shadows");
 
     /// <summary>Discs in the mesh.</summary>
     public int Count { get; private set; }
+
+    /// <summary>Vertices of the discs in use, at the start of the mesh's arrays.</summary>
+    public int VertexCount => Count * VerticesPerDisc;
+
+    /// <summary>Indices of the discs in use, at the start of the mesh's index array.</summary>
+    public int IndexCount => Count * IndicesPerDisc;
 
     /// <summary>The layers of the objects whose shadows are in the mesh.</summary>
     public int LayerMask { get; private set; }
@@ -51,14 +61,16 @@ public sealed class BlobShadowBatch
 
     private void Rebuild(IReadOnlyList<BlobShadow> shadows, int count)
     {
-        // A burglar side-stepping moves his shadow every frame: the arrays are kept while the count stays.
-        if (positions.Length != count * VerticesPerDisc)
+        // A burglar side-stepping moves his shadow every frame and a break takes one away: the arrays are kept.
+        if (count > capacity)
         {
-            positions = new Vector3[count * VerticesPerDisc];
+            capacity = Math.Max(count, Math.Max(8, capacity * 2));
+            positions = new Vector3[capacity * VerticesPerDisc];
             normals = new Vector3[positions.Length];
             Array.Fill(normals, Vector3.UnitY);
             colors = new Color[positions.Length];
-            indices = new int[count * IndicesPerDisc];
+            indices = new int[capacity * IndicesPerDisc];
+            whole = [new SubMesh(0, indices.Length)];
         }
         int v = 0, k = 0, mask = 0;
         for (int i = 0; i < shadows.Count; i++)
@@ -95,7 +107,9 @@ public sealed class BlobShadowBatch
                 indices[k++] = i0; indices[k++] = o1; indices[k++] = i1;
             }
         }
-        Mesh.SetData(positions, indices, normals, colors);
+        // Discs no longer in use collapse onto vertex 0.
+        Array.Clear(indices, k, Math.Max(0, IndexCount - k));
+        Mesh.SetData(positions, indices, normals, colors, subMeshes: whole);
         Count = count;
         LayerMask = mask;
     }

@@ -17,7 +17,6 @@ public sealed class MeshUploadCache<THandle>
     }
 
     private readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Mesh> sweep = new();
     private readonly Func<Mesh, THandle> upload;
     private readonly Action<THandle> release;
     private long frame;
@@ -99,12 +98,11 @@ public sealed class MeshUploadCache<THandle>
     {
         frame++;
         if (frame % 60 != 0) return;
+        // Removing while enumerating is allowed for a dictionary, and saves a list that would grow with the sweep.
         foreach (KeyValuePair<Mesh, Entry> pair in entries)
         {
-            if (!pair.Value.Pinned && frame - pair.Value.LastUsedFrame > KeepUnusedFrames) sweep.Add(pair.Key);
+            if (!pair.Value.Pinned && frame - pair.Value.LastUsedFrame > KeepUnusedFrames) Release(pair.Key);
         }
-        foreach (Mesh m in sweep) Release(m);
-        sweep.Clear();
     }
 
     /// <summary>Releases everything (shutdown, or the GPU context going away).</summary>

@@ -85,6 +85,9 @@ public sealed class ParticleBurst : Component, IRegistryMember
     /// <summary>Stops emitting; live particles finish their lives.</summary>
     public void Stop() => playing = false;
 
+    /// <summary>Makes the particle store now (it is otherwise made on the first play), so that playing allocates nothing.</summary>
+    public void Reserve() => EnsureCapacity();
+
     /// <summary>Removes every live particle at once.</summary>
     public void Clear() => alive = 0;
 

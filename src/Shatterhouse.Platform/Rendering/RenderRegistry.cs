@@ -19,6 +19,8 @@ internal sealed class RenderRegistry<T> where T : class, IRegistryMember
 
     public int Count => items.Count;
 
+    public void Reserve(int extra) => items.EnsureCapacity(items.Count + Math.Max(0, extra));
+
     public bool Add(T item)
     {
         if (item.RegistryIndex >= 0) return false;

@@ -33,6 +33,14 @@ public sealed class RenderWorld
 
     public Engine Engine { get; }
 
+    /// <summary>Makes room for that many more renderers, lights and particle bursts switching on, so that they allocate nothing.</summary>
+    public void Reserve(int renderers, int lights, int bursts)
+    {
+        dynamicRenderers.Reserve(renderers);
+        this.lights.Reserve(lights);
+        particles.Reserve(bursts);
+    }
+
     /// <summary>
     /// Scales the light reaching the eye before the renderer's filmic curve maps it to the screen: very bright
     /// surfaces roll off towards white instead of clipping. The default suits lamp-lit rooms.

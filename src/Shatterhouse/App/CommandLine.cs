@@ -29,16 +29,20 @@ internal static class CommandLine
           --focus N               with --scene gallery: frame item kind N (0 to 18)
           --showcase STEP         play the opening by itself: dialog, tasks, play, break, complete, lost, network, advert,
                                   hints, lit, hurt, lost-way, door, shatter or dark (switched lamps out); the kit: gun-N
-                                  (hold weapon N), scope, frag, stun, cover or hit; with --scene main: daily or loading
+                                  (hold weapon N), scope, frag, stun, cover or hit; the harness's moments:
+                                  walk, blast5 or fight; with --scene main: daily or loading
           --pose X,Y,Z,YAW[,PITCH] hold the player there, looking that way (degrees), for screenshots
           --screenshot FILE       render on a fixed 1/60 s clock, save a PNG of the window after --frames, exit
           --frames N              frames to run: before the screenshot (default 30), of each --bench scene after 60
                                   warm-up frames (default 600), or before quitting
-          --bench                 the frame-time harness: a level-like house, 1500 renderers, one full-screen quad,
-                                  a shipped level in play (--level N, default the busiest), the main menu, and the
-                                  level's open wave breaking; prints each one's median, 95th and 99th percentile
-                                  and worst frame, frames over 16.7 ms, time issuing and waiting for the previous
-                                  frame, uploads and bytes allocated a frame, then each one's ratio to the quad
+          --bench                 the frame-time harness: (a) a level-like house, (b) 1500 renderers, (c) one
+                                  full-screen quad, (d) a shipped level (--level N, default the busiest) walked
+                                  through every room, (e) the main menu, (f) the level's open wave breaking,
+                                  (g) a frag grenade among five items until the pieces settle, (h) a fight with the
+                                  level's burglars; prints each one's median, 95th and 99th percentile and worst
+                                  frame, frames over 16.7 ms, time issuing and waiting for the previous frame,
+                                  uploads and bytes allocated a frame, then each one's ratio to the quad
+          --moments LIST          with --bench: only these, as letters, comma-separated (d,f,g,h); (c) is always run
           --light-check           render every level's start view and item places; exit 1 if over 1 % is clipped white
           --check-png FILE W H    check that FILE is a W×H PNG that is not a single colour, then exit
 
@@ -103,7 +107,7 @@ internal static class CommandLine
                     break;
                 case "--showcase":
                     string? step = Next();
-                    if (step == null || !Shatterhouse.Tools.ShowcaseDirector.IsKnown(step)) return Fail(out error, $"--showcase needs dialog, tasks, play, break, complete, lost, network, advert, hints, lit, hurt, lost-way, door, shatter, dark, gun-N, scope, frag, stun, cover, hit, daily or loading, not '{step}'");
+                    if (step == null || !Shatterhouse.Tools.ShowcaseDirector.IsKnown(step)) return Fail(out error, $"--showcase needs dialog, tasks, play, break, complete, lost, network, advert, hints, lit, hurt, lost-way, door, shatter, dark, gun-N, scope, frag, stun, cover, hit, walk, blast5, fight, daily or loading, not '{step}'");
                     o.Showcase = step;
                     break;
                 case "--pose":
@@ -136,6 +140,13 @@ internal static class CommandLine
                 case "--bench":
                     o.Bench = true;
                     break;
+                case "--moments":
+                    string? list = Next();
+                    string[] letters = (list ?? "").Split(',', StringSplitOptions.TrimEntries);
+                    if (list == null || letters.Any(l => l.Length != 1 || l[0] is < 'a' or > 'h'))
+                        return Fail(out error, $"--moments needs letters from a to h, comma-separated (d,f,g,h), not '{list}'");
+                    o.Moments = string.Concat(letters.Select(l => l[0]).Distinct().Order());
+                    break;
                 case "--light-check":
                     o.LightCheck = true;
                     break;
@@ -155,6 +166,7 @@ internal static class CommandLine
             }
         }
         if (o.Bench && o.ScreenshotPath != null) return Fail(out error, "--bench and --screenshot exclude each other");
+        if (o.Moments != null && !o.Bench) return Fail(out error, "--moments goes with --bench");
         if (o.ResetProgress && o.ReadOnlyProgress)
             return Fail(out error, "--reset-progress with a tool switch needs --data-dir: tools never change the player's own progress");
         return o;

@@ -41,6 +41,9 @@ internal sealed class CommandLineOptions
 
     public bool Bench { get; set; }
 
+    /// <summary>--moments: the harness's scenes to run, as their letters in order; null for all.</summary>
+    public string? Moments { get; set; }
+
     /// <summary>--light-check: render every level's start view and item places, fail on clipped white.</summary>
     public bool LightCheck { get; set; }
 

@@ -69,9 +69,13 @@ internal sealed class DesktopApp : IDisposable
         renderer = new SceneRenderer(log);
         renderer.RenderScale = options.RenderScale ?? settings.RenderScale ?? renderer.AutomaticRenderScale;
         if (options.AntiAliasing is { } aa) renderer.AntiAliasing = aa;
-        engine.Scenes.SceneLoaded += _ => renderer.Preload(engine.Scenes.LoadedScenes);
         services = new DesktopServices(log);
         services.Start(engine, settings);
+        engine.Scenes.SceneLoaded += _ =>
+        {
+            renderer.Preload(engine.Scenes.LoadedScenes);
+            services.Preload(engine);
+        };
         log.Info($"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, OpenGL renderer ready");
         return true;
     }

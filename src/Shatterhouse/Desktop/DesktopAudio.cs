@@ -55,6 +55,29 @@ internal sealed class DesktopAudio : IDisposable
         else log.Info("audio: device ready");
     }
 
+    private readonly HashSet<AudioClip> preloadScratch = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Makes every clip the loaded scenes may play ready on the device, so that the first play of a clip in the
+    /// middle of play (a first shot, a first break) does not encode and decode it then. Call after a scene has loaded.
+    /// </summary>
+    public void Preload(IReadOnlyList<Scene> scenes)
+    {
+        if (!initialised) Start();
+        if (silent) return;
+        preloadScratch.Clear();
+        foreach (Scene s in scenes) SceneSounds.Collect(s, preloadScratch);
+        int uploaded = 0;
+        foreach (AudioClip clip in preloadScratch)
+        {
+            if (clips.ContainsKey(clip)) continue;
+            clips[clip] = new ClipSounds { Base = Upload(clip) };
+            uploaded++;
+        }
+        log.Debug($"audio: {uploaded} clips made ready on loading ({preloadScratch.Count} in the scenes)");
+        preloadScratch.Clear();
+    }
+
     /// <summary>
     /// Call once per frame after <see cref="Engine.Frame"/>: plays, stops and adjusts the voices the frame asked
     /// for, restarts looping voices, and holds game-time voices while the time scale is 0.

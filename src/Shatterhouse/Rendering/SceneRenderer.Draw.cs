@@ -15,40 +15,20 @@ internal sealed partial class SceneRenderer
     private readonly Vector3[] pointColor = new Vector3[RenderWorld.MaxPointLights];
     private int frameLightCount;
     private int lastLightMask = -1;
+    private LitShader? currentLit;
     private MeshRenderer[] sortedRenderers = new MeshRenderer[64];
     private StaticBatch[] sortedBatches = new StaticBatch[16];
     private float[] sortKeys = new float[64];
-    private int locAmbient, locSunDirection, locSunColor, locPointCount, locPointPositionRange, locPointColor;
-    private int locEmission, locViewPosition, locFogColor, locFogRange, locExposure, locUnlit;
-    private int lastUnlit = -1;
-    private Vector3 lastEmission = new(float.NaN);
     private bool cullingOff;
-
-    private void FindLitLocations()
-    {
-        locAmbient = Raylib.GetShaderLocation(lit, "ambientColor");
-        locSunDirection = Raylib.GetShaderLocation(lit, "sunDirection");
-        locSunColor = Raylib.GetShaderLocation(lit, "sunColor");
-        locPointCount = Raylib.GetShaderLocation(lit, "pointCount");
-        locPointPositionRange = Raylib.GetShaderLocation(lit, "pointPositionRange");
-        locPointColor = Raylib.GetShaderLocation(lit, "pointColor");
-        locEmission = Raylib.GetShaderLocation(lit, "emissionColor");
-        locViewPosition = Raylib.GetShaderLocation(lit, "viewPosition");
-        locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
-        locFogRange = Raylib.GetShaderLocation(lit, "fogRange");
-        locExposure = Raylib.GetShaderLocation(lit, "exposure");
-        locUnlit = Raylib.GetShaderLocation(lit, "unlit");
-    }
 
     /// <summary>Ambient, sun, the eight point lights nearest the camera, fog and the eye position, once per camera.</summary>
     private void SetFrameUniforms(RenderWorld world, Vector3 eye)
     {
-        Raylib.SetShaderValue(lit, locAmbient, Rgb(world.AmbientColor), ShaderUniformDataType.Vec3);
         Light? sun = world.FindDirectionalLight();
         Vector3 sunDir = sun != null ? Vector3.Normalize(sun.Transform.Forward) : -Vector3.UnitY;
         Vector3 sunCol = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
-        Raylib.SetShaderValue(lit, locSunDirection, sunDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locSunColor, sunCol, ShaderUniformDataType.Vec3);
+        Vector2 fog = world.FogEnabled ? new Vector2(world.FogStart, MathF.Max(world.FogEnd, world.FogStart + 0.01f)) : new Vector2(1e9f, 2e9f);
+        foreach (LitShader l in lit) l.SetFrame(Rgb(world.AmbientColor), sunDir, sunCol, eye, Rgb(world.FogColor), fog, world.Exposure);
 
         int count = world.SelectPointLights(eye, selectedLights);
         for (int i = 0; i < count; i++)
@@ -60,31 +40,18 @@ internal sealed partial class SceneRenderer
         }
         frameLightCount = count;
         lastLightMask = -1;
+        currentLit = null;
         Stats.PointLights = count;
-
-        Raylib.SetShaderValue(lit, locViewPosition, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locFogColor, Rgb(world.FogColor), ShaderUniformDataType.Vec3);
-        Vector2 fog = world.FogEnabled ? new Vector2(world.FogStart, MathF.Max(world.FogEnd, world.FogStart + 0.01f)) : new Vector2(1e9f, 2e9f);
-        Raylib.SetShaderValue(lit, locFogRange, fog, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(lit, locExposure, world.Exposure, ShaderUniformDataType.Float);
-        lastEmission = new Vector3(float.NaN);
-        lastUnlit = -1;
     }
 
     /// <summary>
-    /// Of the frame's point lights, passes to the shader only those whose range reaches <paramref name="bounds"/>:
-    /// most surfaces of a house see two or three, and every light skipped saves work on each of their pixels.
+    /// Of the frame's point lights, passes to the shader only those whose range reaches <paramref name="bounds"/>,
+    /// through the program written for that many: most surfaces of a house see two or three, and every light
+    /// skipped saves work on each of their pixels.
     /// </summary>
     private void UseLightsFor(in Bounds bounds)
     {
-        int mask = 0;
-        for (int i = 0; i < frameLightCount; i++)
-        {
-            Vector4 pr = framePositionRange[i];
-            var p = new Vector3(pr.X, pr.Y, pr.Z);
-            Vector3 nearest = Vector3.Clamp(p, bounds.Min, bounds.Max);
-            if (Vector3.DistanceSquared(nearest, p) < pr.W * pr.W) mask |= 1 << i;
-        }
+        int mask = LightMask(framePositionRange, frameLightCount, bounds);
         if (mask == lastLightMask) return;
         lastLightMask = mask;
         int n = 0;
@@ -95,12 +62,23 @@ internal sealed partial class SceneRenderer
             pointColor[n] = frameColor[i];
             n++;
         }
-        Raylib.SetShaderValue(lit, locPointCount, n, ShaderUniformDataType.Int);
-        if (n > 0)
+        currentLit = lit[n];
+        litMaterial.Shader = currentLit.Shader;
+        currentLit.SetLights(pointPositionRange, pointColor);
+    }
+
+    /// <summary>Bit i set when light i (position, range) reaches the box.</summary>
+    internal static int LightMask(ReadOnlySpan<Vector4> positionRange, int count, in Bounds bounds)
+    {
+        int mask = 0;
+        for (int i = 0; i < count; i++)
         {
-            Raylib.SetShaderValueV(lit, locPointPositionRange, pointPositionRange, ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(lit, locPointColor, pointColor, ShaderUniformDataType.Vec3, n);
+            Vector4 pr = positionRange[i];
+            var p = new Vector3(pr.X, pr.Y, pr.Z);
+            Vector3 nearest = Vector3.Clamp(p, bounds.Min, bounds.Max);
+            if (Vector3.DistanceSquared(nearest, p) < pr.W * pr.W) mask |= 1 << i;
         }
+        return mask;
     }
 
     /// <summary>Nearest first, so the depth test spares the shading of hidden pixels.</summary>
@@ -125,12 +103,14 @@ internal sealed partial class SceneRenderer
     private void DrawVisible(Vector3 eye)
     {
         int batchCount = SortFrontToBack(visible.Batches, ref sortedBatches, eye, batchBounds);
+        int rendererCount = SortFrontToBack(visible.Renderers, ref sortedRenderers, eye, rendererBounds);
+        if (DepthPrepass) DrawDepth(batchCount, rendererCount);
         for (int i = 0; i < batchCount; i++)
         {
             StaticBatch b = sortedBatches[i];
             GpuMesh g = meshes.Get(b.Mesh);
-            ApplyMaterial(b.Material);
             UseLightsFor(b.Bounds);
+            ApplyMaterial(b.Material);
             // Batches are already in world space.
             foreach (Raylib_cs.Mesh[] sub in g.Parts)
             {
@@ -139,12 +119,12 @@ internal sealed partial class SceneRenderer
                     Raylib.DrawMesh(part, litMaterial, Matrix4x4.Identity);
                     Stats.DrawCalls++;
                     Stats.StaticBatchDraws++;
+                    Stats.LitDrawLights += currentLit!.PointLights;
                     Stats.Triangles += part.TriangleCount;
                 }
             }
         }
 
-        int rendererCount = SortFrontToBack(visible.Renderers, ref sortedRenderers, eye, rendererBounds);
         for (int i = 0; i < rendererCount; i++)
         {
             MeshRenderer r = sortedRenderers[i];
@@ -162,6 +142,7 @@ internal sealed partial class SceneRenderer
                     Raylib.DrawMesh(part, litMaterial, m);
                     Stats.DrawCalls++;
                     Stats.RendererDraws++;
+                    Stats.LitDrawLights += currentLit!.PointLights;
                     Stats.Triangles += part.TriangleCount;
                 }
             }
@@ -172,23 +153,62 @@ internal sealed partial class SceneRenderer
         SetCulling(true);
     }
 
+    /// <summary>Lay down the depth of every opaque surface before any is shaded.</summary>
+    public bool DepthPrepass { get; set; } = true;
+
+    /// <summary>
+    /// The depth of the opaque surfaces, in a shader that writes nothing else: the lit pass after it shades about each
+    /// pixel once, where a house's batches (each spanning many rooms, in no useful order among themselves) would
+    /// otherwise shade every wall behind the one in view. Depth-only pixels cost a fraction of lit ones.
+    /// </summary>
+    private void DrawDepth(int batchCount, int rendererCount)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        for (int i = 0; i < batchCount; i++)
+        {
+            StaticBatch b = sortedBatches[i];
+            if (!Opaque(b.Material)) continue;
+            SetCulling(!b.Material.DoubleSided);
+            foreach (Raylib_cs.Mesh[] sub in meshes.Get(b.Mesh).Parts)
+            {
+                foreach (Raylib_cs.Mesh part in sub)
+                {
+                    Raylib.DrawMesh(part, depthMaterial, Matrix4x4.Identity);
+                    Stats.DepthDraws++;
+                }
+            }
+        }
+        for (int i = 0; i < rendererCount; i++)
+        {
+            MeshRenderer r = sortedRenderers[i];
+            GpuMesh g = meshes.Get(r.Mesh!);
+            Matrix4x4 m = Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix);
+            for (int s = 0; s < g.Parts.Length; s++)
+            {
+                Platform.Rendering.Material? mat = r.MaterialFor(s);
+                if (mat == null || !Opaque(mat)) continue;
+                SetCulling(!mat.DoubleSided);
+                foreach (Raylib_cs.Mesh part in g.Parts[s])
+                {
+                    Raylib.DrawMesh(part, depthMaterial, m);
+                    Stats.DepthDraws++;
+                }
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    /// <summary>Blended surfaces must not hide what lies behind them.</summary>
+    private static bool Opaque(Platform.Rendering.Material mat) => mat.BaseColor.A >= 1f && !mat.Unlit;
+
     private unsafe void ApplyMaterial(Platform.Rendering.Material mat)
     {
         MaterialMap* map = &litMaterial.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = ToRl(mat.BaseColor);
         map->Texture = textures.Get(mat.Texture ?? (mat.TextureName != null ? currentWorld?.FindTexture(mat.TextureName) : null));
-        Vector3 e = Rgb(mat.EmissionColor);
-        if (e != lastEmission)
-        {
-            Raylib.SetShaderValue(lit, locEmission, e, ShaderUniformDataType.Vec3);
-            lastEmission = e;
-        }
-        int unlit = mat.Unlit ? 1 : 0;
-        if (unlit != lastUnlit)
-        {
-            Raylib.SetShaderValue(lit, locUnlit, unlit, ShaderUniformDataType.Int);
-            lastUnlit = unlit;
-        }
+        currentLit!.SetSurface(Rgb(mat.EmissionColor), mat.Unlit);
         SetCulling(!mat.DoubleSided);
     }
 

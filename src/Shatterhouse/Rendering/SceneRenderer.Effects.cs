@@ -47,7 +47,8 @@ internal sealed partial class SceneRenderer
     private void WriteShadowBuffers()
     {
         Shatterhouse.Platform.Rendering.Mesh m = blobShadows.Mesh;
-        int vertices = m.VertexCount, indexCount = m.Indices.Length;
+        // The batch's arrays hold spare discs after the ones in use: only those in use are written.
+        int vertices = blobShadows.VertexCount, indexCount = blobShadows.IndexCount;
         // 16-bit indices: past that many vertices the discs beyond are not drawn.
         if (vertices > ushort.MaxValue) return;
         if (vertices > shadowCapacity || indexCount > shadowIndices.Length) GrowShadowBuffers(Math.Max(vertices, 1), indexCount);
@@ -64,7 +65,7 @@ internal sealed partial class SceneRenderer
         for (int i = 0; i < indexCount; i++) shadowIndices[i] = (ushort)idx[i];
         if (vertices > 0)
         {
-            Raylib.UpdateMeshBuffer(shadowGpu, 0, m.Positions, 0);
+            Raylib.UpdateMeshBuffer(shadowGpu, 0, m.Positions[..vertices], 0);
             Raylib.UpdateMeshBuffer(shadowGpu, 3, new ReadOnlySpan<byte>(shadowColors, 0, vertices * 4), 0);
             Raylib.UpdateMeshBuffer(shadowGpu, 6, new ReadOnlySpan<ushort>(shadowIndices, 0, indexCount), 0);
         }

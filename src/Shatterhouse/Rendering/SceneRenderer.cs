@@ -18,12 +18,14 @@ namespace Shatterhouse.Rendering;
 internal sealed partial class SceneRenderer : IDisposable
 {
     private readonly Log log;
-    private readonly Shader lit;
+    private readonly LitShader[] lit;
     private readonly Shader flat;
+    private readonly Shader depth;
     private readonly Shader fxaa;
     private readonly int locFxaaTexel;
     private Raylib_cs.Material litMaterial;
     private Raylib_cs.Material flatMaterial;
+    private Raylib_cs.Material depthMaterial;
     private Raylib_cs.Material shadowMaterial;
     private readonly BlobShadowBatch blobShadows = new();
     private bool blobShadowsCurrent;
@@ -41,18 +43,21 @@ internal sealed partial class SceneRenderer : IDisposable
     public SceneRenderer(Log log)
     {
         this.log = log;
-        lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        lit = new LitShader[RenderWorld.MaxPointLights + 1];
+        for (int i = 0; i < lit.Length; i++) lit[i] = new LitShader(i);
         flat = Raylib.LoadShaderFromMemory(ShaderSources.FlatVertex, ShaderSources.FlatFragment);
+        depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.FlatFragment);
         fxaa = Raylib.LoadShaderFromMemory(null, ShaderSources.FxaaFragment);
-        if (!Raylib.IsShaderValid(lit) || !Raylib.IsShaderValid(flat) || !Raylib.IsShaderValid(fxaa)) throw new InvalidOperationException("the scene shaders did not compile (OpenGL 3.3 is needed)");
+        if (!Raylib.IsShaderValid(flat) || !Raylib.IsShaderValid(depth) || !Raylib.IsShaderValid(fxaa)) throw new InvalidOperationException("the scene shaders did not compile (OpenGL 3.3 is needed)");
         locFxaaTexel = Raylib.GetShaderLocation(fxaa, "texel");
         litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit;
+        litMaterial.Shader = lit[0].Shader;
         flatMaterial = Raylib.LoadMaterialDefault();
         flatMaterial.Shader = flat;
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depth;
         // raylib's own shader: vertex colours with their alpha, unlit.
         shadowMaterial = Raylib.LoadMaterialDefault();
-        FindLitLocations();
         meshes = new MeshUploadCache<GpuMesh>(GpuMesh.Upload, static g => g.Release());
         postEffects = new PostEffectLibrary(log);
         frameSync = SoftwareFrameSync.Create(log);
@@ -238,8 +243,9 @@ internal sealed partial class SceneRenderer : IDisposable
         front?.Dispose();
         back?.Dispose();
         // The materials' map arrays are raylib's; the shaders are ours and unloaded on their own.
-        Raylib.UnloadShader(lit);
+        foreach (LitShader l in lit) l.Dispose();
         Raylib.UnloadShader(flat);
+        Raylib.UnloadShader(depth);
         Raylib.UnloadShader(fxaa);
     }
 

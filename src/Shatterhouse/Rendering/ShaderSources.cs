@@ -26,10 +26,40 @@ internal static class ShaderSources
         }
         """;
 
-    // Ambient (a little brighter from above so flat faces read apart), one sun, up to eight point lights whose inverse-square fall-off is windowed to reach
-    // zero at their range, emission on top; in linear terms; then exposure and a filmic curve, so that bright surfaces roll off
-    // towards white instead of clipping, and distance fog last, in display space.
-    public const string LitFragment = """
+    // Ambient (a little brighter from above so flat faces read apart), one sun, a fixed number of point lights whose
+    // inverse-square fall-off is windowed to reach zero at their range, emission on top; in linear terms; then exposure
+    // and a filmic curve, so that bright surfaces roll off towards white instead of clipping, and distance fog last, in
+    // display space. One program per light count, the lights written out: on a software OpenGL a loop over a uniform
+    // count costs a third of the frame even when it runs no step, and every light a draw does not carry is work saved
+    // on each of its pixels.
+    public static string LitFragment(int pointLights)
+    {
+        if (pointLights < 0 || pointLights > Shatterhouse.Platform.Rendering.RenderWorld.MaxPointLights) throw new ArgumentOutOfRangeException(nameof(pointLights));
+        var sb = new System.Text.StringBuilder(LitFragmentHead);
+        if (pointLights > 0)
+        {
+            sb.Append($"uniform vec4 pointPositionRange[{pointLights}];\nuniform vec3 pointColor[{pointLights}];\n");
+        }
+        sb.Append(LitFragmentMain);
+        for (int i = 0; i < pointLights; i++)
+        {
+            // w holds 1 / range²: the distance is measured in ranges; past the range the window is zero.
+            sb.Append($$"""
+                    {
+                        vec3 d = pointPositionRange[{{i}}].xyz - fragPosition;
+                        float dd = dot(d, d);
+                        float x2 = dd * pointPositionRange[{{i}}].w;
+                        float win = max(1.0 - x2 * x2, 0.0);
+                        light += pointColor[{{i}}] * (win * win / (1.0 + 4.0 * x2) * max(dot(n, d), 0.0) * inversesqrt(max(dd, 1e-8)));
+                    }
+
+                """);
+        }
+        sb.Append(LitFragmentTail);
+        return sb.ToString();
+    }
+
+    private const string LitFragmentHead = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -40,9 +70,6 @@ internal static class ShaderSources
         uniform vec3 ambientColor;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
-        uniform int pointCount;
-        uniform vec4 pointPositionRange[8];
-        uniform vec3 pointColor[8];
         uniform vec3 emissionColor;
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
@@ -50,6 +77,10 @@ internal static class ShaderSources
         uniform float exposure;
         uniform int unlit;
         out vec4 finalColor;
+
+        """;
+
+    private const string LitFragmentMain = """
         vec3 filmic(vec3 x)
         {
             // Narkowicz's fit of the ACES curve: a toe, a near-linear middle and a long shoulder.
@@ -68,16 +99,10 @@ internal static class ShaderSources
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 light = ambientColor * (0.8 + 0.2 * n.y) + sunColor * max(dot(n, -sunDirection), 0.0);
-            for (int i = 0; i < pointCount; i++)
-            {
-                // w holds 1 / range²: the distance is measured in ranges, and pixels out of reach skip the rest.
-                vec3 d = pointPositionRange[i].xyz - fragPosition;
-                float x2 = dot(d, d) * pointPositionRange[i].w;
-                if (x2 >= 1.0) continue;
-                float win = 1.0 - x2 * x2;
-                float att = win * win / (1.0 + 4.0 * x2);
-                light += pointColor[i] * (att * max(dot(n, d), 0.0) * inversesqrt(max(dot(d, d), 1e-8)));
-            }
+
+        """;
+
+    private const string LitFragmentTail = """
             vec3 color = sqrt(filmic((albedo * light + emissionColor * emissionColor) * exposure));
             float fog = clamp((length(viewPosition - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog), base.a);
@@ -91,6 +116,20 @@ internal static class ShaderSources
         void main()
         {
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The depth pass puts each surface a hair (some hundred steps of a 24-bit depth buffer) farther than it is: the
+    // lit pass then settles surfaces that lie on each other (a ceiling and the slab above it) by draw order as it
+    // would without this pass, and only what lies clearly behind the nearest surface is spared its shading.
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position.z += 2e-5 * gl_Position.w;
         }
         """;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Shatterhouse.App;
-using Shatterhouse.Game.GameplayUI;
+using Shatterhouse.Game.Levels;
 using Shatterhouse.Game.Progress;
 using Shatterhouse.Game.Effects.Screen;
 using Shatterhouse.Game.Scenes;
@@ -12,61 +12,80 @@ using Shatterhouse.Rendering;
 namespace Shatterhouse.Tools;
 
 /// <summary>
-/// The frame-time harness: renders each test scene for a number of frames on the fixed clock (no vsync, no cap)
-/// and prints for each the median, 95th and 99th percentile and worst time of whole frames (engine, 3D, post pass,
-/// interface and swap), the frames over 16.7 ms, the bytes allocated and meshes uploaded a frame and the ratio to
-/// the limit scene. One moment breaks the level's open wave, an item every few frames, as a player shooting fast.
+/// The frame-time harness: renders each test scene on the fixed clock (no vsync, no cap) and prints for each the
+/// median, 95th and 99th percentile and worst time of whole frames (engine, 3D, post pass, interface and swap), the
+/// frames over 16.7 ms, the bytes allocated and meshes uploaded a frame and the ratio to the limit scene. The
+/// moments of play: (d) the level walked through every room, (f) its open wave breaking, an item every few frames,
+/// as a player shooting fast, (g) a frag grenade among five items until the pieces settle, (h) a fight with the
+/// level's burglars. What the harness itself does between frames (the grenade's settling check, the player's moves
+/// between burglars) is left out of the times and the bytes.
 /// </summary>
 internal static class FrameBench
 {
     private const int WarmupFrames = 60;
 
-    /// <summary>The shipped level measured as (d): the busiest one, the last.</summary>
+    /// <summary>The warm-up frame at which a moment is set up: play has started by then, and what the set-up wakes has time to settle.</summary>
+    private const int PrepareFrame = 10;
+
+    /// <summary>The shipped level measured: the busiest one, the last.</summary>
     private const int DefaultLevel = 14;
 
     /// <summary>Frames between two breaks in the breaking moment.</summary>
     private const int FramesPerBreak = 3;
 
-    public static int Run(DesktopApp app, Engine engine, Log log, int frames, int? level = null, bool edgeOutline = false)
+    /// <summary>The most frames a moment that runs to its end may take (two minutes of play).</summary>
+    private const int MaxMomentFrames = 7200;
+
+    public const string AllScenes = "abcdefgh";
+
+    public static int Run(DesktopApp app, Engine engine, Log log, int frames, int? level = null, bool edgeOutline = false, string? moments = null)
     {
         int realLevel = level ?? DefaultLevel;
-        // (d) is the game's own gameplay scene, loaded through the scene list as the game loads it.
+        // The moments are the game's own gameplay scene, loaded through the scene list as the game loads it.
         SceneList.Register(engine, afterGameplay: scene =>
         {
             KeepPlaying(scene);
             PostProcessing_Sobel.Show(scene, edgeOutline);
         });
         // Entries without a builder are scenes of the scene list, loaded by name.
-        (string Name, Action<Scene>? Build, string Loads)[] scenes =
+        (char Id, string Name, Action<Scene>? Build, string Loads)[] all =
         [
-            ("a level-like house", BenchScenes.House, ""),
-            ("b stress, 1500 renderers", BenchScenes.Stress, ""),
-            ("c limit, one full-screen quad", BenchScenes.Limit, ""),
-            ($"d level {realLevel} in play", null, GameplayScene.Name),
-            ("e the main menu over its turning house", null, MainMenuScene.Name),
-            ($"f level {realLevel}, its open wave breaking", null, GameplayScene.Name),
+            ('a', "a level-like house", BenchScenes.House, ""),
+            ('b', "b stress, 1500 renderers", BenchScenes.Stress, ""),
+            ('c', "c limit, one full-screen quad", BenchScenes.Limit, ""),
+            ('d', $"d level {realLevel} walked through every room", null, GameplayScene.Name),
+            ('e', "e the main menu over its turning house", null, MainMenuScene.Name),
+            ('f', $"f level {realLevel}, its open wave breaking", null, GameplayScene.Name),
+            ('g', $"g level {realLevel}, a frag grenade among five items", null, GameplayScene.Name),
+            ('h', $"h level {realLevel}, a fight with its burglars", null, GameplayScene.Name),
         ];
-        const int breaking = 5;
-        // (d) plays a shipped level; the player's own current level is put back afterwards.
+        // The limit frame is always measured: every ratio is to it.
+        string chosen = (moments ?? AllScenes) + "c";
+        var scenes = all.Where(s => chosen.Contains(s.Id)).ToArray();
+        // The moments play a shipped level; the player's own current level is put back afterwards.
         int savedLevel = PrefsManager.getCurrentLevel();
         PrefsManager.setCurrentLevel(realLevel);
         var medians = new double[scenes.Length];
+        int limit = Array.FindIndex(scenes, s => s.Id == 'c');
         try
         {
             var runner = FrameRunner.Fixed(engine, 1.0 / 60.0);
             int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
             // The automatic choice would switch smoothing off mid-run on a slow machine: measure it as set, on unless told.
             if (app.Renderer.AntiAliasing == AntiAliasing.Auto) app.Renderer.AntiAliasing = AntiAliasing.On;
-            Console.WriteLine($"frame times at {w}x{h}, render scale {app.Renderer.RenderScale:0.##}, FXAA {(app.Renderer.FxaaActive ? "on" : "off")}, edge outline in play {(edgeOutline ? "on" : "off")}, {frames} frames each after {WarmupFrames} warm-up frames");
-            var times = new double[frames];
+            Console.WriteLine($"frame times at {w}x{h}, render scale {app.Renderer.RenderScale:0.##}, FXAA {(app.Renderer.FxaaActive ? "on" : "off")}, edge outline in play {(edgeOutline ? "on" : "off")}, {frames} frames each after {WarmupFrames} warm-up frames (d, g and h run to their end)");
+            var times = new double[Math.Max(frames, MaxMomentFrames)];
             for (int s = 0; s < scenes.Length; s++)
             {
+                char id = scenes[s].Id;
                 string sceneName = scenes[s].Loads;
                 if (scenes[s].Build is { } build)
                 {
-                    sceneName = "bench " + s;
+                    sceneName = "bench " + id;
                     engine.Scenes.Register(sceneName, -1, build);
                 }
+                // A moment may end the level (a won level moves the player on to the next): each plays the level asked for.
+                PrefsManager.setCurrentLevel(realLevel);
                 engine.Scenes.LoadImmediately(sceneName);
                 double drawMs = 0, swapMs = 0, waitMs = 0;
                 runner.AfterFrame = () =>
@@ -84,65 +103,158 @@ internal static class FrameBench
                     drawMs += (t1 - t0) * 1000.0 / Stopwatch.Frequency - app.Renderer.LastWaitMilliseconds;
                     swapMs += (t2 - t1) * 1000.0 / Stopwatch.Frequency;
                 };
-                for (int i = 0; i < WarmupFrames; i++) runner.RunFrame();
-                drawMs = swapMs = waitMs = 0;
-                Game.Levels.TargetItem[] toBreak = s == breaking ? OpenWave() : Array.Empty<Game.Levels.TargetItem>();
-                int uploadsBefore = app.Renderer.MeshUploads;
-                long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-                TimeSpan cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
-                long prev = Stopwatch.GetTimestamp();
-                for (int i = 0; i < frames; i++)
+                var moment = new BenchMoment(id, engine);
+                for (int i = 0; i < WarmupFrames; i++)
                 {
-                    if (i % FramesPerBreak == 0 && i / FramesPerBreak < toBreak.Length) toBreak[i / FramesPerBreak].Crushing();
+                    if (i == PrepareFrame) moment.Prepare();
+                    runner.RunFrame();
+                }
+                drawMs = swapMs = waitMs = 0;
+                moment.Start();
+                int count = moment.RunsToItsEnd ? MaxMomentFrames : frames;
+                int uploadsBefore = app.Renderer.MeshUploads;
+                // Read before the bytes: asking for the process makes an object.
+                TimeSpan cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+                long bytesBefore = GC.GetAllocatedBytesForCurrentThread(), harnessBytes = 0;
+                long prev = Stopwatch.GetTimestamp();
+                int n = 0;
+                while (n < count)
+                {
+                    moment.BeforeFrame(n);
                     runner.RunFrame();
                     long now = Stopwatch.GetTimestamp();
-                    times[i] = (now - prev) * 1000.0 / Stopwatch.Frequency;
-                    prev = now;
+                    times[n++] = (now - prev) * 1000.0 / Stopwatch.Frequency;
+                    // The harness's own work between frames counts in neither the next frame's time nor its bytes.
+                    long bytes = GC.GetAllocatedBytesForCurrentThread();
+                    bool done = moment.BetweenFrames(n);
+                    harnessBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                    prev = Stopwatch.GetTimestamp();
+                    if (done) break;
                 }
-                double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / (double)frames;
+                double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytesBefore - harnessBytes) / (double)n;
                 // Processor time of every thread (the software renderer's among them): what a frame costs, however busy the machine is.
-                double cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
-                Array.Sort(times);
+                double cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / n;
+                Array.Sort(times, 0, n);
 
-                double median = times[frames / 2];
-                double p95 = Percentile(times, 0.95), p99 = Percentile(times, 0.99), worst = times[frames - 1];
-                int slow = times.Count(t => t > 1000.0 / 60.0);
+                double median = times[n / 2];
+                double p95 = Percentile(times, n, 0.95), p99 = Percentile(times, n, 0.99), worst = times[n - 1];
+                int slow = 0;
+                for (int i = 0; i < n; i++)
+                    if (times[i] > 1000.0 / 60.0) slow++;
                 medians[s] = median;
-                string broke = toBreak.Length > 0 ? $"{toBreak.Count(t => t.isBroken)} items broken; " : "";
-                Console.WriteLine($"  ({scenes[s].Name}): {broke}median {median:0.00} ms ({1000 / median:0} fps), p95 {p95:0.00}, p99 {p99:0.00}, worst {worst:0.00} ms, {slow} frames over 16.7 ms, {cpuPerFrame:0.0} ms of processor time a frame; {app.Renderer.Stats}; {app.Renderer.StaticBatchCount} static batches; mean {drawMs / frames:0.00} ms issuing draws, {waitMs / frames:0.00} ms waiting for the previous frame, {swapMs / frames:0.00} ms in the swap; {(app.Renderer.MeshUploads - uploadsBefore) / (double)frames:0.##} uploads and {bytesPerFrame:0} bytes allocated a frame");
+                string what = moment.Describe();
+                string frameCount = moment.RunsToItsEnd ? $"{n} frames; " : "";
+                Console.WriteLine($"  ({scenes[s].Name}): {what}{frameCount}median {median:0.00} ms ({1000 / median:0} fps), p95 {p95:0.00}, p99 {p99:0.00}, worst {worst:0.00} ms, {slow} frames over 16.7 ms, {cpuPerFrame:0.0} ms of processor time a frame; {app.Renderer.Stats}; {app.Renderer.StaticBatchCount} static batches; mean {drawMs / n:0.00} ms issuing draws, {waitMs / n:0.00} ms waiting for the previous frame, {swapMs / n:0.00} ms in the swap; {(app.Renderer.MeshUploads - uploadsBefore) / (double)n:0.##} uploads and {bytesPerFrame:0} bytes allocated a frame");
             }
         }
         finally
         {
             PrefsManager.setCurrentLevel(savedLevel);
         }
-        Console.WriteLine($"  ratio to the limit frame (c): a {medians[0] / medians[2]:0.00}, d {medians[3] / medians[2]:0.00}, e {medians[4] / medians[2]:0.00}, f {medians[5] / medians[2]:0.00}");
+        var ratios = scenes.Select((sc, i) => (sc.Id, i)).Where(x => x.Id != 'c').Select(x => $"{x.Id} {medians[x.i] / medians[limit]:0.00}");
+        Console.WriteLine($"  ratio to the limit frame (c): {string.Join(", ", ratios)}");
         log.Info("frame-time harness finished");
         return 0;
     }
 
-    private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(sorted.Length * p) - 1, 0, sorted.Length - 1)];
-
-    /// <summary>The items of the wave in play, still standing.</summary>
-    private static Game.Levels.TargetItem[] OpenWave()
-    {
-        Game.Levels.LevelsController? c = Game.Levels.LevelsController.instence;
-        if (c?.currentLevel is not { } level || c.levelsWave >= level.levelsWave.Length || level.levelsWave[c.levelsWave].waveParent is not { } wave) return Array.Empty<Game.Levels.TargetItem>();
-        return wave.GetComponentsInChildren<Game.Levels.TargetItem>().Where(t => !t.isBroken).ToArray();
-    }
+    private static double Percentile(double[] sorted, int n, double p) => sorted[Math.Clamp((int)Math.Ceiling(n * p) - 1, 0, n - 1)];
 
     private static void KeepPlaying(Scene scene)
     {
         scene.CreateObject("Showcase").AddComponent<ShowcaseDirector>().mode = ShowcaseDirector.Play;
-        scene.CreateObject("Bench Guard").AddComponent<Invulnerable>();
+        scene.CreateObject("Bench Guard").AddComponent<BenchGuard>();
+        // Idle until the harness gives them their moment.
+        GameObject moments = scene.CreateObject("Bench Moments");
+        moments.AddComponent<PathWalker>();
+        moments.AddComponent<GrenadeMoment>();
+        moments.AddComponent<BurglarFight>();
     }
 
-    /// <summary>Keeps the player standing through the run, so every measured frame is one of play.</summary>
-    private sealed class Invulnerable : Component
+    /// <summary>What one scene of the harness does besides rendering: set up in the warm-up, driven and checked between frames.</summary>
+    private sealed class BenchMoment(char id, Engine engine)
     {
-        protected override void Update()
+        private TargetItem[] toBreak = Array.Empty<TargetItem>();
+        private PathWalker? walker;
+        private GrenadeMoment? grenade;
+        private BurglarFight? fight;
+
+        /// <summary>Runs until the moment is over rather than for the frames asked.</summary>
+        public bool RunsToItsEnd => id is 'd' or 'g' or 'h';
+
+        public void Prepare()
         {
-            if (UIController.instence?.player is { } player) player.maximumHitPoints = player.hitPoints = 1e9f;
+            switch (id)
+            {
+                case 'g':
+                    grenade = engine.FindObjectOfType<GrenadeMoment>();
+                    grenade?.Prepare();
+                    break;
+                case 'h':
+                    fight = engine.FindObjectOfType<BurglarFight>();
+                    fight?.Prepare();
+                    break;
+            }
+        }
+
+        public void Start()
+        {
+            switch (id)
+            {
+                case 'd':
+                    walker = engine.FindObjectOfType<PathWalker>();
+                    walker?.Begin();
+                    break;
+                case 'f':
+                    toBreak = OpenWave();
+                    break;
+                case 'g':
+                    grenade?.Throw();
+                    break;
+                case 'h':
+                    fight?.Fight();
+                    break;
+            }
+        }
+
+        public void BeforeFrame(int frame)
+        {
+            if (id == 'f' && frame % FramesPerBreak == 0 && frame / FramesPerBreak < toBreak.Length) toBreak[frame / FramesPerBreak].Crushing();
+        }
+
+        /// <summary>Between two frames: the harness's own moves and checks; true once the moment is over.</summary>
+        public bool BetweenFrames(int frames)
+        {
+            switch (id)
+            {
+                case 'd':
+                    return walker?.Finished ?? true;
+                case 'g':
+                    // The pieces are looked at every tenth of a second, from half a second after the blast.
+                    return grenade == null || (frames % 6 == 0 && grenade.Settled(0.5f));
+                case 'h':
+                    if (fight == null) return true;
+                    fight.BetweenFrames();
+                    return fight.Done;
+                default:
+                    return false;
+            }
+        }
+
+        public string Describe() => id switch
+        {
+            'd' when walker?.Path is { } path => $"walked {path.Length:0} m through {path.Rooms.Count} rooms, {walker.DoorsOpened} doors opened, {walker.Nudges} times set on past a hold-up; ",
+            'f' => $"{toBreak.Count(t => t.isBroken)} items broken; ",
+            'g' when grenade != null => $"{grenade.Broken} of {grenade.Items.Count} items broken, {(grenade.Settled(0.5f) ? "settled" : "pieces still moving at the end")}; ",
+            'h' when fight != null => $"{fight.Fallen} of {fight.Burglars.Count} burglars down, {fight.ShotsAtPlayer} rounds fired at the player, {fight.HitsTaken} hits; ",
+            _ => "",
+        };
+
+        /// <summary>The items of the wave in play, still standing.</summary>
+        private static TargetItem[] OpenWave()
+        {
+            LevelsController? c = LevelsController.instence;
+            if (c?.currentLevel is not { } level || c.levelsWave >= level.levelsWave.Length || level.levelsWave[c.levelsWave].waveParent is not { } wave) return Array.Empty<TargetItem>();
+            return wave.GetComponentsInChildren<TargetItem>().Where(t => !t.isBroken).ToArray();
         }
     }
 }

@@ -48,10 +48,17 @@ public partial class ShowcaseDirector : Component
     [NonSerialized] private float playing;
     [NonSerialized] private int waited;
 
-    public static bool IsKnown(string mode) => mode is Dialog or Tasks or Play or Break or Complete or Lost or Network or Advert or Hints or Lit or Hurt or LostWay or DoorStep or Shatter or Dark || IsMenuStep(mode) || IsKitStep(mode);
+    public static bool IsKnown(string mode) => mode is Dialog or Tasks or Play or Break or Complete or Lost or Network or Advert or Hints or Lit or Hurt or LostWay or DoorStep or Shatter or Dark || IsMenuStep(mode) || IsKitStep(mode) || IsBenchStep(mode);
 
     /// <summary>Steps that act on the main menu rather than on a level.</summary>
     public static bool IsMenuStep(string mode) => mode is Daily or Loading;
+
+    // Apart from Update: a lambda there that captures a local would cost a closure on every frame of the run.
+    private void ShootNearestDestructible(FPSPlayer user)
+    {
+        if (Engine.FindObjectsOfType<Destructible>().OrderBy(d => System.Numerics.Vector3.Distance(d.Transform.Position, user.Transform.Position)).FirstOrDefault() is { } nearest)
+            nearest.Shot(nearest.Transform.Position - user.Transform.Position);
+    }
 
     protected override void Update()
     {
@@ -83,11 +90,15 @@ public partial class ShowcaseDirector : Component
                 {
                     foreach (Game.Effects.Lighting.Lightswitch lamp in house.GetComponentsInChildren<Game.Effects.Lighting.Lightswitch>()) lamp.SwitchLight();
                 }
-                step = mode is Break or Complete or Lost ? 2 : mode == Network ? 3 : mode == Advert ? 4 : mode == Hurt ? 6 : mode == LostWay ? 7 : IsKitStep(mode) ? 20 : mode is DoorStep or Shatter ? 30 : 99;
+                step = mode is Break or Complete or Lost ? 2 : mode == Network ? 3 : mode == Advert ? 4 : mode == Hurt ? 6 : mode == LostWay ? 7 : IsKitStep(mode) ? 20 : IsBenchStep(mode) ? 40 : mode is DoorStep or Shatter ? 30 : 99;
                 break;
             case 20:
                 playing += Time.DeltaTime;
                 if (DriveKit(ui, playing)) step = 99;
+                break;
+            case 40:
+                playing += Time.DeltaTime;
+                if (DriveBench(playing)) step = 99;
                 break;
             case 6:
                 playing += Time.DeltaTime;
@@ -107,8 +118,7 @@ public partial class ShowcaseDirector : Component
                 playing += Time.DeltaTime;
                 if (playing < breakAfter || ui.player is not { } user) break;
                 if (mode == DoorStep) user.GetComponent<PlayerUse>()?.Aimed?.Use(user.Transform.Position);
-                else if (Engine.FindObjectsOfType<Destructible>().OrderBy(d => System.Numerics.Vector3.Distance(d.Transform.Position, user.Transform.Position)).FirstOrDefault() is { } nearest)
-                    nearest.Shot(nearest.Transform.Position - user.Transform.Position);
+                else ShootNearestDestructible(user);
                 step = 99;
                 break;
             case 4:

@@ -181,6 +181,42 @@ public class KitTests
     }
 
     [Fact]
+    public void ABurglarShotAtCrouchesBehindLowFurnitureAndStandsUpThereToReturnFire()
+    {
+        // A sofa back, waist high, a step to his side and between him and the player.
+        using GameplayFixture g = Level(null, Burglar(InView, PlayerAt));
+        var sofa = new GameObject("Sofa back");
+        sofa.Transform.Position = new Vector3(4f, 0.45f, 2.5f);
+        sofa.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.9f, 1.2f);
+        g.Engine.Scenes.ActiveScene!.Add(sofa);
+        EnemyBehavior burglar = TheBurglar(g);
+        g.Seconds(0.5);
+
+        LocationDamage leg = burglar.GameObject.GetComponentsInChildren<LocationDamage>().First(z => !z.isHead);
+        leg.ApplyDamage(5f, -Vector3.UnitX, PlayerAt + Vector3.UnitY * 1.6f, g.Controller.ourPlayer!.Transform, true, false);
+        Assert.True(burglar.InCover);
+        g.RunUntil(() => burglar.Crouch >= 1f, 1.5);
+        Vector3 hidden = burglar.Transform.Position;
+        Assert.True(Vector3.Distance(hidden, InView) > 0.4f, "he crouched where he stood, in the open");
+        PhysicsWorld world = g.Engine.Scenes.ActiveScene.Physics!;
+        Vector3 eye = g.Controller.ourPlayer.GetComponent<FirstPersonController>()!.view!.Position;
+        Vector3 chest = burglar.torso!.Position + new Vector3(0f, 0.2f, 0f);
+        Vector3 head = burglar.head!.Position + new Vector3(0f, 0.12f, 0f);
+        Assert.True(head.Y < 1.3f, $"his head is still at {head.Y:0.00} m");
+        Assert.True(world.Raycast(chest, Vector3.Normalize(eye - chest), out RaycastHit hit, Vector3.Distance(chest, eye), 1, hitTriggers: false) && hit.GameObject == sofa,
+            "crouched, his chest is not behind the sofa");
+        Assert.False(world.Raycast(head, Vector3.Normalize(eye - head), out _, Vector3.Distance(head, eye) - 0.4f, 1, hitTriggers: false),
+            "his head does not show over it");
+        int shots = burglar.ShotsFired;
+        g.Seconds(0.8);
+        Assert.Equal(shots, burglar.ShotsFired); // no shots while down
+
+        g.RunUntil(() => burglar.ShotsFired > shots, 8);
+        Assert.True(Vector3.Distance(burglar.Transform.Position, hidden) < 0.1f, "he left the sofa to fire");
+        Assert.Equal(0f, burglar.Crouch);
+    }
+
+    [Fact]
     public void ABurglarStopsFiringOnceAWallStandsBetweenHimAndThePlayer()
     {
         using GameplayFixture g = Level(null, Burglar(InView, PlayerAt));
@@ -226,6 +262,105 @@ public class KitTests
         player.ClearLevel();
         Assert.True(LevelsController.isLevelComplete, $"level {index} was not won");
         Assert.True(g.Ui.player!.hitPoints >= 50f, $"level {index} left {g.Ui.player.hitPoints} health");
+    }
+
+    public static TheoryData<BurglarGunKind> BurglarGuns() => new() { BurglarGunKind.Pistol, BurglarGunKind.Shotgun, BurglarGunKind.Rifle };
+
+    [Theory]
+    [MemberData(nameof(BurglarGuns))]
+    public void ABurglarFiresAtHisGunsRateAndWoundsForItsDamage(BurglarGunKind kind)
+    {
+        using GameplayFixture g = Level(null, Burglar(InView, PlayerAt) with { Gun = kind });
+        EnemyBehavior burglar = TheBurglar(g);
+        BurglarGun gun = BurglarGun.Of(kind);
+        FPSPlayer player = g.Ui.player!;
+        player.maximumHitPoints = player.hitPoints = 1e6f;
+        g.RunUntil(() => burglar.ShotsFired > 0, 5);
+        int first = burglar.ShotsFired;
+        float last = player.hitPoints;
+        var wounds = new List<float>();
+        const float seconds = 24f;
+        for (int i = 0; i < seconds / GameplayFixture.Step; i++)
+        {
+            g.Frames(1);
+            if (player.hitPoints < last) wounds.Add(last - player.hitPoints);
+            last = player.hitPoints;
+        }
+        float rate = (burglar.ShotsFired - first) / seconds;
+        Assert.InRange(rate, 0.85f / gun.FireInterval, 1.15f / gun.FireInterval);
+        Assert.NotEmpty(wounds);
+        Assert.All(wounds, w => Assert.InRange(w, gun.MinDamage - 1e-3f, gun.MaxDamage + 1e-3f));
+    }
+
+    [Fact]
+    public void TheShotgunIsTheDeadliestCloseUpAndTheRifleAcrossARoom()
+    {
+        using GameplayFixture g = Level(null, Burglar(InView, PlayerAt));
+        EnemyBehavior burglar = TheBurglar(g);
+        // Health taken a second from a player standing still, on average.
+        float Harm(BurglarGun gun, float distance)
+        {
+            burglar.Arm(gun);
+            return burglar.HitChance(distance) * (gun.MinDamage + gun.MaxDamage) / 2f / gun.FireInterval;
+        }
+        Assert.True(Harm(BurglarGun.Shotgun, 1.5f) > Harm(BurglarGun.Pistol, 1.5f) && Harm(BurglarGun.Shotgun, 1.5f) > Harm(BurglarGun.Rifle, 1.5f));
+        Assert.True(Harm(BurglarGun.Rifle, 9f) > Harm(BurglarGun.Pistol, 9f) && Harm(BurglarGun.Pistol, 9f) > Harm(BurglarGun.Shotgun, 9f));
+        // None of them ends a newcomer standing in the open within ten seconds.
+        foreach (BurglarGun gun in new[] { BurglarGun.Pistol, BurglarGun.Shotgun, BurglarGun.Rifle })
+            Assert.True(Harm(gun, 1.5f) * 10f < 100f, $"{gun.Kind} takes {Harm(gun, 1.5f):0.0} a second");
+    }
+
+    [Fact]
+    public void ABurglarWhoLosesThePlayerCalmsDownAndWalksANewBeatFromWhereHeStands()
+    {
+        // On a beat along +Z, the player off to his side and out of his view.
+        using GameplayFixture g = Level(null, Burglar(InView, InView + Vector3.UnitZ) with { Patrol = true });
+        EnemyBehavior burglar = TheBurglar(g);
+        burglar.calmTime = 3f;
+        Assert.True(burglar.OnBeat);
+        Assert.True(burglar.BeatEnd.Z - InView.Z > 1f, $"his first beat ends at {burglar.BeatEnd}");
+        g.Seconds(0.5);
+        Assert.False(burglar.IsAlerted);
+
+        LocationDamage leg = burglar.GameObject.GetComponentsInChildren<LocationDamage>().First(z => !z.isHead);
+        leg.ApplyDamage(5f, -Vector3.UnitX, PlayerAt + Vector3.UnitY * 1.6f, g.Controller.ourPlayer!.Transform, true, false);
+        g.RunUntil(() => burglar.SeesPlayer, 3);
+        Assert.True(burglar.IsAlerted);
+        Assert.False(burglar.OnBeat);
+        g.Controller.ourPlayer.GetComponent<CharacterMotor>()!.Teleport(BehindTheWall);
+        g.Seconds(2);
+        Assert.True(burglar.IsAlerted, "he calmed down too soon");
+
+        g.RunUntil(() => !burglar.IsAlerted, 8);
+        Vector3 calmedAt = burglar.Transform.Position;
+        Assert.True(burglar.OnBeat, "he stands instead of walking a beat");
+        // The new beat starts where he calmed down and runs the way he last looked: towards the player's old place.
+        Vector3 beat = burglar.BeatEnd - calmedAt;
+        Assert.True(beat.Length() > 1f && beat.X < -0.7f * beat.Length(), $"his new beat runs {beat}");
+        float farthest = 0f;
+        bool back = false;
+        for (int i = 0; i < 8 / GameplayFixture.Step; i++)
+        {
+            g.Frames(1);
+            float out_ = Vector3.Distance(burglar.Transform.Position, calmedAt);
+            farthest = MathF.Max(farthest, out_);
+            if (farthest > 1f && out_ < 0.2f) back = true;
+        }
+        Assert.True(back, $"he did not walk out and back along it (farthest {farthest:0.00} m)");
+    }
+
+    [Fact]
+    public void AShippedLevelSendsItsBurglarsOnBeats()
+    {
+        // The first level whose opening wave has a burglar on a beat.
+        int index = Enumerable.Range(0, LevelCatalog.All.Count).First(i => LevelCatalog.All[i].Waves[0].Characters.Any(c => c.Patrol));
+        using var g = new GameplayFixture(currentLevel: index);
+        g.StartPlaying();
+        EnemyBehavior[] walkers = g.Controller.currentLevel!.GameObject.GetComponentsInChildren<EnemyBehavior>(includeInactive: false).Where(e => e.patrol).ToArray();
+        Assert.NotEmpty(walkers);
+        Vector3[] from = walkers.Select(e => e.Transform.Position).ToArray();
+        g.Seconds(3);
+        Assert.Contains(walkers.Select((e, i) => Vector3.Distance(e.Transform.Position, from[i])), d => d > 1f);
     }
 
     [Fact]

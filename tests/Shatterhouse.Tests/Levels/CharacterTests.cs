@@ -339,8 +339,16 @@ public class CharacterTests
         Assert.True(turnedBack, "he stood at the locked door instead of walking back");
     }
 
-    [Fact]
-    public void ACrateDroppedAcrossABurglarsBeatStopsHimShortOfItAndHeTurnsBack()
+    /// <summary>What is set down across his beat, its near face at x = 3.8: a crate on the floor, or a table top with nothing under it at knee height.</summary>
+    public static TheoryData<string, float, float> Obstacles() => new()
+    {
+        { "crate", 0.4f, 0.8f },
+        { "table top", 0.74f, 0.06f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Obstacles))]
+    public void WhatIsSetDownAcrossABurglarsBeatStopsHimShortOfItAndHeTurnsBack(string name, float height, float thickness)
     {
         LevelDefinition d = LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, [[ItemId.bottle]]);
         var at = new Vector3(2.5f, 0f, 3.8f);
@@ -359,10 +367,10 @@ public class CharacterTests
         EnemyBehavior burglar = OfWave<EnemyBehavior>(g, 0).Single();
         g.Seconds(1);
         // Set down after he has picked his beat, halfway along it.
-        var crate = new GameObject("Crate");
-        crate.Transform.Position = new Vector3(4f, 0.4f, 3.8f);
-        crate.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.8f, 0.8f);
-        room!.Add(crate);
+        var obstacle = new GameObject(name);
+        obstacle.Transform.Position = new Vector3(4f, height, 3.8f);
+        obstacle.AddComponent<BoxCollider>().Size = new Vector3(0.4f, thickness, 0.8f);
+        room!.Add(obstacle);
         g.StartPlaying();
 
         float farthest = float.MinValue;
@@ -374,7 +382,8 @@ public class CharacterTests
             farthest = MathF.Max(farthest, x);
             if (farthest > 3f && x < farthest - 0.5f) turnedBack = true;
         }
+        // His body keeps a hand's breadth short of it, whatever height it stands at.
         Assert.InRange(farthest, 3.2f, 4f - 0.2f - 0.3f);
-        Assert.True(turnedBack, "he stood at the crate instead of walking back");
+        Assert.True(turnedBack, $"he stood at the {name} instead of walking back");
     }
 }

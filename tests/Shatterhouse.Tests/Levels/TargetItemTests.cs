@@ -105,14 +105,16 @@ public class TargetItemTests
         Assert.True(piece.ActiveSelf);
         g.Seconds(0.5);
         Assert.True(flash.Intensity < 6f, "the explosion light fades");
+        // Cleared away: switched off and kept, pieces and all, rather than destroyed.
         g.Seconds(4.45);
-        Assert.False(barrel.GameObject.IsDestroyed);
+        Assert.True(barrel.GameObject.ActiveSelf);
         g.Seconds(0.1);
-        Assert.True(barrel.GameObject.IsDestroyed);
+        Assert.False(barrel.GameObject.ActiveSelf);
         g.Seconds(9.9);
-        Assert.False(vase.GameObject.IsDestroyed);
+        Assert.True(vase.GameObject.ActiveSelf);
         g.Seconds(0.2);
-        Assert.True(vase.GameObject.IsDestroyed);
+        Assert.False(vase.GameObject.ActiveSelf);
+        Assert.False(barrel.GameObject.IsDestroyed || vase.GameObject.IsDestroyed || piece.IsDestroyed);
     }
 
     [Fact]

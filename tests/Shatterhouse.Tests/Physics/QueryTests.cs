@@ -32,6 +32,41 @@ public sealed class QueryTests
         }
     }
 
+    public static TheoryData<string, float, float> CapsuleObstacles() => new()
+    {
+        // A thin top at waist height: a ray at the knees passes under it.
+        { "table top", 0.75f, 0.06f },
+        { "crate", 0.4f, 0.8f },
+        { "shelf at the chest", 1.3f, 0.05f },
+    };
+
+    [Theory]
+    [MemberData(nameof(CapsuleObstacles))]
+    public void AnUprightCapsuleSweptAlongTheFloorMeetsWhatStandsAtAnyHeightOfIt(string name, float height, float thickness)
+    {
+        using var s = new PhysicsScene();
+        GameObject obstacle = s.StaticBox(name, new Vector3(0f, height, -3f), new Vector3(1f, thickness, 0.4f));
+        // Reaching from 0.1 m to 1.8 m above the floor, 0.5 m wide.
+        var centre = new Vector3(0f, 0.95f, 0f);
+        Assert.True(s.World.CapsuleCast(centre, 0.25f, 0.6f, -Vector3.UnitZ, out RaycastHit hit, 5f), $"the {name} was missed");
+        Assert.Same(obstacle, hit.GameObject);
+        Assert.Equal(3f - 0.2f - 0.25f, hit.Distance, 2);
+        Assert.False(s.World.CapsuleCast(centre, 0.25f, 0.6f, -Vector3.UnitZ, out _, 5f, layerMask: ~1));
+        Assert.False(s.World.CapsuleCast(centre, 0.25f, 0.6f, -Vector3.UnitZ, out _, 2.4f));
+    }
+
+    [Fact]
+    public void ACapsulePassesThroughWhatItOverlapsAtTheStartAndMeetsWhatLiesAhead()
+    {
+        using var s = new PhysicsScene();
+        // A sofa it brushes at its side, running along the whole sweep, and a wall ahead.
+        s.StaticBox("Sofa", new Vector3(0.6f, 0.4f, -2f), new Vector3(0.8f, 0.8f, 6f));
+        GameObject wall = s.StaticBox("Wall", new Vector3(0f, 1.2f, -4f), new Vector3(3f, 2.4f, 0.2f));
+        Assert.True(s.World.CapsuleCast(new Vector3(0f, 0.95f, 0f), 0.25f, 0.6f, -Vector3.UnitZ, out RaycastHit hit, 6f));
+        Assert.Same(wall, hit.GameObject);
+        Assert.Equal(4f - 0.1f - 0.25f, hit.Distance, 2);
+    }
+
     [Fact]
     public void ALayerOutsideTheMaskIsSkipped()
     {

@@ -87,7 +87,7 @@ public sealed class BlobShadowTests
         long built = batch.Mesh.Version;
         // Every disc faces up, so the renderer's back-face culling keeps it.
         ReadOnlySpan<Vector3> p = batch.Mesh.Positions;
-        ReadOnlySpan<int> idx = batch.Mesh.Indices;
+        ReadOnlySpan<int> idx = batch.Mesh.Indices[..batch.IndexCount];
         for (int t = 0; t < idx.Length; t += 3)
             Assert.True(Vector3.Cross(p[idx[t + 1]] - p[idx[t]], p[idx[t + 2]] - p[idx[t]]).Y > 0f);
 

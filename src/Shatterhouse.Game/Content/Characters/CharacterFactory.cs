@@ -28,8 +28,12 @@ public static class CharacterFactory
     private static readonly Lazy<Mesh> flashMesh = new(FlashStar);
 
     /// <summary>A new, detached figure of <paramref name="kind"/> standing at <paramref name="position"/>, facing <paramref name="yaw"/> degrees.</summary>
-    public static GameObject Create(CharacterKind kind, Vector3 position, float yaw = 0f)
+    public static GameObject Create(CharacterKind kind, Vector3 position, float yaw = 0f) => Create(new Levels.CharacterPlacement(kind, position, yaw));
+
+    /// <summary>A new, detached figure as <paramref name="placed"/> says: a burglar carries its gun and walks its beat.</summary>
+    public static GameObject Create(Levels.CharacterPlacement placed)
     {
+        (CharacterKind kind, Vector3 position, float yaw) = (placed.Kind, placed.Position, placed.Yaw);
         CharacterModel model = CharacterModels.Get(kind);
         bool enemy = kind == CharacterKind.Enemy;
         var root = new GameObject(enemy ? "Burglar" : "Resident") { Layer = GameLayers.Character };
@@ -80,6 +84,8 @@ public static class CharacterFactory
             EnemyBehavior e = root.AddComponent<EnemyBehavior>();
             e.muzzleFlash = MuzzleFlash(rightForearm, model.Muzzle);
             e.shotSound = EnemyShotSound.AudioClip;
+            e.Arm(BurglarGun.Of(placed.Gun));
+            e.patrol = placed.Patrol;
             behavior = e;
         }
         else

@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 using Shatterhouse.Game.Content.Characters;
 using Shatterhouse.Game.Content.Data;
 using Shatterhouse.Game.Content.Houses;
+using Shatterhouse.Game.FpKit;
 using Shatterhouse.Game.Levels;
 using Shatterhouse.Platform;
 
@@ -17,7 +18,8 @@ namespace Shatterhouse.Game.Content.Levels;
 /// <c>"fraction"</c> [of the width, of the depth] of the room. The garden is a room here, with a floor and benches.
 /// A wave's <c>"characters"</c> (optional) are figures standing on a <c>"floor"</c> the same way, each an
 /// <c>"enemy"</c> or a <c>"friendly"</c> <c>"kind"</c>, clear of walls, furniture and stairwells and a few metres
-/// from the player's start.
+/// from the player's start; an enemy may carry a <c>"gun"</c> ("pistol", the default, "shotgun" or "rifle") and
+/// <c>"patrol"</c> (true: walk a beat out from where he stands).
 /// </summary>
 internal static partial class LevelFile
 {
@@ -117,7 +119,21 @@ internal static partial class LevelFile
             if (fromStart < StartClearance)
                 throw c.Error(field, string.Create(CultureInfo.InvariantCulture, $"stands {fromStart:0.0} m from the player's start; keep figures {StartClearance} m or more away"));
         }
-        var character = new CharacterPlacement(kind, at, c.OptionalFloat("yaw") ?? 0f);
+        BurglarGunKind gun = BurglarGunKind.Pistol;
+        bool patrol = false;
+        if (kind == CharacterKind.Enemy)
+        {
+            string? carried = c.Has("gun") ? c.String("gun") : null;
+            gun = carried switch
+            {
+                null or "pistol" => BurglarGunKind.Pistol,
+                "shotgun" => BurglarGunKind.Shotgun,
+                "rifle" => BurglarGunKind.Rifle,
+                _ => throw c.Error("gun", $"unknown gun '{carried}' (one of pistol, shotgun, rifle)"),
+            };
+            patrol = c.OptionalBool("patrol") ?? false;
+        }
+        var character = new CharacterPlacement(kind, at, c.OptionalFloat("yaw") ?? 0f, gun, patrol);
         c.Done();
         return character;
     }

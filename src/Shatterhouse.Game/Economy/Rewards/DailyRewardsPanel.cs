@@ -64,11 +64,11 @@ public class DailyRewardsPanel : Component
     {
         if (statusText == null || Calendar.CanClaim) return;
         TimeSpan left = Calendar.TimeUntilNextClaim;
-        // The text changes once a second; the frames between make no new string.
+        // The text changes once a second; the frames between format nothing.
         long second = (long)left.TotalSeconds;
         if (second == shownSecond) return;
         shownSecond = second;
-        statusText.Value = string.Create(CultureInfo.InvariantCulture, $"Next prize in {(int)left.TotalHours:00}:{left.Minutes:00}:{left.Seconds:00}");
+        statusText.Set($"Next prize in {(int)left.TotalHours:00}:{left.Minutes:00}:{left.Seconds:00}");
     }
 
     /// <summary>Recomputes which prize can be claimed and shows the buttons that go with it.</summary>

@@ -30,7 +30,7 @@ public class TyperWriter : Component
         WaitForSeconds? pause = textTimer > 0f ? new WaitForSeconds(textTimer) : null;
         for (int i = 0; i < story.Length; i++)
         {
-            txt!.Value += story[i];
+            txt!.SetChars(story.AsSpan(0, i + 1));
             yield return pause;
         }
     }

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Shatterhouse.Game.FpKit;
+using Shatterhouse.Game.GameplayUI;
+using Shatterhouse.Game.GameplayUI.Hints;
+using Shatterhouse.Game.GameplayUI.TouchControls;
+using Shatterhouse.Game.Levels;
+using Shatterhouse.Game.Progress;
+using Shatterhouse.Game.Scenes;
+using Shatterhouse.Platform;
+using Shatterhouse.Platform.Diagnostics;
+using Shatterhouse.Platform.Storage;
+using Shatterhouse.Platform.UI;
+using Shatterhouse.Ui;
+
+namespace Shatterhouse.Desktop.Tests;
+
+/// <summary>
+/// Frames of rendered play allocate nothing once warm: the real scenes pumped on a fixed step, and after each
+/// frame the interface laid out as the window's renderer lays it out (every shown label placed and broken into
+/// lines), with only the raylib calls left out.
+/// </summary>
+public class RenderedPlayAllocationTests
+{
+    private const double Step = 1.0 / 60.0;
+    private static readonly Vector2 Screen = new(1280f, 720f);
+
+    /// <summary>Each character is half the pixel size wide: wrapping and re-measuring happen as with a real font.</summary>
+    private readonly unsafe struct HalfWidthMeasure(float pixelSize) : ITextMeasure
+    {
+        public float Width(byte* utf8)
+        {
+            int n = 0;
+            while (utf8[n] != 0) n++;
+            return n * pixelSize * 0.5f;
+        }
+    }
+
+    private sealed class Rig : IDisposable
+    {
+        private readonly UiRenderer ui;
+
+        public Rig(int level, string scene)
+        {
+            var store = new MemoryPreferenceStore();
+            Prefs.Store = store;
+            store.SetInt(PrefKeys.CurrentLevel, level);
+            store.SetInt(PrefKeys.TotalStarsForHints, 50);
+            Log = Log.Silent();
+            Engine = new Engine(Log, seed: 11) { RethrowComponentExceptions = true };
+            SceneList.Register(Engine);
+            Engine.Scenes.LoadImmediately(scene);
+            ui = new UiRenderer(Log);
+            Frames(2);
+        }
+
+        public Engine Engine { get; }
+
+        public Log Log { get; }
+
+        public void Frames(int n)
+        {
+            for (int i = 0; i < n; i++) Frame();
+        }
+
+        public void Seconds(double s) => Frames((int)Math.Round(s / Step));
+
+        /// <summary>Bytes allocated on this thread since the rig was made by laying out the interface, apart from the frames themselves.</summary>
+        public long InterfaceBytes { get; private set; }
+
+        /// <summary>Bytes this thread allocated a frame over <paramref name="frames"/> frames, <paramref name="between"/> running before each.</summary>
+        public double BytesPerFrame(int frames, Action<int>? between = null)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++)
+            {
+                between?.Invoke(i);
+                Frame();
+            }
+            return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        }
+
+        private void Frame()
+        {
+            Engine.Frame(Step);
+            // The window's audio layer takes the frame's sound requests (without a device it drops them).
+            Engine.Audio.ClearRequests();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            LayOutInterface();
+            InterfaceBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        /// <summary>What <see cref="UiRenderer.Draw"/> does before it draws: canvases refreshed, labels placed and laid out.</summary>
+        private void LayOutInterface()
+        {
+            IReadOnlyList<Canvas> canvases = Engine.Interface.Canvases;
+            for (int c = 0; c < canvases.Count; c++)
+            {
+                Canvas canvas = canvases[c];
+                canvas.Refresh(Screen);
+                foreach (UiDrawItem item in canvas.DrawItems)
+                {
+                    if (item.Graphic is not Text text || !TextPlacement.TryPlace(text, canvas.ScaleFactor, out TextPlacement at)) continue;
+                    ui.LayoutOf(text).Update(text, at.PixelSize, at.WidthPixels, new HalfWidthMeasure(at.PixelSize));
+                }
+            }
+        }
+
+        public void Dispose()
+        {
+            ui.Dispose();
+            Engine.Dispose();
+        }
+    }
+
+    [Fact]
+    public void PlayWithTheHudTheTaskListAndItsHintsTheClockRunningAndShotsFiredAllocatesNothing()
+    {
+        using var rig = new Rig(level: 14, GameplayScene.Name);
+        UIController ui = UIController.instence!;
+        LevelsController level = LevelsController.instence!;
+        MobleInputController touch = rig.Engine.FindObjectOfType<MobleInputController>()!;
+
+        // The task list over the briefing, two hints revealed under their rows.
+        ui.OnCLickLevelStart();
+        rig.Frames(3);
+        List<HintsManager> hints = rig.Engine.FindObjectsOfType<HintsManager>();
+        Assert.True(hints.Count >= 2);
+        foreach (HintsManager h in hints.Take(2)) h.OnRevealHints();
+        rig.Seconds(1);
+        Assert.Equal(0, rig.BytesPerFrame(120));
+
+        // Live play: the clock ticks every second, the figures move, the player keeps firing bursts.
+        ui.ItemsDialogueClose(ui.ItemsList);
+        ui.player!.maximumHitPoints = ui.player.hitPoints = 1e9f;
+        Action<int> bursts = i =>
+        {
+            if (i % 40 == 0) touch.onFireBtnDown();
+            if (i % 40 == 20) touch.onFireBtnUp();
+        };
+        // Warm: a few bursts first, so every pooled impact mark has been shown once.
+        rig.BytesPerFrame(600, bursts);
+        int clockBefore = level.levelsTime, rounds = 0;
+        ui.player.GetComponent<PlayerWeapons>()!.Fired += _ => rounds++;
+        double play = rig.BytesPerFrame(240, bursts);
+        Assert.NotEqual(clockBefore, level.levelsTime);
+        Assert.True(rounds > 0, "no round was fired");
+        Assert.True(level.State == LevelState.Playing, $"play ended: {level.State}");
+        Assert.Equal(0, play);
+
+        // An item of the open wave breaks (not its last: the next wave opening is a moment of its own). Its count
+        // on the HUD and in the task list changes; laying the interface out for those frames allocates nothing.
+        TargetItem[] open = level.currentLevel!.levelsWave[level.levelsWave].waveParent!.GetComponentsInChildren<TargetItem>();
+        long interfaceBefore = rig.InterfaceBytes;
+        rig.BytesPerFrame(120, i => { if (i == 0) open[0].Crushing(); });
+        Assert.True(open[0].isBroken);
+        Assert.Equal(0, rig.InterfaceBytes - interfaceBefore);
+    }
+
+    [Fact]
+    public void TheMainMenuOverItsTurningHouseAllocatesNothing()
+    {
+        using var rig = new Rig(level: 0, MainMenuScene.Name);
+        rig.Seconds(2);
+        Assert.Equal(0, rig.BytesPerFrame(180));
+    }
+}
