@@ -183,6 +183,7 @@ public class EnemyBehavior : CharacterBehavior
     {
         base.Start();
         source = GetComponent<AudioSource>();
+        if (source != null) source.Pitch = gun.ShotPitch;
         yaw = MathUtil.ToEuler((body ?? Transform).Rotation).Y;
         muzzleFlash?.SetActive(false);
         post = Transform.Position;
