@@ -12,7 +12,8 @@ namespace Shatterhouse.Bench;
 
 /// <summary>
 /// The break of one item of each kind, warm: the shot's call that breaks it and the physics frame that follows, on a
-/// floor, with what it allocates. Each measured break is of a fresh item, placed and started outside the measurement.
+/// floor, with what it allocates. Each measured break is of a fresh item, placed, started and readied by the break
+/// pool (its pieces' bodies made and parked, as the level's loading does) outside the measurement.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(OneBreakPerIteration))]
@@ -26,6 +27,7 @@ public class BreakBenchmark
     private Engine engine = null!;
     private Scene scene = null!;
     private TargetItem item = null!;
+    private BreakPool pool = null!;
 
     public static IEnumerable<Constants.ItemId> Kinds() => Enum.GetValues<Constants.ItemId>();
 
@@ -43,6 +45,7 @@ public class BreakBenchmark
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
         scene.Add(floor);
+        pool = scene.CreateObject("Break Pool").AddComponent<BreakPool>();
         engine.Frame(0.02);
     }
 
@@ -50,6 +53,7 @@ public class BreakBenchmark
     public void PlaceItem()
     {
         GameObject go = scene.Add(ItemFactory.Create(Kind, new Vector3(0f, Kind == Constants.ItemId.ceilingBulb ? 2.5f : 0f, 0f)));
+        pool.PrepareUnder(go);
         engine.Frame(0.02);
         engine.Frame(0.02);
         item = go.GetComponents<TargetItem>()[0];

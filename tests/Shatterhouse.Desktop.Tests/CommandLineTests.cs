@@ -32,7 +32,7 @@ public sealed class CommandLineTests
     [InlineData("--frames 0", "--frames needs a whole number from 1 to 1000000")]
     [InlineData("--focus 19", "--focus needs an item kind from 0 to 18")]
     [InlineData("--scene attic", "--scene needs gameplay, main, gallery or demo, not 'attic'")]
-    [InlineData("--showcase dance", "--showcase needs dialog, tasks, play, break, complete, lost, network, advert, hints, lit, hurt, lost-way, door, shatter, dark, gun-N, scope, frag, stun, cover, cover-side, hit, walk, blast5, fight, daily or loading, not 'dance'")]
+    [InlineData("--showcase dance", "--showcase needs dialog, tasks, play, break, complete, lost, network, advert, hints, lit, hurt, lost-way, door, shatter, dark, gun-N, scope, frag, stun, cover, hit, walk, blast5, fight, daily or loading, not 'dance'")]
     [InlineData("--size 1920x", "--size needs WIDTHxHEIGHT (at least 320x200), not '1920x'")]
     [InlineData("--render-scale 1.5", "--render-scale needs a number from 0.25 to 1, not '1.5'")]
     [InlineData("--log-level loud", "--log-level needs debug, info, warning, error or off, not 'loud'")]

@@ -44,10 +44,10 @@ public class BreakPool : Component
     private const int Margin = 64;
 
     // Steps each trial pile of pieces lasts: they fall, land and meet their neighbours.
-    private const int TrialSteps = 12;
+    private const int TrialSteps = 4;
 
     // Pile densities, one round each: packed close, every piece meets many neighbours.
-    private static readonly float[] TrialSpacings = { 0.08f };
+    private static readonly float[] TrialSpacings = { 0.12f };
 
     private int trialRound;
 

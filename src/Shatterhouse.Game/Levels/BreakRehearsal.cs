@@ -11,8 +11,9 @@ namespace Shatterhouse.Game.Levels;
 /// <summary>
 /// Breaks one throwaway item of each break style far below the house as the level opens, so the first real break
 /// of a run finds its code compiled and its lists sized. A shot's hit breaks the first, a grenade's blast the
-/// barrel; the loose pieces take one physics step on a floor of their own, then everything is removed. The copies
-/// report to nothing and are silent, so no count, row, score or sound changes.
+/// barrel; the loose pieces take one physics step on a floor of their own; a silent, ownerless copy of each of the
+/// player's guns fires one round onto that floor; then everything is removed. The copies report to nothing and are
+/// silent, so no count, row, score or sound changes.
 /// </summary>
 public class BreakRehearsal : Component
 {
@@ -66,6 +67,30 @@ public class BreakRehearsal : Component
         grenadeObject.AddComponent<Grenade>().Explode();
 
         for (int i = 2; i < items.Length; i++) items[i].Crushing();
+
+        RehearseGuns(world);
+    }
+
+    // The firing path of every gun the player carries: a copy of each, with no owner (no shot is heard by the
+    // residents, counted or kicks the view), silent, fires one round straight down onto the rehearsal floor.
+    private void RehearseGuns(PhysicsWorld world)
+    {
+        if (Engine.FindObjectOfType<PlayerWeapons>(includeInactive: true) is not { } weapons) return;
+        for (int i = 0; i < weapons.weapons.Length; i++)
+        {
+            if (weapons.weapons[i] is not { } gun) continue;
+            Vector3 at = Stage + new Vector3(3f + i * 0.5f, 1.5f, 2f);
+            GameObject copy = Engine.Instantiate(gun.GameObject, at, MathUtil.LookRotation(-Vector3.UnitY, Vector3.UnitZ), Transform);
+            props.Add(copy);
+            copy.SetActive(true);
+            foreach (AudioSource s in copy.GetComponentsInChildren<AudioSource>(true)) s.Volume = 0f;
+            WeaponBehavior rehearsed = copy.GetComponent<WeaponBehavior>()!;
+            rehearsed.owner = null;
+            rehearsed.aimFrom = copy.Transform;
+            rehearsed.bulletsLeft = Math.Max(1, rehearsed.bulletsLeft);
+            rehearsed.Fire();
+        }
+        world.SyncTransforms();
     }
 
     protected override void FixedUpdate() => stepped = true;

@@ -29,7 +29,7 @@ internal static class CommandLine
           --focus N               with --scene gallery: frame item kind N (0 to 18)
           --showcase STEP         play the opening by itself: dialog, tasks, play, break, complete, lost, network, advert,
                                   hints, lit, hurt, lost-way, door, shatter or dark (switched lamps out); the kit: gun-N
-                                  (hold weapon N), scope, frag, stun, cover, cover-side or hit; the harness's moments:
+                                  (hold weapon N), scope, frag, stun, cover or hit; the harness's moments:
                                   walk, blast5 or fight; with --scene main: daily or loading
           --pose X,Y,Z,YAW[,PITCH] hold the player there, looking that way (degrees), for screenshots
           --screenshot FILE       render on a fixed 1/60 s clock, save a PNG of the window after --frames, exit
@@ -107,7 +107,7 @@ internal static class CommandLine
                     break;
                 case "--showcase":
                     string? step = Next();
-                    if (step == null || !Shatterhouse.Tools.ShowcaseDirector.IsKnown(step)) return Fail(out error, $"--showcase needs dialog, tasks, play, break, complete, lost, network, advert, hints, lit, hurt, lost-way, door, shatter, dark, gun-N, scope, frag, stun, cover, cover-side, hit, walk, blast5, fight, daily or loading, not '{step}'");
+                    if (step == null || !Shatterhouse.Tools.ShowcaseDirector.IsKnown(step)) return Fail(out error, $"--showcase needs dialog, tasks, play, break, complete, lost, network, advert, hints, lit, hurt, lost-way, door, shatter, dark, gun-N, scope, frag, stun, cover, hit, walk, blast5, fight, daily or loading, not '{step}'");
                     o.Showcase = step;
                     break;
                 case "--pose":

@@ -157,7 +157,7 @@ internal sealed partial class SceneRenderer
     public bool DepthPrepass { get; set; } = true;
 
     /// <summary>
-    /// The depth of the opaque surfaces, in a shader that writes nothing else: the lit pass after it shades each
+    /// The depth of the opaque surfaces, in a shader that writes nothing else: the lit pass after it shades about each
     /// pixel once, where a house's batches (each spanning many rooms, in no useful order among themselves) would
     /// otherwise shade every wall behind the one in view. Depth-only pixels cost a fraction of lit ones.
     /// </summary>
@@ -174,7 +174,7 @@ internal sealed partial class SceneRenderer
             {
                 foreach (Raylib_cs.Mesh part in sub)
                 {
-                    Raylib.DrawMesh(part, flatMaterial, Matrix4x4.Identity);
+                    Raylib.DrawMesh(part, depthMaterial, Matrix4x4.Identity);
                     Stats.DepthDraws++;
                 }
             }
@@ -191,7 +191,7 @@ internal sealed partial class SceneRenderer
                 SetCulling(!mat.DoubleSided);
                 foreach (Raylib_cs.Mesh part in g.Parts[s])
                 {
-                    Raylib.DrawMesh(part, flatMaterial, m);
+                    Raylib.DrawMesh(part, depthMaterial, m);
                     Stats.DepthDraws++;
                 }
             }

@@ -20,10 +20,12 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly Log log;
     private readonly LitShader[] lit;
     private readonly Shader flat;
+    private readonly Shader depth;
     private readonly Shader fxaa;
     private readonly int locFxaaTexel;
     private Raylib_cs.Material litMaterial;
     private Raylib_cs.Material flatMaterial;
+    private Raylib_cs.Material depthMaterial;
     private Raylib_cs.Material shadowMaterial;
     private readonly BlobShadowBatch blobShadows = new();
     private bool blobShadowsCurrent;
@@ -44,13 +46,16 @@ internal sealed partial class SceneRenderer : IDisposable
         lit = new LitShader[RenderWorld.MaxPointLights + 1];
         for (int i = 0; i < lit.Length; i++) lit[i] = new LitShader(i);
         flat = Raylib.LoadShaderFromMemory(ShaderSources.FlatVertex, ShaderSources.FlatFragment);
+        depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.FlatFragment);
         fxaa = Raylib.LoadShaderFromMemory(null, ShaderSources.FxaaFragment);
-        if (!Raylib.IsShaderValid(flat) || !Raylib.IsShaderValid(fxaa)) throw new InvalidOperationException("the scene shaders did not compile (OpenGL 3.3 is needed)");
+        if (!Raylib.IsShaderValid(flat) || !Raylib.IsShaderValid(depth) || !Raylib.IsShaderValid(fxaa)) throw new InvalidOperationException("the scene shaders did not compile (OpenGL 3.3 is needed)");
         locFxaaTexel = Raylib.GetShaderLocation(fxaa, "texel");
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit[0].Shader;
         flatMaterial = Raylib.LoadMaterialDefault();
         flatMaterial.Shader = flat;
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depth;
         // raylib's own shader: vertex colours with their alpha, unlit.
         shadowMaterial = Raylib.LoadMaterialDefault();
         meshes = new MeshUploadCache<GpuMesh>(GpuMesh.Upload, static g => g.Release());
@@ -240,6 +245,7 @@ internal sealed partial class SceneRenderer : IDisposable
         // The materials' map arrays are raylib's; the shaders are ours and unloaded on their own.
         foreach (LitShader l in lit) l.Dispose();
         Raylib.UnloadShader(flat);
+        Raylib.UnloadShader(depth);
         Raylib.UnloadShader(fxaa);
     }
 

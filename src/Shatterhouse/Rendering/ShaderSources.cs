@@ -12,7 +12,6 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        invariant gl_Position;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -114,11 +113,23 @@ internal static class ShaderSources
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
-        // The same depth as the lit shader's, to the bit: the depth pass and the lit pass must agree.
-        invariant gl_Position;
         void main()
         {
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The depth pass puts each surface a hair (some hundred steps of a 24-bit depth buffer) farther than it is: the
+    // lit pass then settles surfaces that lie on each other (a ceiling and the slab above it) by draw order as it
+    // would without this pass, and only what lies clearly behind the nearest surface is spared its shading.
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position.z += 2e-5 * gl_Position.w;
         }
         """;
 

@@ -116,8 +116,9 @@ internal static class FrameBench
                 moment.Start();
                 int count = moment.RunsToItsEnd ? moment.MaxFrames : frames;
                 int uploadsBefore = app.Renderer.MeshUploads;
-                long bytesBefore = GC.GetAllocatedBytesForCurrentThread(), harnessBytes = 0;
+                // Read before the bytes: asking for the process makes an object.
                 TimeSpan cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+                long bytesBefore = GC.GetAllocatedBytesForCurrentThread(), harnessBytes = 0;
                 long prev = Stopwatch.GetTimestamp();
                 int n = 0;
                 while (n < count)

@@ -9,10 +9,9 @@ namespace Shatterhouse.Tools;
 
 /// <summary>
 /// Showcase steps for the player's kit: "gun-N" holds weapon N, "scope" aims the sniper rifle, "frag" and "stun"
-/// set off a grenade of that type a few metres ahead, "cover" puts the player in front of the open wave's first
-/// burglar and grazes him, keeping the view on him while he runs for cover and comes back out to return fire;
-/// "cover-side" does the same and, once he is in cover, steps the player round to one side to see him hiding
-/// there; "hit" fires at the nearest target item so the hit marker shows.
+/// set off a grenade of that type a few metres ahead, "cover" picks the level's burglar and a viewpoint from
+/// which his cover shows best (his wave comes in early if need be), grazes him and keeps the view on him while he
+/// hides and comes back up to return fire; "hit" fires at the nearest target item so the hit marker shows.
 /// </summary>
 public partial class ShowcaseDirector
 {
@@ -20,18 +19,17 @@ public partial class ShowcaseDirector
     public const string Frag = "frag";
     public const string Stun = "stun";
     public const string Cover = "cover";
-    public const string CoverSide = "cover-side";
     public const string HitMark = "hit";
 
     [NonSerialized] private GameObject? blast;
     [NonSerialized] private EnemyBehavior? watched;
-    [NonSerialized] private bool grazed, steppedAside;
+    [NonSerialized] private bool grazed;
 
     /// <summary>What stops a line of sight: everything but people, pieces and the player's own gun.</summary>
     private const int Solid = ~((1 << GameLayers.Player) | (1 << GameLayers.Debris) | (1 << GameLayers.Weapon)
         | (1 << GameLayers.Character) | (1 << GameLayers.IgnoreRaycast));
 
-    public static bool IsKitStep(string mode) => mode is Scope or Frag or Stun or Cover or CoverSide or HitMark || GunOf(mode) >= 0;
+    public static bool IsKitStep(string mode) => mode is Scope or Frag or Stun or Cover or HitMark || GunOf(mode) >= 0;
 
     private static int GunOf(string mode) =>
         mode.StartsWith("gun-", StringComparison.Ordinal) && int.TryParse(mode.AsSpan(4), out int n) && n is >= 0 and < GunCatalog.WeaponSlots ? n : -1;
@@ -65,7 +63,7 @@ public partial class ShowcaseDirector
                 blast = Engine.Instantiate(thrower.grenadeTemplate!, player.Transform.Position + ahead * 3f + Vector3.UnitY * 0.3f, Quaternion.Identity);
                 blast.GetComponent<Grenade>()!.Explode();
                 return true;
-            case Cover or CoverSide:
+            case Cover:
                 return WatchCover(player, t);
             case HitMark:
                 if (t < 0.5f || weapons.CurrentWeaponBehaviorComponent is not { IsReady: true } held) return false;
@@ -133,11 +131,6 @@ public partial class ShowcaseDirector
             grazed = true;
             watched.damage?.ApplyDamage(1f, Vector3.Normalize(chest - look.view.Position), look.view.Position, player.Transform, true, false);
         }
-        if (mode == CoverSide && grazed && !steppedAside && watched.InCover && !watched.IsMoving)
-        {
-            steppedAside = true;
-            if (SideSpot(world, watched, player.Transform.Position) is Vector3 side) motor.Teleport(side);
-        }
         LookAt(player, look, chest);
         return false;
     }
@@ -176,23 +169,6 @@ public partial class ShowcaseDirector
             }
         }
         return best;
-    }
-
-    /// <summary>Feet round the burglar, a quarter to a third of a turn from <paramref name="from"/>, that see him where he hides.</summary>
-    private static Vector3? SideSpot(Platform.Physics.PhysicsWorld world, EnemyBehavior burglar, Vector3 from)
-    {
-        Vector3 at = burglar.Transform.Position;
-        Vector3 away = (from - at) with { Y = 0f };
-        float reach = MathF.Min(away.Length(), 4f);
-        if (reach < 1f) return null;
-        away = Vector3.Normalize(away);
-        foreach (float turn in (ReadOnlySpan<float>)[70f, -70f, 90f, -90f, 50f, -50f, 110f, -110f])
-        {
-            Vector3 dir = Vector3.Transform(away, MathUtil.Euler(0f, turn, 0f));
-            for (float r = reach; r >= 2f; r -= 0.5f)
-                if (Standable(world, at + dir * r, at)) return at + dir * r;
-        }
-        return null;
     }
 
     /// <summary>A floor under <paramref name="feet"/>, room for the player there, and a clear line from his eyes to the burglar's chest.</summary>

@@ -1,4 +1,5 @@
 using Shatterhouse.Game.Levels;
+using Shatterhouse.Platform;
 using static Shatterhouse.Game.Constants;
 
 namespace Shatterhouse.Tests.Levels;
@@ -30,6 +31,37 @@ public class WarmStartTests
         // A little slack for the engine's own lists growing; a cold path costs tens of kilobytes more.
         Assert.True(first <= second + 4 * 1024, $"first break {first} B, second {second} B");
         Assert.Equal(1, g.Controller.wavesEnemy);
+    }
+
+    /// <summary>
+    /// Loading fires a silent copy of every gun the player carries: the guns themselves are untouched (full
+    /// clips, nothing heard by the residents) and nothing of the copies stays.
+    /// </summary>
+    [Fact]
+    public void LoadingRehearsesEveryGunWithoutTouchingThePlayersGuns()
+    {
+        int heard = 0;
+        using var g = new GameplayFixture(
+            new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.Vase, ItemId.bottle }) },
+            afterBuild: scene =>
+            {
+                foreach (GameObject root in scene.RootList)
+                {
+                    if (root.GetComponentInChildren<Game.FpKit.PlayerWeapons>(true) is { } w) w.Fired += _ => heard++;
+                }
+            });
+        var weapons = g.Engine.FindObjectOfType<Game.FpKit.PlayerWeapons>(includeInactive: true)!;
+        Game.FpKit.WeaponBehavior[] guns = weapons.weapons.Where(w => w != null).Select(w => w!).ToArray();
+        Assert.NotEmpty(guns);
+        Assert.All(guns, w => Assert.Equal(w.bulletsPerClip, w.bulletsLeft));
+        Assert.Equal(guns.Length, g.Engine.FindObjectsOfType<Game.FpKit.WeaponBehavior>(includeInactive: true).Count(w => weapons.weapons.Contains(w)));
+        Assert.DoesNotContain(g.Engine.FindObjectsOfType<Game.FpKit.WeaponBehavior>(includeInactive: true), w => w.owner == null);
+        g.StartPlaying();
+        g.Seconds(0.5);
+        Assert.Equal(0, heard);
+
+        Assert.True(weapons.CurrentWeaponBehaviorComponent!.Fire());
+        Assert.Equal(1, heard);
     }
 
     private static long BreakAndStep(GameplayFixture g, TargetItem item)
