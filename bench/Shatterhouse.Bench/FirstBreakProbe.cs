@@ -24,7 +24,16 @@ internal static class FirstBreakProbe
         using var engine = new Engine(Log.Silent(), seed: 7);
         SceneList.Register(engine, new[] { LevelCatalog.All[0] }, cold ? RemoveRehearsal : null);
         engine.Scenes.LoadImmediately(GameplayScene.Name);
-        for (int i = 0; i < 3; i++) engine.Frame(0.02);
+        // Loading ends with the break pool's trial of the pieces, a few physics steps long; the player is still
+        // reading the briefing then.
+        double worstLoading = 0;
+        for (int i = 0; i < 3 || BreakPool.Current is { Enabled: true }; i++)
+        {
+            long frameStart = Stopwatch.GetTimestamp();
+            engine.Frame(0.02);
+            worstLoading = Math.Max(worstLoading, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+            if (i > 100) break;
+        }
 
         LevelsController level = LevelsController.instence ?? throw new InvalidOperationException("no level controller");
         TargetItem[] items = level.currentLevel!.levelsWave[0].waveParent!.GetComponentsInChildren<TargetItem>(includeInactive: true);
@@ -34,7 +43,7 @@ internal static class FirstBreakProbe
             (double ms, long bytes) = Break(engine, items[i]);
             Console.Write($"  {items[i].Kind} {ms:F2} ms {bytes / 1024.0:F1} KB");
         }
-        Console.WriteLine();
+        Console.WriteLine($"  (worst loading frame {worstLoading:F2} ms)");
     }
 
     private static void RemoveRehearsal(Scene scene)

@@ -22,6 +22,9 @@ public static class GameLayers
     /// <summary>What the weapon hit handler treats as target items.</summary>
     public const int TargetItem = 13;
 
+    /// <summary>A house's roofs: a camera inside the house, under its ceilings, leaves them out.</summary>
+    public const int Roof = 14;
+
     /// <summary>Names the layers and sets the collision matrix; once per engine.</summary>
     public static void Configure(Platform.Physics.PhysicsSettings physics)
     {
@@ -32,6 +35,7 @@ public static class GameLayers
         physics.SetLayerName(Character, "Character");
         physics.SetLayerName(Corpse, "Corpse");
         physics.SetLayerName(TargetItem, "TargetItem");
+        physics.SetLayerName(Roof, "Roof");
         physics.SetLayerCollision(Debris, Player, false);
         physics.SetLayerCollision(Corpse, Player, false);
         physics.SetLayerCollision(Weapon, Default, false);

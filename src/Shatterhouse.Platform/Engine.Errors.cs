@@ -29,12 +29,43 @@ public sealed partial class Engine
         if (target.IsDestroyed) return;
         try
         {
-            method.Invoke(target, null);
+            CallerOf(method)(target);
         }
-        catch (TargetInvocationException e) when (e.InnerException != null)
+        catch (Exception e) when (e is not ComponentException)
         {
-            ReportException(target, method.Name, e.InnerException);
+            ReportException(target, method.Name, e is TargetInvocationException { InnerException: { } inner } ? inner : e);
         }
+    }
+
+    // By reference: every method here comes from the one cache of message methods.
+    private static readonly Dictionary<MethodInfo, Action<Component>> callers = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// A delegate that calls the parameterless instance method <paramref name="method"/> on a component, made once
+    /// per method: reflection's own invoke allocates on its first calls of each method (a first reload finishing
+    /// mid-play), a delegate call never does.
+    /// </summary>
+    internal static Action<Component> CallerOf(MethodInfo method)
+    {
+        lock (callers)
+        {
+            if (callers.TryGetValue(method, out Action<Component>? caller)) return caller;
+            Type owner = method.DeclaringType!;
+            caller = owner.IsSubclassOf(typeof(Component)) && !owner.ContainsGenericParameters && method.ReturnType == typeof(void)
+                ? (Action<Component>)typeof(Engine).GetMethod(nameof(TypedCaller), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(owner).Invoke(null, [method])!
+                : ReflectedCaller(method);
+            callers[method] = caller;
+            return caller;
+        }
+    }
+
+    // Apart from CallerOf: a lambda there capturing the method would cost a closure on every lookup.
+    private static Action<Component> ReflectedCaller(MethodInfo method) => c => method.Invoke(c, null);
+
+    private static Action<Component> TypedCaller<T>(MethodInfo method) where T : Component
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return c => call((T)c);
     }
 
     internal bool Evaluate(Routine r, Func<bool> condition, bool expected)

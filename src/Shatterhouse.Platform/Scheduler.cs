@@ -50,6 +50,8 @@ public sealed class Scheduler
             engine.Log.Error($"Trying to invoke {target.GetType().Name}.{methodName}: no parameterless operation of that name; nothing is scheduled");
             return;
         }
+        // The caller is made now, at scheduling, rather than in the frame the call falls due.
+        _ = Engine.CallerOf(m);
         Entry e = Rent();
         e.Due = engine.Clock.TimeAsDouble + Math.Max(0f, seconds);
         e.Target = target;

@@ -137,18 +137,26 @@ public class RenderedPlayAllocationTests
             if (i % 40 == 0) touch.onFireBtnDown();
             if (i % 40 == 20) touch.onFireBtnUp();
         };
-        // Warm: a few bursts first, so every pooled impact mark has been shown once.
+        // Warm, as a player is by then: a magazine emptied and reloaded, and bursts until every pooled impact mark
+        // has been shown once.
+        PlayerWeapons weapons = ui.player.GetComponent<PlayerWeapons>()!;
+        WeaponBehavior gun = weapons.CurrentWeaponBehaviorComponent!;
+        int spare = gun.bulletsToReload;
+        touch.onFireBtnDown();
+        for (int i = 0; i < 1200 && (gun.bulletsToReload == spare || gun.IsReloading); i++) rig.Frames(1);
+        touch.onFireBtnUp();
+        Assert.True(gun.bulletsToReload < spare && !gun.IsReloading, "the gun was never reloaded");
         rig.BytesPerFrame(600, bursts);
         int clockBefore = level.levelsTime, rounds = 0;
-        ui.player.GetComponent<PlayerWeapons>()!.Fired += _ => rounds++;
+        weapons.Fired += _ => rounds++;
         double play = rig.BytesPerFrame(240, bursts);
         Assert.NotEqual(clockBefore, level.levelsTime);
         Assert.True(rounds > 0, "no round was fired");
         Assert.True(level.State == LevelState.Playing, $"play ended: {level.State}");
         Assert.Equal(0, play);
 
-        // An item of the open wave breaks (not its last: the next wave opening is a moment of its own). Its count
-        // on the HUD and in the task list changes; laying the interface out for those frames allocates nothing.
+        // An item of the open wave breaks (not its last: the next wave opening is a moment of its own), its count
+        // changing on the HUD and in the task list: laying the interface out for those frames allocates nothing.
         TargetItem[] open = level.currentLevel!.levelsWave[level.levelsWave].waveParent!.GetComponentsInChildren<TargetItem>();
         long interfaceBefore = rig.InterfaceBytes;
         rig.BytesPerFrame(120, i => { if (i == 0) open[0].Crushing(); });

@@ -36,6 +36,9 @@ public abstract class CharacterBehavior : Component
 
     public CharacterDamage? damage;
 
+    /// <summary>The figure's walk, whose stride swings the arms that <see cref="PoseArms"/> sets free.</summary>
+    public Content.Characters.WalkCycle? walk;
+
     /// <summary>Seconds between looks round (ray casts and the like): five a second by default.</summary>
     public float senseInterval = 0.2f;
 
@@ -123,9 +126,20 @@ public abstract class CharacterBehavior : Component
         if (head != null) head.LocalRotation = MathUtil.Euler(headPitch + 2f * MathF.Sin(t * 0.9f), lookAround * MathF.Sin(t * 0.31f), 0f);
     }
 
-    /// <summary>Sets both arms: shoulders and elbows as Euler angles in degrees.</summary>
-    protected void PoseArms(Vector3 left, Vector3 leftElbow, Vector3 right, Vector3 rightElbow)
+    /// <summary>
+    /// Sets both arms: shoulders and elbows as Euler angles in degrees. While the figure walks, arms that are
+    /// <paramref name="free"/> (1: hanging, 0: held in a pose) swing with the stride, the elbows a little bent.
+    /// </summary>
+    protected void PoseArms(Vector3 left, Vector3 leftElbow, Vector3 right, Vector3 rightElbow, float free = 0f)
     {
+        if (walk != null && free > 0f)
+        {
+            float swing = walk.ArmSwing * free;
+            left.X += swing;
+            right.X -= swing;
+            leftElbow.X += MathF.Abs(swing) * 0.4f;
+            rightElbow.X += MathF.Abs(swing) * 0.4f;
+        }
         if (leftArm != null) leftArm.LocalRotation = MathUtil.Euler(left);
         if (leftForearm != null) leftForearm.LocalRotation = MathUtil.Euler(leftElbow);
         if (rightArm != null) rightArm.LocalRotation = MathUtil.Euler(right);

@@ -300,7 +300,7 @@ public class EnemyBehavior : CharacterBehavior
         Breathe(alerted ? 0f : 35f);
         // Guarding: pistol held low in front. Aiming: the gun arm straight at the player, the other hand under it.
         PoseArms(new Vector3(8f + 72f * aim, -32f * aim, -4f), new Vector3(12f + 10f * aim, 0f, 0f),
-            new Vector3(28f + (62f + elevation) * aim, 0f, 3f), new Vector3(22f * (1f - aim), 0f, 0f));
+            new Vector3(28f + (62f + elevation) * aim, 0f, 3f), new Vector3(22f * (1f - aim), 0f, 0f), free: 1f - aim);
 
         if (acting && alerted && seesPlayer && !InCover && crouch == 0f && aim >= 1f && Time.Time >= readyAt && Time.Time >= nextShot)
         {

@@ -48,11 +48,11 @@ public class FriendlyBehavior : CharacterBehavior
         float shake = fear * 4f * MathF.Sin(SwayTime * 31f);
         Breathe(20f * (1f - fear), 12f * fear);
         // Hands up: upper arms raised high and a little forward, elbows softly bent, open hands by the head;
-        // at rest they hang with a little swing.
+        // at rest they hang with a little sway, and swing when he walks.
         float swing = 3f * MathF.Sin(SwayTime * 0.8f);
         float rest = 1f - fear;
         PoseArms(new Vector3(swing * rest - 14f * fear, 0f, -4f * rest - 142f * fear + shake), new Vector3(6f * rest - 10f * fear, 0f, -24f * fear),
-            new Vector3(-swing * rest - 14f * fear, 0f, 4f * rest + 142f * fear - shake), new Vector3(6f * rest - 10f * fear, 0f, 24f * fear));
+            new Vector3(-swing * rest - 14f * fear, 0f, 4f * rest + 142f * fear - shake), new Vector3(6f * rest - 10f * fear, 0f, 24f * fear), free: rest);
     }
 
     private bool Frightened()

@@ -44,26 +44,30 @@ public sealed partial class MeshBuilder
         return uv / tileSize;
     }
 
+    /// <summary>
+    /// With <see cref="MaxQuadSide"/> set and this above zero, the grid of a quad wide and long enough to hold two
+    /// (not a strip: a wall's top, a window's reveal) also gets a line this far in from each edge, so values baked
+    /// per vertex fall off within that distance of a crease (the foot of a wall, a corner) instead of over a cell.
+    /// </summary>
+    public float EdgeBand { get; set; }
+
     /// <summary>The parallelogram a, a + (b − a), a + (d − a) as a grid of quads; false when one cell would do.</summary>
     private bool QuadGrid(Vector3 a, Vector3 b, Vector3 d, Vector3 localNormal)
     {
         Vector3 u = b - a, v = d - a;
         float lu = Vector3.TransformNormal(u, transform).Length(), lv = Vector3.TransformNormal(v, transform).Length();
-        int nu = Math.Max(1, (int)MathF.Ceiling(lu / MaxQuadSide - 1e-4f)), nv = Math.Max(1, (int)MathF.Ceiling(lv / MaxQuadSide - 1e-4f));
-        if (nu == 1 && nv == 1) return false;
+        bool banded = EdgeBand > 0f && lu > 2.5f * EdgeBand && lv > 2.5f * EdgeBand;
+        float[] su = Cuts(lu, banded), sv = Cuts(lv, banded);
+        if (su.Length == 2 && sv.Length == 2) return false;
         int first = positions.Count;
-        for (int j = 0; j <= nv; j++)
+        foreach (float t in sv)
         {
-            for (int i = 0; i <= nu; i++)
-            {
-                float s = i / (float)nu, t = j / (float)nv;
-                Emit(a + u * s + v * t, localNormal, new Vector2(s, t));
-            }
+            foreach (float s in su) Emit(a + u * s + v * t, localNormal, new Vector2(s, t));
         }
-        int row = nu + 1;
-        for (int j = 0; j < nv; j++)
+        int row = su.Length;
+        for (int j = 0; j + 1 < sv.Length; j++)
         {
-            for (int i = 0; i < nu; i++)
+            for (int i = 0; i + 1 < su.Length; i++)
             {
                 int k = first + j * row + i;
                 indices.Add(k); indices.Add(k + 1); indices.Add(k + row + 1);
@@ -71,5 +75,21 @@ public sealed partial class MeshBuilder
             }
         }
         return true;
+    }
+
+    /// <summary>Where a side of <paramref name="length"/> is cut, as fractions from 0 to 1.</summary>
+    private float[] Cuts(float length, bool banded)
+    {
+        float band = EdgeBand;
+        float inner = banded ? length - 2f * band : length;
+        int n = Math.Max(1, (int)MathF.Ceiling(inner / MaxQuadSide - 1e-4f));
+        var cuts = new float[n + 1 + (banded ? 2 : 0)];
+        int c = 0;
+        cuts[c++] = 0f;
+        float start = banded ? band : 0f;
+        for (int k = banded ? 0 : 1; k < n; k++) cuts[c++] = (start + inner * k / n) / length;
+        if (banded) cuts[c++] = (length - band) / length;
+        cuts[c] = 1f;
+        return cuts;
     }
 }

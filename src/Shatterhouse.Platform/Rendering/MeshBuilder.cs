@@ -81,6 +81,18 @@ public sealed partial class MeshBuilder
         return this;
     }
 
+    /// <summary>Adds one triangle with its face normal and the texture coordinates given (never projected).</summary>
+    public MeshBuilder Triangle(Vector3 a, Vector3 b, Vector3 c, Vector2 uvA, Vector2 uvB, Vector2 uvC)
+    {
+        Vector3 n = FaceNormal(a, b, c);
+        int i = positions.Count;
+        Emit(a, n, uvA, project: false);
+        Emit(b, n, uvB, project: false);
+        Emit(c, n, uvC, project: false);
+        indices.Add(i); indices.Add(i + 1); indices.Add(i + 2);
+        return this;
+    }
+
     /// <summary>
     /// Adds a flat quad a-b-c-d (counter-clockwise from the side it faces); with <see cref="MaxQuadSide"/> set, a
     /// grid of smaller quads over the same parallelogram.
@@ -167,14 +179,14 @@ public sealed partial class MeshBuilder
         Color = Color.White;
     }
 
-    private void Emit(Vector3 localPosition, Vector3 localNormal, Vector2 uv)
+    private void Emit(Vector3 localPosition, Vector3 localNormal, Vector2 uv, bool project = true)
     {
         Vector3 p = Vector3.Transform(localPosition, transform);
         Vector3 n = SafeNormalize(Vector3.TransformNormal(localNormal, normalTransform));
         positions.Add(p);
         normals.Add(n);
         colors.Add(Color);
-        uvs.Add(TileSize > 0f ? ProjectUv(p, n) : uv);
+        uvs.Add(project && TileSize > 0f ? ProjectUv(p, n) : uv);
     }
 
     /// <summary>

@@ -42,6 +42,9 @@ public sealed class OcclusionBaker
 
     private const float CellSize = 1f;
 
+    /// <summary>Shortest stretch of a ray inside a box that counts as a hit.</summary>
+    private const float Touch = 1e-4f;
+
     /// <summary>Boxes within reach of one point that are tested; more than this many is a solid corner anyway.</summary>
     private const int MaxNear = 48;
     private static readonly Vector3[] directions = Hemisphere(20);
@@ -123,7 +126,9 @@ public sealed class OcclusionBaker
                 Vector3 o = nearOrigins[k], half = box.Half;
                 Vector3 ld = box.LocalDirection(dir);
                 float tmin = 0f, tmax = best;
-                if (Slab(o.X, ld.X, half.X, ref tmin, ref tmax) && Slab(o.Y, ld.Y, half.Y, ref tmin, ref tmax) && Slab(o.Z, ld.Z, half.Z, ref tmin, ref tmax)) best = tmin;
+                // A ray that only touches a box (leaving along the face it starts on, as a wall's foot does along
+                // the floor's top) passes it: only a ray that goes into the box is blocked.
+                if (Slab(o.X, ld.X, half.X, ref tmin, ref tmax) && Slab(o.Y, ld.Y, half.Y, ref tmin, ref tmax) && Slab(o.Z, ld.Z, half.Z, ref tmin, ref tmax) && tmax - tmin > Touch) best = tmin;
             }
             if (best < Radius) occluded += weight * (1f - best / Radius);
         }
@@ -132,7 +137,7 @@ public sealed class OcclusionBaker
 
     private static bool Slab(float o, float d, float half, ref float tmin, ref float tmax)
     {
-        if (MathF.Abs(d) < 1e-9f) return MathF.Abs(o) <= half;
+        if (MathF.Abs(d) < 1e-9f) return MathF.Abs(o) < half - Touch;
         float inv = 1f / d;
         float t0 = (-half - o) * inv, t1 = (half - o) * inv;
         if (t0 > t1) (t0, t1) = (t1, t0);

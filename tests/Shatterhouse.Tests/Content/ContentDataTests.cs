@@ -63,6 +63,8 @@ public class ContentDataTests
         { "levels/level-05.json", "waves[0].characters[0].at", "[6.2, 7.2]", "waves[0].characters[0].at", "from the player's start" },
         { "levels/level-00.json", "headShots", "1", "headShots", "no wave has a figure" },
         { "houses/cottage.json", "wallHeight", "\"2.8\"", "wallHeight", "number" },
+        { "houses/cottage.json", "roof.covering", "\"Thatch\"", "roof.covering", "unknown roof covering" },
+        { "houses/cottage.json", "roof.color", "\"red\"", "roof.color", "#RRGGBB" },
         { "houses/cottage.json", "rooms[1].floor", "\"#12345\"", "rooms[1].floor", "#RRGGBB" },
         { "houses/cottage.json", "rooms[1].min", "[5, 0]", "rooms[1]", "overlap" },
         { "houses/cottage.json", "rooms[2].walls", null, "rooms[2].walls", "missing" },

@@ -104,7 +104,7 @@ public sealed class HouseSurfaceTests
         Assert.Equal(sofa.Indices.Length, sofa.SubMeshes.Sum(s => s.IndexCount));
     }
 
-    public static TheoryData<string> Textures() => new("Floorboards", "Tiles", "Wallpaper", "Plaster", "Carpet", "Fabric", "Wood grain", "Grass");
+    public static TheoryData<string> Textures() => new("Floorboards", "Tiles", "Wallpaper", "Plaster", "Carpet", "Fabric", "Wood grain", "Grass", "Roof tiles", "Slates");
 
     private static TextureData TextureNamed(string name) => name switch
     {
@@ -115,6 +115,8 @@ public sealed class HouseSurfaceTests
         "Carpet" => SurfaceTextures.CarpetTexture,
         "Fabric" => SurfaceTextures.FabricTexture,
         "Wood grain" => SurfaceTextures.WoodGrainTexture,
+        "Roof tiles" => SurfaceTextures.RoofTileTexture,
+        "Slates" => SurfaceTextures.SlateTexture,
         _ => SurfaceTextures.GrassTexture,
     };
 

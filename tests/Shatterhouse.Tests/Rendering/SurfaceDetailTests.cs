@@ -92,4 +92,56 @@ public sealed class SurfaceDetailTests
         Assert.True(underTable < 0.9f, $"under the table {underTable}");
         Assert.True(corner > 1f - baker.Strength - 1e-4f);
     }
+
+    [Fact]
+    public void APointOnACreaseIsHalfShadedNotBlack()
+    {
+        // Where the wall meets the floor, the rays that leave along the floor's top only touch it: the downward half
+        // of the wall's hemisphere is blocked, the upward half is open.
+        OcclusionBaker baker = Room();
+        float creaseOfWall = baker.Factor(new Vector3(0f, 0f, 2f), Vector3.UnitX);
+        float creaseOfCeilingHigh = baker.Factor(new Vector3(0f, 2.8f, 2f), Vector3.UnitX);
+        Assert.InRange(creaseOfWall, 1f - 0.7f * baker.Strength, 1f - 0.3f * baker.Strength);
+        // No box above the wall's top: only the wall itself, which the point lies on, so nothing shades it.
+        Assert.Equal(1f, creaseOfCeilingHigh, 3);
+    }
+
+    [Fact]
+    public void TheShadeOfAWallsFootIsACreaseNotASmudge()
+    {
+        // A 3 m by 2.8 m wall on a floor, cut as the house builder cuts its room surfaces.
+        var boxes = new List<(Vector3, Vector3, Quaternion)>
+        {
+            (new Vector3(1.5f, -0.25f, 0f), new Vector3(6f, 0.5f, 6f), Quaternion.Identity),
+            (new Vector3(1.5f, 1.4f, -0.05f), new Vector3(3f, 2.8f, 0.1f), Quaternion.Identity),
+        };
+        var baker = new OcclusionBaker(boxes);
+        var b = new MeshBuilder { MaxQuadSide = 0.8f, EdgeBand = 0.2f };
+        b.Quad(new Vector3(0f, 0f, 0f), new Vector3(3f, 0f, 0f), new Vector3(3f, 2.8f, 0f), new Vector3(0f, 2.8f, 0f));
+        b.ShadeVertices(baker.Factor);
+        Mesh wall = b.ToMesh();
+
+        Assert.True(Shade(wall, new Vector2(1.5f, 0f)) < 0.85f, "the crease itself is shaded");
+        // A hand's width up it is nearly open wall again; the radius still shades the lower half metre a little.
+        foreach (var (h, least) in new[] { (0.2f, 0.86f), (0.6f, 0.93f), (1.4f, 0.99f) })
+            Assert.True(Shade(wall, new Vector2(1.5f, h)) >= least, $"{h} m up the wall reads {Shade(wall, new Vector2(1.5f, h)):0.00}");
+    }
+
+    /// <summary>The vertex colour (red) interpolated at (x, y) of a mesh lying in the z = 0 plane.</summary>
+    private static float Shade(Mesh m, Vector2 at)
+    {
+        ReadOnlySpan<Vector3> p = m.Positions;
+        ReadOnlySpan<int> idx = m.Indices;
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            Vector2 a = new(p[idx[t]].X, p[idx[t]].Y), b = new(p[idx[t + 1]].X, p[idx[t + 1]].Y), c = new(p[idx[t + 2]].X, p[idx[t + 2]].Y);
+            float den = (b.Y - c.Y) * (a.X - c.X) + (c.X - b.X) * (a.Y - c.Y);
+            float wa = ((b.Y - c.Y) * (at.X - c.X) + (c.X - b.X) * (at.Y - c.Y)) / den;
+            float wb = ((c.Y - a.Y) * (at.X - c.X) + (a.X - c.X) * (at.Y - c.Y)) / den;
+            float wc = 1f - wa - wb;
+            if (wa < -1e-4f || wb < -1e-4f || wc < -1e-4f) continue;
+            return wa * m.Colors[idx[t]].R + wb * m.Colors[idx[t + 1]].R + wc * m.Colors[idx[t + 2]].R;
+        }
+        throw new InvalidOperationException($"{at} is off the mesh");
+    }
 }

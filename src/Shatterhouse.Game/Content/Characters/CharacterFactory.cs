@@ -93,6 +93,7 @@ public static class CharacterFactory
             behavior = root.AddComponent<FriendlyBehavior>();
         }
         behavior.damage = damage;
+        behavior.walk = walk;
         behavior.body = body;
         behavior.figure = figure;
         behavior.torso = torso;

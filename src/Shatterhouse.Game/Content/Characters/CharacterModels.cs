@@ -5,9 +5,10 @@ namespace Shatterhouse.Game.Content.Characters;
 
 /// <summary>
 /// The figures' part meshes, built once per kind from smooth rounded pieces: a burglar in a black balaclava and a
-/// striped jumper with a pistol, and a resident in sky-blue pyjamas and red slippers. Each part is modelled about
-/// its joint (see <see cref="CharacterModel"/>), hanging down the joint's −Y, facing −Z. The burglar's bands and
-/// pale face opening and the resident's light clothes keep both readable against a room from ten metres away.
+/// jumper banded across, with a pistol, and a resident in sky-blue pyjamas striped lengthwise and red slippers.
+/// Each part is modelled about its joint (see <see cref="CharacterModel"/>), hanging down the joint's −Y, facing
+/// −Z. The burglar's bands and pale face opening and the resident's light, upright stripes keep both readable
+/// against a room, and apart, from ten metres away.
 /// </summary>
 public static class CharacterModels
 {
@@ -70,6 +71,7 @@ public static class CharacterModels
     private static CharacterModel Resident()
     {
         Color pyjamas = Color.FromHex("#86CFF5");
+        Color stripe = Color.FromHex("#3C6FB4");
         Color piping = Color.FromHex("#F2F8FF");
         Color slippers = Color.FromHex("#C8372D");
         Color hair = Color.FromHex("#6B4426");
@@ -79,7 +81,7 @@ public static class CharacterModels
         // A white collar and a row of buttons down the front.
         b.WithColor(piping).At(new Vector3(0f, 0.52f, 0f), null, new Vector3(1f, 1f, 0.72f)).Lathe([new(0.16f, -0.03f), new(0.13f, 0.03f)], 14);
         for (int i = 0; i < 4; i++) b.At(new Vector3(0f, 0.14f + i * 0.1f, -0.142f + i * 0.004f)).Sphere(0.014f, 6, 3);
-        Mesh torso = b.ToMesh("resident torso");
+        Mesh torso = Striped(b.ToMesh("resident torso"), pyjamas, stripe, TorsoDepth);
         b.Clear();
 
         HeadShape(b, Skin);
@@ -96,14 +98,55 @@ public static class CharacterModels
         Mesh head = b.ToMesh("resident head");
         b.Clear();
 
-        Mesh upperArm = UpperArm(b, pyjamas, null, "resident upper arm");
-        Mesh forearm = Forearm(b, pyjamas, Skin, "resident forearm");
-        Mesh thigh = Thigh(b, pyjamas, "resident thigh");
-        Mesh shin = Shin(b, pyjamas, slippers, "resident shin");
+        Mesh upperArm = Striped(UpperArm(b, pyjamas, null, "resident upper arm"), pyjamas, stripe);
+        Mesh forearm = Striped(Forearm(b, pyjamas, Skin, "resident forearm"), pyjamas, stripe);
+        Mesh thigh = Striped(Thigh(b, pyjamas, "resident thigh"), pyjamas, stripe);
+        Mesh shin = Striped(Shin(b, pyjamas, slippers, "resident shin"), pyjamas, stripe);
         return new CharacterModel(head, torso, upperArm, forearm, forearm, thigh, shin, new Vector3(0f, -0.3f, 0f));
     }
 
     private static MeshBuilder NewBuilder() => new() { FlatShading = false };
+
+    /// <summary>The torso's sections are ovals this deep for their width.</summary>
+    private const float TorsoDepth = 0.62f;
+
+    /// <summary>Stripes round a limb or the body, each as wide as one of the lathe's segments (of ten on a limb).</summary>
+    private const int LimbSegments = 10, TorsoSegments = 14;
+
+    /// <summary>
+    /// <paramref name="mesh"/> with its cloth of <paramref name="cloth"/> striped lengthwise: every other segment round
+    /// the part's upright axis in <paramref name="stripe"/>. Triangles get vertices of their own so the stripes stay
+    /// sharp; the normals stay smooth.
+    /// </summary>
+    private static Mesh Striped(Mesh mesh, Color cloth, Color stripe, float depth = 1f)
+    {
+        ReadOnlySpan<Vector3> p = mesh.Positions, n = mesh.Normals;
+        ReadOnlySpan<Color> c = mesh.Colors;
+        ReadOnlySpan<int> idx = mesh.Indices;
+        int segments = depth < 1f ? TorsoSegments : LimbSegments;
+        var positions = new Vector3[idx.Length];
+        var normals = new Vector3[idx.Length];
+        var colors = new Color[idx.Length];
+        var order = new int[idx.Length];
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            Vector3 mid = (p[idx[t]] + p[idx[t + 1]] + p[idx[t + 2]]) / 3f;
+            // The angle the lathe turned to, undoing the oval.
+            float a = MathF.Atan2(-mid.Z / depth, mid.X);
+            int segment = (int)MathF.Floor((a < 0f ? a + MathF.Tau : a) / MathF.Tau * segments);
+            for (int k = 0; k < 3; k++)
+            {
+                int v = idx[t + k];
+                positions[t + k] = p[v];
+                normals[t + k] = n[v];
+                colors[t + k] = c[v] == cloth && segment % 2 == 1 ? stripe : c[v];
+                order[t + k] = t + k;
+            }
+        }
+        var striped = new Mesh(mesh.Name);
+        striped.SetData(positions, order, normals, colors, null, mesh.SubMeshes.ToArray());
+        return striped;
+    }
 
     /// <summary>
     /// A rounded limb hanging from (0, <paramref name="top"/>, 0): radius <paramref name="r0"/> at the top tapering to

@@ -9,7 +9,9 @@ namespace Shatterhouse.Game.Content.Characters;
 /// Plays a figure's walk while it moves: the legs swing from the hips and bend at the knees, the clip running at
 /// the pace of the figure's speed over the ground. The speed is measured from how far the figure's root travels
 /// each frame, or set by whatever moves it (<see cref="speed"/> with <see cref="followMotion"/> off). When the
-/// figure stops or dies the legs go back to standing.
+/// figure stops or dies the legs go back to standing. The arms are the figure's behaviour's to pose; it adds
+/// <see cref="ArmSwing"/>, which swings each arm with the opposite leg and eases in and out as the walk starts and
+/// stops.
 /// </summary>
 public class WalkCycle : Component
 {
@@ -20,6 +22,12 @@ public class WalkCycle : Component
 
     /// <summary>Slower than this counts as standing.</summary>
     public const float StandStill = 0.05f;
+
+    /// <summary>How far an arm swings either way at the walk's own pace, in degrees; more when running, less when creeping.</summary>
+    public const float ArmSwingAtStride = 20f;
+
+    /// <summary>The arms reach their full swing this many times a second as the walk starts (and fall still as fast).</summary>
+    private const float SwingEase = 4f;
 
     /// <summary>The animation on the figure's body that carries <see cref="Clip"/>.</summary>
     public Animation? animation;
@@ -33,6 +41,15 @@ public class WalkCycle : Component
 
     [NonSerialized] private Vector3 lastPosition;
     [NonSerialized] private bool hasLast;
+    [NonSerialized] private float swingWeight;
+    [NonSerialized] private float swingReach;
+    [NonSerialized] private float stride;
+
+    /// <summary>
+    /// Degrees the left arm swings forwards of where its pose holds it (the right arm swings as far back): forwards
+    /// while the right leg is forwards. Zero while standing.
+    /// </summary>
+    public float ArmSwing => -swingReach * swingWeight * MathF.Cos(stride * MathF.Tau);
 
     /// <summary>True while the legs are walking.</summary>
     public bool IsWalking => animation != null && animation.IsPlayingClip(ClipName);
@@ -56,10 +73,14 @@ public class WalkCycle : Component
         }
         if (animation == null) return;
         bool walk = speed > StandStill && damage is not { IsDead: true };
+        // The arms settle from wherever the stride left them.
+        swingWeight = MathUtil.MoveTowards(swingWeight, walk ? 1f : 0f, SwingEase * dt);
         if (walk)
         {
             animation.Speed = speed / StrideSpeed;
             if (!animation.IsPlayingClip(ClipName)) animation.Play(ClipName);
+            swingReach = ArmSwingAtStride * Math.Clamp(speed / StrideSpeed, 0.5f, 1.5f);
+            stride = MathUtil.Repeat(animation.CurrentTime, 1f);
         }
         else if (animation.IsPlayingClip(ClipName))
         {

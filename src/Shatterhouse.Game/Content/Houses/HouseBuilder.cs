@@ -21,7 +21,10 @@ public static class HouseBuilder
     private static readonly Color Grass = Color.FromHex("#5E8C45");
     private static readonly Color Fence = Color.FromHex("#EDE8DD");
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<HousePlan, IReadOnlyList<(Material, Mesh)>> surfaceCache = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<HousePlan, BuiltMeshes> surfaceCache = new();
+
+    /// <summary>What a plan's build makes once and every later build of it shares.</summary>
+    private sealed record BuiltMeshes(IReadOnlyList<(Material, Mesh)> Surfaces, IReadOnlyList<RoofBuilder.Part> Roof);
 
     /// <summary>The vertex-coloured surface every house part uses.</summary>
     public static readonly Material HouseMaterial = new("House", Color.White);
@@ -45,13 +48,14 @@ public static class HouseBuilder
         BuildGarden(plan, structure, boxes);
 
         // The occlusion is baked once per plan and the meshes shared by every later build of it.
-        if (!surfaceCache.TryGetValue(plan, out IReadOnlyList<(Material, Mesh)>? surfaces))
+        if (!surfaceCache.TryGetValue(plan, out BuiltMeshes? built))
         {
             structure.Shade(new OcclusionBaker(boxes.Concat(FurnitureBlocks(plan))).Factor);
-            surfaces = structure.ToMeshes(plan.Name);
-            surfaceCache.AddOrUpdate(plan, surfaces);
+            built = new BuiltMeshes(structure.ToMeshes(plan.Name), RoofBuilder.Build(plan));
+            surfaceCache.AddOrUpdate(plan, built);
         }
-        HouseSurfaces.AddTo(root, surfaces);
+        HouseSurfaces.AddTo(root, built.Surfaces);
+        AddRoof(plan, root, built);
 
         // Drawn after the house (it is not static), so only the pixels that show sky pay for it.
         var sky = new GameObject("Sky");
@@ -372,6 +376,29 @@ public static class HouseBuilder
         Rail(new Vector3(lo.X, 0f, hi.Z), hi);
         Rail(lo, new Vector3(lo.X, 0f, hi.Z));
         Rail(new Vector3(hi.X, 0f, lo.Z), hi);
+    }
+
+    /// <summary>The roof's meshes on their layers, and what leaves them out of a view from inside.</summary>
+    private static void AddRoof(HousePlan plan, GameObject root, BuiltMeshes built)
+    {
+        var roof = new GameObject("Roof");
+        roof.Transform.SetParent(root.Transform, false);
+        foreach (RoofBuilder.Part part in built.Roof)
+        {
+            var go = new GameObject("Roof: " + part.Material.Name) { Layer = GameLayers.Roof };
+            go.Transform.SetParent(roof.Transform, false);
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = part.Mesh;
+            r.Material = part.Material;
+            r.IsStatic = true;
+        }
+        RoofView view = root.AddComponent<RoofView>();
+        float half = plan.WallThickness / 2f;
+        view.rooms = plan.Rooms.Select(r => (r.Min - new Vector2(half), r.Max + new Vector2(half), r.Elevation, r.Elevation + plan.StoreyHeight)).ToArray();
+        view.waysOut = plan.Walls.Where(w => w.Exterior).SelectMany(w => w.Openings
+                .Where(o => o.Kind != OpeningKind.Window || o.Breakable)
+                .Select(o => { Vector2 at = w.From + Vector2.Normalize(w.To - w.From) * o.Offset; return new Vector3(at.X, w.Elevation, at.Y); }))
+            .ToArray();
     }
 
     private static void AddStatic(GameObject root, string name, Mesh mesh, Material material)

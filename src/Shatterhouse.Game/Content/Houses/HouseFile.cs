@@ -1,4 +1,5 @@
 using Shatterhouse.Game.Content.Data;
+using Shatterhouse.Platform.Rendering;
 
 namespace Shatterhouse.Game.Content.Houses;
 
@@ -28,8 +29,11 @@ internal static class HouseFile
     public static HousePlan Read(string file, string json)
     {
         DataObject o = DataObject.Parse(file, json);
+        (RoofCovering covering, Color roofColor) = o.Has("roof") ? Roof(o.Object("roof")) : (RoofCovering.Tiles, HousePlan.TileRed);
         var plan = new HousePlan
         {
+            RoofCovering = covering,
+            Roof = roofColor,
             Name = o.String("name"),
             WallHeight = o.Float("wallHeight"),
             WallThickness = o.Float("wallThickness"),
@@ -45,6 +49,13 @@ internal static class HouseFile
         o.Done();
         if (plan.Fault() is var (field, problem)) throw o.Error(field, problem);
         return plan;
+    }
+
+    private static (RoofCovering, Color) Roof(DataObject r)
+    {
+        var roof = (r.Name<RoofCovering>("covering", "roof covering"), r.Color("color"));
+        r.Done();
+        return roof;
     }
 
     private static RoomPlan Room(DataObject r)

@@ -33,6 +33,14 @@ public sealed class HousePlan
     /// <summary>Colour of the outer face of exterior walls.</summary>
     public Color OutsideWall { get; init; } = Color.FromHex("#D8C7A8");
 
+    /// <summary>What the roof is laid with, and its colour.</summary>
+    public RoofCovering RoofCovering { get; init; }
+
+    public Color Roof { get; init; } = TileRed;
+
+    /// <summary>The colour of a roof whose house file names none: weathered red clay.</summary>
+    public static readonly Color TileRed = Color.FromHex("#9C5238");
+
     public required IReadOnlyList<RoomPlan> Rooms { get; init; }
 
     public required IReadOnlyList<WallPlan> Walls { get; init; }

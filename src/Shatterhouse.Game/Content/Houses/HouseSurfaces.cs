@@ -15,10 +15,19 @@ internal sealed class HouseSurfaces
     public const float OcclusionSpacing = 0.8f;
 
     /// <summary>Floors carry the contact shade round furniture and along walls, so they get the finest grid.</summary>
-    private const float FloorSpacing = 0.5f;
+    private const float FloorSpacing = 0.6f;
+
+    /// <summary>
+    /// Walls and ceilings are open but for their creases, which the band at their edges holds: a coarse grid
+    /// between does.
+    /// </summary>
+    private const float WallSpacing = 1.2f;
 
     /// <summary>The lawn is large and open: coarser points do there.</summary>
     private const float GroundSpacing = 2f;
+
+    /// <summary>Points this far from a surface's edges keep the shade of a crease (a wall's foot, a corner) close to it.</summary>
+    private const float CreaseBand = 0.2f;
 
     private readonly Dictionary<Material, MeshBuilder> builders = new();
     private readonly List<Material> order = new();
@@ -29,7 +38,7 @@ internal sealed class HouseSurfaces
         {
             if (!builders.TryGetValue(material, out MeshBuilder? b))
             {
-                b = new MeshBuilder { TileSize = SurfaceMaterials.TileSize(material), MaxQuadSide = Spacing(material) };
+                b = new MeshBuilder { TileSize = SurfaceMaterials.TileSize(material), MaxQuadSide = Spacing(material), EdgeBand = IsRoomSurface(material) ? CreaseBand : 0f };
                 builders[material] = b;
                 order.Add(material);
             }
@@ -38,9 +47,14 @@ internal sealed class HouseSurfaces
         }
     }
 
+    /// <summary>Floors, walls and ceilings: where the creases that show are.</summary>
+    private static bool IsRoomSurface(Material m) =>
+        m == SurfaceMaterials.Wallpaper || m == SurfaceMaterials.Plaster || m == SurfaceMaterials.WoodFloor || m == SurfaceMaterials.TileFloor || m == SurfaceMaterials.Carpet;
+
     private static float Spacing(Material m) =>
         m == SurfaceMaterials.Grass ? GroundSpacing
         : m == SurfaceMaterials.WoodFloor || m == SurfaceMaterials.TileFloor || m == SurfaceMaterials.Carpet ? FloorSpacing
+        : m == SurfaceMaterials.Wallpaper || m == SurfaceMaterials.Plaster ? WallSpacing
         : OcclusionSpacing;
 
     /// <summary>Darkens every vertex by <paramref name="factor"/>(position, normal), which worker threads call.</summary>

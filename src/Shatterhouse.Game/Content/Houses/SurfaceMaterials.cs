@@ -16,6 +16,11 @@ public static class SurfaceMaterials
     public static readonly Material Grass = Make("Grass", SurfaceTextures.GrassTexture);
     public static readonly Material Wood = Make("Wood", SurfaceTextures.WoodGrainTexture);
     public static readonly Material Fabric = Make("Fabric", SurfaceTextures.FabricTexture);
+    public static readonly Material RoofTiles = Make("Roof tiles", SurfaceTextures.RoofTileTexture);
+    public static readonly Material Slates = Make("Slates", SurfaceTextures.SlateTexture);
+
+    /// <summary>Metres of roof, along the eaves and up the slope, one repeat of a covering's texture spans.</summary>
+    public const float CoveringRepeat = 1.2f;
 
     /// <summary>Surfaces with no pattern of their own: porcelain, metal, glass frames.</summary>
     public static readonly Material Plain = new("Plain", Color.White);
@@ -43,6 +48,9 @@ public static class SurfaceMaterials
         if (n.Contains("bedroom") || n.Contains("landing") || n.Contains("nursery")) return Carpet;
         return WoodFloor;
     }
+
+    /// <summary>What a roof of <paramref name="covering"/> is drawn with; its coordinates are laid along each slope.</summary>
+    public static Material Roof(RoofCovering covering) => covering == RoofCovering.Slates ? Slates : RoofTiles;
 
     /// <summary>Kitchens and bathrooms are painted (wipeable); other rooms are papered.</summary>
     public static Material WallFor(string? roomName)

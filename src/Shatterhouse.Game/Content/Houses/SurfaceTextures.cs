@@ -4,7 +4,7 @@ namespace Shatterhouse.Game.Content.Houses;
 
 /// <summary>
 /// The house's surface detail, drawn by code when first used: light greyscale patterns (floorboards, tiles,
-/// wallpaper, plaster, carpet, fabric, wood grain, grass) that multiply a surface's vertex colour, so one texture
+/// wallpaper, plaster, carpet, fabric, wood grain, grass, roof tiles, slates) that multiply a surface's vertex colour, so one texture
 /// serves every colour of floor or wall. Each tiles seamlessly and is mipmapped by the renderer.
 /// </summary>
 public static class SurfaceTextures
@@ -19,6 +19,8 @@ public static class SurfaceTextures
     private static readonly Lazy<TextureData> fabric = new(() => Make("Fabric", Fabric));
     private static readonly Lazy<TextureData> woodGrain = new(() => Make("Wood grain", WoodGrain));
     private static readonly Lazy<TextureData> grass = new(() => Make("Grass", Grass));
+    private static readonly Lazy<TextureData> roofTiles = new(() => Make("Roof tiles", RoofTiles));
+    private static readonly Lazy<TextureData> slates = new(() => Make("Slates", Slates));
 
     /// <summary>Boards 1/8 of the texture wide running along V, with staggered ends, seams and grain.</summary>
     public static TextureData FloorboardTexture => floorboards.Value;
@@ -40,6 +42,15 @@ public static class SurfaceTextures
     public static TextureData WoodGrainTexture => woodGrain.Value;
 
     public static TextureData GrassTexture => grass.Value;
+
+    /// <summary>
+    /// Four courses of round-backed clay tiles, V running up the slope: each course staggered by half a tile,
+    /// its lower lip catching the light and its top in the shadow of the course above.
+    /// </summary>
+    public static TextureData RoofTileTexture => roofTiles.Value;
+
+    /// <summary>Six courses of flat slates, staggered, each its own shade of grey, with dark joints.</summary>
+    public static TextureData SlateTexture => slates.Value;
 
     private static TextureData Make(string name, Func<float, float, Rgb> shade)
     {
@@ -145,6 +156,52 @@ public static class SurfaceTextures
         // Drier tufts lean yellow, lush ones blue-green.
         float dry = Noise.Fbm(u * 3f + 5f, v * 3f, 2, 3);
         return new Rgb(f * (0.95f + 0.12f * dry), f, f * (1.02f - 0.1f * dry));
+    }
+
+    private static Rgb RoofTiles(float u, float v)
+    {
+        const int courses = 4, across = 5;
+        // The repeat starts mid-course and mid-tile, so its edges fall where nothing special is drawn.
+        float cv = v * courses + 0.5f;
+        int course = (int)cv;
+        float fv = cv - course;
+        course %= courses;
+        float cu = u * across + 0.25f + (course % 2) * 0.5f;
+        int tile = (int)MathF.Floor(cu);
+        float fu = cu - tile;
+        float tone = 0.86f + 0.14f * Noise.Hash(((tile % across) + across) % across, course + 3);
+        // The rounded back of each tile: lit across its crown, shaded into the joints.
+        float crown = 0.84f + 0.16f * MathF.Sin(fu * MathF.PI);
+        float overlap = 1f - 0.32f * SmoothStep(0.74f, 1f, fv);
+        float lip = fv < 0.05f ? 1.06f : 1f;
+        float joint = MathF.Min(fu, 1f - fu) * Size / across < 1.2f ? 0.7f : 1f;
+        float weather = 0.94f + 0.06f * Noise.Fbm(u * 16f, v * 16f, 3, 16);
+        return MathF.Min(1f, tone * crown * overlap * lip * joint * weather);
+    }
+
+    private static Rgb Slates(float u, float v)
+    {
+        const int courses = 6, across = 5;
+        // The repeat starts mid-course and mid-tile, so its edges fall where nothing special is drawn.
+        float cv = v * courses + 0.5f;
+        int course = (int)cv;
+        float fv = cv - course;
+        course %= courses;
+        float cu = u * across + 0.25f + (course % 2) * 0.5f;
+        int slate = (int)MathF.Floor(cu);
+        float fu = cu - slate;
+        float tone = 0.8f + 0.2f * Noise.Hash(((slate % across) + across) % across, course + 17);
+        float grain = 0.95f + 0.05f * Noise.Fbm(u * 8f, v * 48f, 2, 8);
+        float overlap = 1f - 0.2f * SmoothStep(0.8f, 1f, fv);
+        float edge = fv < 0.04f ? 1.08f : 1f;
+        float joint = MathF.Min(fu, 1f - fu) * Size / across < 1f || fv * Size / courses < 1f ? 0.6f : 1f;
+        return MathF.Min(1f, tone * grain * overlap * edge * joint);
+    }
+
+    private static float SmoothStep(float from, float to, float x)
+    {
+        float t = Math.Clamp((x - from) / (to - from), 0f, 1f);
+        return t * t * (3f - 2f * t);
     }
 
     /// <summary>Value noise that wraps at a whole number of cells, so the textures tile.</summary>
