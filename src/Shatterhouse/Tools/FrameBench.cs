@@ -36,6 +36,9 @@ internal static class FrameBench
     /// <summary>The most frames a moment that runs to its end may take (two minutes of play).</summary>
     private const int MaxMomentFrames = 7200;
 
+    /// <summary>The most frames of the grenade moment: 8.5 s from the throw.</summary>
+    private const int GrenadeFrames = 510;
+
     public const string AllScenes = "abcdefgh";
 
     public static int Run(DesktopApp app, Engine engine, Log log, int frames, int? level = null, bool edgeOutline = false, string? moments = null)
@@ -73,7 +76,7 @@ internal static class FrameBench
             int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
             // The automatic choice would switch smoothing off mid-run on a slow machine: measure it as set, on unless told.
             if (app.Renderer.AntiAliasing == AntiAliasing.Auto) app.Renderer.AntiAliasing = AntiAliasing.On;
-            Console.WriteLine($"frame times at {w}x{h}, render scale {app.Renderer.RenderScale:0.##}, FXAA {(app.Renderer.FxaaActive ? "on" : "off")}, edge outline in play {(edgeOutline ? "on" : "off")}, {frames} frames each after {WarmupFrames} warm-up frames (d, g and h run to their end)");
+            Console.WriteLine($"frame times at {w}x{h}, render scale {app.Renderer.RenderScale:0.##}, FXAA {(app.Renderer.FxaaActive ? "on" : "off")}, edge outline in play {(edgeOutline ? "on" : "off")}, {frames} frames each after {WarmupFrames} warm-up frames (d, g and h run to their end; g at most 8.5 s)");
             var times = new double[Math.Max(frames, MaxMomentFrames)];
             for (int s = 0; s < scenes.Length; s++)
             {
@@ -111,7 +114,7 @@ internal static class FrameBench
                 }
                 drawMs = swapMs = waitMs = 0;
                 moment.Start();
-                int count = moment.RunsToItsEnd ? MaxMomentFrames : frames;
+                int count = moment.RunsToItsEnd ? moment.MaxFrames : frames;
                 int uploadsBefore = app.Renderer.MeshUploads;
                 // Read before the bytes: asking for the process makes an object.
                 TimeSpan cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
@@ -180,6 +183,12 @@ internal static class FrameBench
 
         /// <summary>Runs until the moment is over rather than for the frames asked.</summary>
         public bool RunsToItsEnd => id is 'd' or 'g' or 'h';
+
+        /// <summary>
+        /// The most frames the moment runs: the grenade's fuse and six seconds more (a piece still creeping after that
+        /// is no longer the moment of the blast), two minutes for the others.
+        /// </summary>
+        public int MaxFrames => id == 'g' ? GrenadeFrames : MaxMomentFrames;
 
         public void Prepare()
         {
