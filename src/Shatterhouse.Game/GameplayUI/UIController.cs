@@ -96,7 +96,12 @@ public partial class UIController : Component
             return;
         }
         GameObject? row = null;
-        if (itemsListPrefab != null && itemListParent != null)
+        if (spareRows.Count > 0)
+        {
+            row = spareRows.Pop();
+            row.SetActive(true);
+        }
+        else if (itemsListPrefab != null && itemListParent != null)
         {
             row = Instantiate(itemsListPrefab, itemListParent.Transform);
             row.SetActive(true);
@@ -116,6 +121,24 @@ public partial class UIController : Component
         RowLabel(row, 1)?.SetNumber(1);
         itemList.Add(record);
         LayOutRows();
+    }
+
+    private readonly Stack<GameObject> spareRows = new();
+
+    /// <summary>
+    /// Makes task-list rows ahead, switched off, until the list and the spares together hold <paramref name="kinds"/>:
+    /// a kind first met in a later wave then takes a ready row instead of copying the template in the frame its
+    /// wave opens.
+    /// </summary>
+    public void ReserveRows(int kinds)
+    {
+        if (itemsListPrefab == null || itemListParent == null) return;
+        for (int have = (itemList?.Count ?? 0) + spareRows.Count; have < kinds; have++)
+        {
+            GameObject row = Instantiate(itemsListPrefab, itemListParent.Transform);
+            row.SetActive(false);
+            spareRows.Push(row);
+        }
     }
 
     /// <summary>Lays the rows out in registration order, left to right and down, two to a line; a list too long for the area gets shorter rows.</summary>

@@ -125,6 +125,7 @@ public class BreakPool : Component
         scratchItems.Clear();
         root.GetComponentsInChildren(scratchItems, includeInactive: true);
         foreach (TargetItem item in scratchItems) Prepare(item);
+        ReserveTaskRows();
 
         // Room in the frame's, renderer's, physics' and scheduler's lists for every piece and effect switched on
         // at once, as if the whole level broke in one moment.
@@ -155,6 +156,23 @@ public class BreakPool : Component
         scratchLights.Clear();
         scratchBursts.Clear();
         scratchItems.Clear();
+    }
+
+    // One task-list row per kind of the level, whichever wave brings it.
+    private void ReserveTaskRows()
+    {
+        if (GameplayUI.UIController.instence is not { } ui) return;
+        ulong seen = 0;
+        int kinds = 0;
+        foreach (TargetItem item in scratchItems)
+        {
+            if (item.isRehearsal) continue;
+            ulong bit = 1UL << ((int)item.Kind & 63);
+            if ((seen & bit) != 0) continue;
+            seen |= bit;
+            kinds++;
+        }
+        ui.ReserveRows(kinds);
     }
 
     /// <summary>Makes the item's pieces' bodies and its effects' stores now; it then breaks without allocating.</summary>

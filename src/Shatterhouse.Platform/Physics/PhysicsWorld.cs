@@ -83,6 +83,28 @@ public sealed partial class PhysicsWorld
         while (triggerPairPool.Count < extra) triggerPairPool.Push(new TriggerPair());
         // A trigger's overlap query may find every new body at once.
         treeHits.EnsureCapacity(treeHits.Count + extra);
+        GrowSolverStores(extra);
+    }
+
+    /// <summary>
+    /// Jitter's broad-phase tree and body stores double when they fill, copying every node: a later wave's colliders
+    /// joining a full tree cost a hundred kilobytes in the frame the wave opens. Stand-in bodies, added all at once
+    /// far from everything and removed again, grow them now; the freed room stays for the bodies to come.
+    /// </summary>
+    private void GrowSolverStores(int extra)
+    {
+        if (disposed || stepping) return;
+        var standIns = new RigidBody[extra];
+        var far = new JVector(0f, -10000f, 0f);
+        for (int i = 0; i < extra; i++)
+        {
+            RigidBody b = jitter.CreateRigidBody();
+            b.Position = far + new JVector(i * 2f, 0f, 0f);
+            b.MotionType = MotionType.Static;
+            b.AddShape(new BoxShape(0.1f), MassInertiaUpdateMode.Preserve);
+            standIns[i] = b;
+        }
+        for (int i = 0; i < extra; i++) jitter.Remove(standIns[i]);
     }
 
     /// <summary>Bytes the steps have allocated on the stepping thread so far, game code's collision and trigger handlers included.</summary>

@@ -41,8 +41,8 @@ public class BreakPoolTests
     /// The busiest level (25 items, every break style) broken item by item, wave by wave: once loading has readied
     /// the pool, neither the breaks, nor the physics steps of the seconds after them (but for the solver's own
     /// bookkeeping), nor the clearing away of every piece allocates, makes an object or a physics body, and the pieces cleared away go back switched off rather
-    /// than destroyed. Counted apart: the break that ends a wave (it opens the next wave's objects or the result)
-    /// and the rest of each frame (interface text, characters). The level's burglars stay, so it is not won.
+    /// than destroyed. Counted apart: the break that ends a wave (it opens the next wave's objects, whose
+    /// own colliders join the world, held to a few kilobytes with its frames) and the rest of each frame. The level's burglars stay, so it is not won.
     /// </summary>
     [Fact]
     public void BreakingEveryItemOfALevelAllocatesNothingOnceWarmed()
@@ -70,8 +70,9 @@ public class BreakPoolTests
         // Warmed: one item broken and its pieces settled before counting, as a player's first shot would.
         waves[0][0].Crushing();
         g.Seconds(2);
-        long breaks = 0;
+        long breaks = 0, worstOpening = 0;
         int waveEnds = 0;
+        int rows = g.Ui.itemListParent!.Transform.ChildCount;
         long stepsBefore = world.StepAllocatedBytes, solverBefore = world.SolverAllocatedBytes;
         foreach (TargetItem[] wave in waves)
         {
@@ -82,9 +83,16 @@ public class BreakPoolTests
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 wave[i].Crushing();
                 long spent = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (g.Controller.levelsWave == openWave) breaks += spent;
-                else waveEnds++;
+                if (g.Controller.levelsWave == openWave)
+                {
+                    breaks += spent;
+                    g.Frames(3);
+                    continue;
+                }
+                // The next wave's objects wake and start in these frames.
                 g.Frames(3);
+                worstOpening = Math.Max(worstOpening, GC.GetAllocatedBytesForCurrentThread() - before);
+                waveEnds++;
             }
             g.Seconds(2);
         }
@@ -110,6 +118,10 @@ public class BreakPoolTests
         // first overlap test late in the run); the whole level's breaks cost the world 88 KB before the pool.
         Assert.True(breaks == 0 && steps < 256, $"breaks {breaks} B, physics steps after them {steps} B besides the solver's {solver} B");
         Assert.True(cleanup <= 0, $"clean-up {cleanup} B");
+        // Opening a wave makes the bodies of its items' and characters' own colliders (a few kilobytes) but no
+        // task-list row and no growth of the physics tree: that cost 100 to 290 KB a wave before they were readied.
+        Assert.Equal(rows, g.Ui.itemListParent.Transform.ChildCount);
+        Assert.True(worstOpening < 48 * 1024, $"a wave opening allocated {worstOpening} B");
         Assert.Equal(objects, all.Sum(i => Count(i.GameObject)));
         Assert.Equal(all.Sum(i => i.pieceCount), madeAtLoad.Count);
         Assert.All(madeAtLoad, p => Assert.Same(p.Value, p.Key.parked));
