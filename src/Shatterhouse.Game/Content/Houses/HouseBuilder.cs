@@ -12,6 +12,9 @@ namespace Shatterhouse.Game.Content.Houses;
 public static class HouseBuilder
 {
     private const float DoorHeight = 2.1f;
+
+    /// <summary>Thickness of the ceiling slab over a storey's walls.</summary>
+    private const float SlabTop = 0.1f;
     private static readonly Color RailWood = Color.FromHex("#5A3520");
     private static readonly Color Ceiling = Color.FromHex("#F1EEE8");
     private static readonly Color Glass = new(0.62f, 0.78f, 0.86f, 1f);
@@ -213,15 +216,19 @@ public static class HouseBuilder
         Color right = ColorFacing(plan, mid - side * (t + 0.05f));
         Material leftSurface = SurfaceFacing(plan, mid + side * (t + 0.05f));
         Material rightSurface = SurfaceFacing(plan, mid - side * (t + 0.05f));
+        bool leftOutside = plan.RoomAt(mid + side * (t + 0.05f)) == null, rightOutside = plan.RoomAt(mid - side * (t + 0.05f)) == null;
 
         void Slab(float from, float to, float bottom, float top)
         {
             if (to - from < 0.005f || top - bottom < 0.005f) return;
             float len = to - from, hh = top - bottom;
             Vector3 center = start + dir * ((from + to) / 2f) + new Vector3(0f, (bottom + top) / 2f, 0f);
-            // Two halves, so each face takes the colour of the room it faces.
-            b[leftSurface].At(center + side * (t / 4f), rot).WithColor(left).Box(new Vector3(len, hh, t / 2f));
-            b[rightSurface].At(center - side * (t / 4f), rot).WithColor(right).Box(new Vector3(len, hh, t / 2f));
+            // Two halves, so each face takes the colour of the room it faces. An outer face at the wall's top runs on
+            // up past the ceiling slab, so no seam shows between storeys or under the eaves.
+            float Up(bool outside) => outside && top >= h - 0.001f ? SlabTop : 0f;
+            float upLeft = Up(leftOutside), upRight = Up(rightOutside);
+            b[leftSurface].At(center + side * (t / 4f) + new Vector3(0f, upLeft / 2f, 0f), rot).WithColor(left).Box(new Vector3(len, hh + upLeft, t / 2f));
+            b[rightSurface].At(center - side * (t / 4f) + new Vector3(0f, upRight / 2f, 0f), rot).WithColor(right).Box(new Vector3(len, hh + upRight, t / 2f));
             boxes.Add((center, new Vector3(len, hh, t), rot));
         }
 
@@ -304,8 +311,10 @@ public static class HouseBuilder
                     if (storey.Any(o => Covers(o, c))) continue;
                     var facing = new Vector3(c.X + sx * t, w.Elevation + 1f, c.Y + sz * t);
                     Color colour = ColorFacing(plan, facing);
-                    var center = new Vector3(c.X, w.Elevation + (foot + plan.WallHeight) / 2f, c.Y);
-                    var size = new Vector3(t / 2f, plan.WallHeight - foot, t / 2f);
+                    // Outer corners reach up past the ceiling slab, as the outer faces of the walls do.
+                    float up = plan.RoomAt(facing) == null ? SlabTop : 0f;
+                    var center = new Vector3(c.X, w.Elevation + (foot + plan.WallHeight + up) / 2f, c.Y);
+                    var size = new Vector3(t / 2f, plan.WallHeight + up - foot, t / 2f);
                     b[SurfaceFacing(plan, facing)].WithColor(colour).Box(size, center);
                     boxes.Add((center, size, Quaternion.Identity));
                 }

@@ -21,8 +21,8 @@ internal static class RoofBuilder
     private const float Pitch = 33f;
     private const float LeanToPitch = 20f;
 
-    /// <summary>The ceiling slab over a storey's walls: the roof starts above it.</summary>
-    private const float SlabTop = 0.1f;
+    /// <summary>The roof starts this far above a storey's walls: over the ceiling slab (0.1 m) and clear of the walls' tops.</summary>
+    private const float SlabTop = 0.13f;
 
     private const float Eps = 1e-4f;
 
