@@ -109,6 +109,9 @@ public class EnemyBehavior : CharacterBehavior
     /// </summary>
     private const float BodyRadius = 0.25f, BodyCentre = 0.95f, BodyHalfLength = 0.6f, Skin = 0.05f;
 
+    /// <summary>What stops his walk: what stops his look, and other people's bodies (never his own).</summary>
+    private const int WalkBlockers = SightBlockers | (1 << GameLayers.Character);
+
     /// <summary>
     /// Crouched behind low furniture: how far his hips drop, his thighs swing forward and his knees bend (degrees),
     /// and the height of his chest then, which the furniture must hide.
@@ -555,7 +558,7 @@ public class EnemyBehavior : CharacterBehavior
         blocker = null;
         if (world == null) return distance;
         Vector3 centre = from + new Vector3(0f, BodyCentre, 0f);
-        if (!world.CapsuleCast(centre, BodyRadius, BodyHalfLength, dir, out Platform.Physics.RaycastHit hit, distance + Skin, SightBlockers, hitTriggers: false))
+        if (!world.CapsuleCast(centre, BodyRadius, BodyHalfLength, dir, out Platform.Physics.RaycastHit hit, distance + Skin, WalkBlockers, hitTriggers: false, ignore: Transform))
             return distance;
         blocker = hit.Collider;
         return MathF.Max(0f, hit.Distance - Skin);

@@ -76,10 +76,11 @@ public sealed partial class PhysicsWorld
     /// <paramref name="halfLength"/> from the centre to each cap's centre) along <paramref name="direction"/> and
     /// reports the first collider on a layer of <paramref name="layerMask"/> it would touch within
     /// <paramref name="maxDistance"/>. Like a ray starting inside a collider, a capsule passes through the
-    /// colliders it already overlaps where it starts (a body brushing the furniture beside it).
+    /// colliders it already overlaps where it starts (a body brushing the furniture beside it). Colliders on
+    /// <paramref name="ignore"/> or below it are passed through (a figure sweeping its own body).
     /// </summary>
     public bool CapsuleCast(Vector3 center, float radius, float halfLength, Vector3 direction, out RaycastHit hit, float maxDistance,
-        int layerMask = PhysicsSettings.DefaultRaycastLayers, bool? hitTriggers = null)
+        int layerMask = PhysicsSettings.DefaultRaycastLayers, bool? hitTriggers = null, Transform? ignore = null)
     {
         hit = default;
         if (!(radius > 0f) || !(halfLength >= 0f)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "the capsule needs a positive radius and a length of zero or more");
@@ -87,6 +88,7 @@ public sealed partial class PhysicsWorld
         SyncTransforms();
         queryMask = layerMask;
         queryTriggers = hitTriggers ?? Settings.QueriesHitTriggers;
+        queryIgnore = ignore;
         castPreFilter ??= CastPreFilter;
         castStartOverlaps.Clear();
         JVector c0 = center.ToJ();
@@ -105,6 +107,7 @@ public sealed partial class PhysicsWorld
         bool found = jitter.DynamicTree.SweepCastCapsule(radius, halfLength, JQuaternion.Identity, center.ToJ(), direction.ToJ(), maxDistance,
             castPreFilter, null, out IDynamicTreeProxy? proxy, out JVector _, out JVector pointB, out JVector normal, out float lambda);
         castStartOverlaps.Clear();
+        queryIgnore = null;
         if (!found || proxy is not RigidBodyShape shape || shape.RigidBody.Tag is not PhysicsBody pb || pb.FindCollider(shape) is not Collider c) return false;
         // Sweeps report the normal along the sweep; a ray's points back at the caster.
         Vector3 n = -normal.ToV();

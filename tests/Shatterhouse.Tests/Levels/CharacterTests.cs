@@ -386,4 +386,43 @@ public class CharacterTests
         Assert.InRange(farthest, 3.2f, 4f - 0.2f - 0.3f);
         Assert.True(turnedBack, $"he stood at the {name} instead of walking back");
     }
+
+    [Fact]
+    public void AResidentStandingAcrossABurglarsBeatStopsHimAsFurnitureWould()
+    {
+        LevelDefinition d = LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, [[ItemId.bottle]]);
+        var at = new Vector3(2.5f, 0f, 3.8f);
+        var resident = new Vector3(4.3f, 0f, 3.8f);
+        d = d with
+        {
+            Waves = d.Waves.Select((w, i) => w with
+            {
+                Characters = i == 0 ? [Facing(CharacterKind.Enemy, at, at + Vector3.UnitX), Facing(CharacterKind.Friendly, resident, at)] : [],
+            }).ToArray(),
+        };
+        using var g = new GameplayFixture(new[] { d }, afterBuild: scene =>
+        {
+            foreach (EnemyBehavior b in scene.Engine.FindObjectsOfType<EnemyBehavior>(includeInactive: true))
+            {
+                b.patrol = true;
+                b.patrolDistance = 3f;
+                b.sightRange = 0.5f;
+            }
+        });
+        EnemyBehavior burglar = OfWave<EnemyBehavior>(g, 0).Single();
+        g.StartPlaying();
+
+        float farthest = float.MinValue;
+        bool turnedBack = false;
+        for (int i = 0; i < 8 / GameplayFixture.Step; i++)
+        {
+            g.Frames(1);
+            float x = burglar.Transform.Position.X;
+            farthest = MathF.Max(farthest, x);
+            if (farthest > 3f && x < farthest - 0.5f) turnedBack = true;
+        }
+        // His shoulders stop short of her body instead of walking into it.
+        Assert.InRange(farthest, 3.2f, resident.X - 0.13f - 0.25f);
+        Assert.True(turnedBack, "he stood at the resident instead of walking back");
+    }
 }
