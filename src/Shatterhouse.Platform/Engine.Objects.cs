@@ -28,6 +28,19 @@ public sealed partial class Engine
         return copy;
     }
 
+    /// <summary>
+    /// Copies <paramref name="template"/> switched off, under <paramref name="parent"/> at the given pose: nothing of
+    /// the copy wakes until it is switched on, so a copy made ahead (a broken form kept ready) costs nothing until used.
+    /// </summary>
+    public GameObject InstantiateInactive(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        GameObject copy = ObjectCloner.Clone(template);
+        copy.SetActive(false);
+        Attach(copy, parent, false, position, rotation);
+        return copy;
+    }
+
     private void Attach(GameObject copy, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation)
     {
         suppressReconcile++;

@@ -41,9 +41,25 @@ public class Destructible : Component, ICollisionListener
 
     public bool IsBroken => broken;
 
+    // The shattered copy, made switched off as the house opens with its pieces' bodies parked in the world.
+    [NonSerialized] private GameObject? readyShards;
+
     protected override void Start()
     {
         rb = GetComponent<Rigidbody>();
+        // Made now, a break only places the copy and switches it on: no objects, bodies or hulls are built in the
+        // frame a pane shatters.
+        if (fracturedPrefab == null || readyShards != null || broken) return;
+        Transform at = rb != null ? rb.Transform : Transform;
+        readyShards = Engine.InstantiateInactive(fracturedPrefab, at.Position, at.Rotation, Transform.Parent);
+        foreach (Rigidbody piece in readyShards.GetComponentsInChildren<Rigidbody>(includeInactive: true)) piece.Prepare();
+    }
+
+    protected override void OnDestroy()
+    {
+        // Gone unbroken (its house unloaded, or removed): the copy made for it goes too.
+        if (readyShards != null) Destroy(readyShards);
+        readyShards = null;
     }
 
     public void OnCollisionEnter(Collision collision)
@@ -79,7 +95,17 @@ public class Destructible : Component, ICollisionListener
         if (fracturedPrefab != null)
         {
             Transform? parent = Transform.Parent;
-            shards = Instantiate(fracturedPrefab, position, rotation, parent);
+            if (readyShards != null)
+            {
+                shards = readyShards;
+                readyShards = null;
+                if (shards.Transform.Parent != parent) shards.Transform.SetParent(parent, false);
+                shards.Transform.SetPositionAndRotation(position, rotation);
+            }
+            else
+            {
+                shards = Instantiate(fracturedPrefab, position, rotation, parent);
+            }
             shards.SetActive(true);
             foreach (Rigidbody piece in shards.GetComponentsInChildren<Rigidbody>())
             {

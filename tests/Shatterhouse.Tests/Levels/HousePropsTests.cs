@@ -78,6 +78,36 @@ public class HousePropsTests
         Assert.True(shards.IsDestroyed);
     }
 
+    /// <summary>
+    /// The shattered copy is made, switched off, when the pane starts, its pieces' bodies made and parked: the break
+    /// switches that same copy on where the pane stood, makes no physics body, and its pieces fly with the blow.
+    /// </summary>
+    [Fact]
+    public void APaneShattersIntoTheCopyMadeWhenItStartedAndMakesNoBody()
+    {
+        var t = new TestEngine();
+        Scene scene = World(t);
+        (Destructible pane, Rigidbody ball) = PaneAndBall(scene, 8f);
+        t.Frames(2);
+        PhysicsWorld world = scene.Physics!;
+        GameObject ready = scene.RootList.Single(o => o.Name.StartsWith("Shards"));
+        Assert.False(ready.ActiveSelf);
+        Assert.All(ready.GetComponentsInChildren<Rigidbody>(includeInactive: true), p => Assert.True(p.IsPrepared));
+        int bodies = world.BodiesCreated;
+
+        ball.Velocity = new Vector3(0f, 0f, -8f);
+        t.Seconds(0.5);
+
+        Assert.True(pane.GameObject.IsDestroyed);
+        Assert.Same(ready, pane.shards);
+        Assert.True(ready.ActiveSelf);
+        Assert.Equal(bodies, world.BodiesCreated);
+        Assert.Equal(1.5f, ready.Transform.Position.Y, 3);
+        Rigidbody[] pieces = ready.GetComponentsInChildren<Rigidbody>();
+        Assert.All(pieces, p => Assert.True(p.IsInWorld));
+        Assert.True(pieces.Average(p => p.Velocity.Z) < -0.1f, "the pieces did not fly with the blow");
+    }
+
     [Fact]
     public void ALooseObjectIsSilentForTwoSecondsThenLandsWithADropSoundButNeverTheLastTwo()
     {
