@@ -109,6 +109,9 @@ public class EnemyBehavior : CharacterBehavior
     /// </summary>
     private const float BodyRadius = 0.25f, BodyCentre = 0.95f, BodyHalfLength = 0.6f, Skin = 0.05f;
 
+    /// <summary>What he can hide behind: what stops a look, less the target items.</summary>
+    private const int CoverBlockers = SightBlockers & ~(1 << GameLayers.TargetItem);
+
     /// <summary>What stops his walk: what stops his look, and other people's bodies (never his own).</summary>
     private const int WalkBlockers = SightBlockers | (1 << GameLayers.Character);
 
@@ -520,12 +523,15 @@ public class EnemyBehavior : CharacterBehavior
         return best;
     }
 
-    /// <summary>Something solid stands between <paramref name="point"/> and the player's <paramref name="eye"/>.</summary>
+    /// <summary>
+    /// Something solid stands between <paramref name="point"/> and the player's <paramref name="eye"/>. The items the
+    /// player is there to shoot to pieces do not count: one round and the cover is gone.
+    /// </summary>
     private bool Hidden(Vector3 point, Vector3 eye)
     {
         Vector3 toEye = eye - point;
         float len = toEye.Length();
-        return len > 1e-3f && world != null && world.Raycast(point, toEye / len, out _, len - 0.35f, SightBlockers, hitTriggers: false);
+        return len > 1e-3f && world != null && world.Raycast(point, toEye / len, out _, len - 0.35f, CoverBlockers, hitTriggers: false);
     }
 
     /// <summary>Poses him <paramref name="amount"/> of the way down into a crouch: hips dropped, thighs forward, knees bent.</summary>

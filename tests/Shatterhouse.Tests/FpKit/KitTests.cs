@@ -180,6 +180,34 @@ public class KitTests
         Assert.True(Vector3.Distance(burglar.Transform.Position, InView) < 0.3f, "he fired from cover instead of his firing spot");
     }
 
+    public static TheoryData<ItemId> CoverlessItems() => new() { ItemId.TV, ItemId.Watermelon, ItemId.MetalBarrell };
+
+    [Theory]
+    [MemberData(nameof(CoverlessItems))]
+    public void ABurglarNeverTakesCoverBehindAnItemThePlayerIsThereToBreak(ItemId kind)
+    {
+        // The item stands on a bare stand between him and the player, at the height of his chest crouched.
+        using GameplayFixture g = Level(null, Burglar(InView, PlayerAt));
+        var stand = new GameObject("Stand");
+        stand.Transform.Position = new Vector3(3.9f, 0.3f, 1.5f);
+        stand.AddComponent<BoxCollider>().Size = new Vector3(0.05f, 0.6f, 0.05f);
+        g.Engine.Scenes.ActiveScene!.Add(stand);
+        EnemyBehavior burglar = TheBurglar(g);
+        Vector3 eye = g.Controller.ourPlayer!.GetComponent<FirstPersonController>()!.view!.Position;
+        Vector3? bare = burglar.CoverFrom(eye, out bool bareCrouched);
+
+        GameObject item = Game.Content.Levels.ItemFactory.Create(kind, new Vector3(3.9f, 0.6f, 1.5f));
+        g.Engine.Scenes.ActiveScene.Add(item);
+        g.Frames(1);
+        PhysicsWorld world = g.Engine.Scenes.ActiveScene.Physics!;
+        Vector3 chest = InView + new Vector3(0f, 0.7f, 0f);
+        Assert.True(world.Raycast(chest, Vector3.Normalize(eye - chest), out RaycastHit hit, Vector3.Distance(chest, eye), hitTriggers: false) && hit.GameObject.Layer == Game.GameLayers.TargetItem,
+            $"the {kind} does not stand between his chest and the player's eyes");
+        // Shot to pieces by the player's next round, it hides no one: he hides where he would without it.
+        Assert.Equal(bare, burglar.CoverFrom(eye, out bool crouched));
+        Assert.Equal(bareCrouched, crouched);
+    }
+
     [Fact]
     public void ABurglarShotAtCrouchesBehindLowFurnitureAndStandsUpThereToReturnFire()
     {
