@@ -9,7 +9,7 @@ public partial class EnemyBehavior
     private const float UpperArmLength = 0.27f, ForearmLength = 0.3f;
 
     /// <summary>Where a long gun's butt rests, in the torso's space: his right shoulder, a little in from the joint.</summary>
-    private static readonly Vector3 ShoulderPocket = new(0.08f, 0.43f, -0.03f);
+    private static readonly Vector3 ShoulderPocket = new(0.08f, 0.5f, -0.04f);
 
     /// <summary>He stands side-on to a long gun, the left shoulder forward, so his left hand reaches its fore-end.</summary>
     private const float Blade = 24f;
@@ -29,24 +29,25 @@ public partial class EnemyBehavior
         Quaternion turn = MathUtil.Euler(MathUtil.Lerp(-32f, elevation, aim), yaw + 30f * (1f - aim), 0f);
         Vector3 butt = torso.TransformPoint(ShoulderPocket);
         heldGun!.SetPositionAndRotation(butt + Vector3.Transform(ButtToGrip, turn), turn);
-        if (rightArm != null && rightForearm != null) Reach(rightArm, rightForearm, heldGun.TransformPoint(Grip), 1f);
-        if (leftArm != null && leftForearm != null) Reach(leftArm, leftForearm, heldGun.TransformPoint(foreEnd), -1f);
+        if (rightArm != null && rightForearm != null) Reach(rightArm, rightForearm, heldGun.TransformPoint(Grip), 1.5f);
+        if (leftArm != null && leftForearm != null) Reach(leftArm, leftForearm, heldGun.TransformPoint(foreEnd), -0.3f);
     }
 
     /// <summary>
     /// Turns the shoulder and bends the elbow so the palm comes to <paramref name="palm"/> (as near as the arm
-    /// reaches), the elbow dropping down and out to the <paramref name="side"/> (+1 right, −1 left) as a person's does.
+    /// reaches), the elbow dropping down and out to the side by <paramref name="out"/> (positive right, negative
+    /// left; the trigger arm's elbow winged out, the other tucked under the gun) as a person's does.
     /// The arm hangs along its −Y and bends forwards about its X.
     /// </summary>
-    private static void Reach(Transform arm, Transform forearm, Vector3 palm, float side)
+    private static void Reach(Transform arm, Transform forearm, Vector3 palm, float @out)
     {
         Transform parent = arm.Parent!;
         Vector3 to = parent.InverseTransformPoint(palm) - arm.LocalPosition;
         float d = Math.Clamp(to.Length(), 0.05f, UpperArmLength + ForearmLength - 0.002f);
         Vector3 t = Vector3.Normalize(to);
-        Vector3 pole = new Vector3(0.6f * side, -1f, 0.25f);
+        var pole = new Vector3(@out, -1f, 0.25f);
         Vector3 across = pole - Vector3.Dot(pole, t) * t;
-        across = across.LengthSquared() > 1e-8f ? Vector3.Normalize(across) : new Vector3(side, 0f, 0f);
+        across = across.LengthSquared() > 1e-8f ? Vector3.Normalize(across) : new Vector3(MathF.Sign(@out), 0f, 0f);
         const float a = UpperArmLength, b = ForearmLength;
         float off = MathF.Acos(Math.Clamp((a * a + d * d - b * b) / (2f * a * d), -1f, 1f));
         float bend = MathF.PI - MathF.Acos(Math.Clamp((a * a + b * b - d * d) / (2f * a * b), -1f, 1f));
