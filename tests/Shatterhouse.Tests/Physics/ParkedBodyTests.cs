@@ -62,6 +62,33 @@ public class ParkedBodyTests
         Assert.Contains(heard.Events, e => e == "TriggerEnter Piece");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APieceSwitchedOnWhereItRestsStaysOnWhatItRestsOn(bool trial)
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        s.StaticBox("Wall", new Vector3(0f, 1f, 0.3f), new Vector3(4f, 2f, 0.1f));
+        Rigidbody piece = ReadyPiece(s, new Vector3(0f, 0.26f, 0f));
+        Rigidbody other = ReadyPiece(s, new Vector3(0f, 0.77f, 0f), "Other");
+        if (trial)
+        {
+            s.World.BeginTrial(piece, new Vector3(50f, -100f, 0f), Quaternion.Identity);
+            s.World.BeginTrial(other, new Vector3(50f, -99f, 0f), Quaternion.Identity);
+            s.Run(0.1f);
+            s.World.EndTrials();
+        }
+        s.Run(0.5f);
+        piece.GameObject.SetActive(true);
+        other.GameObject.SetActive(true);
+        other.Velocity = new Vector3(0f, 0f, 3f);
+        s.Run(2f);
+        Assert.InRange(piece.Transform.Position.Y, 0.2f, 0.3f);
+        Assert.InRange(other.Transform.Position.Y, 0.6f, 0.8f);
+        Assert.InRange(other.Transform.Position.Z, -1f, 0.1f);
+    }
+
     [Fact]
     public void APieceDestroyedBeforeItIsUsedGivesUpItsBody()
     {
