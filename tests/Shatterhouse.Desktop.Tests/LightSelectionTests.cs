@@ -20,7 +20,7 @@ public sealed class LightSelectionTests
     public void ALightIsTakenWhenItsRangeReachesTheBox(float x, float y, float z, float range, bool taken)
     {
         Vector4[] lights = [new Vector4(x, y, z, range)];
-        Assert.Equal(taken ? 1 : 0, SceneRenderer.LightMask(lights, 1, Box));
+        Assert.Equal(taken ? 1 : 0, SceneRenderer.LightMask(lights, Unbounded, 1, Box));
     }
 
     [Fact]
@@ -33,7 +33,37 @@ public sealed class LightSelectionTests
             new(-1f, 1f, 2f, 2f),    // in reach
             new(2f, 1f, 2f, 9f),     // in, but past the count
         ];
-        Assert.Equal(0b101, SceneRenderer.LightMask(lights, 3, Box));
-        Assert.Equal(0b1101, SceneRenderer.LightMask(lights, 4, Box));
+        Assert.Equal(0b101, SceneRenderer.LightMask(lights, Unbounded, 3, Box));
+        Assert.Equal(0b1101, SceneRenderer.LightMask(lights, Unbounded, 4, Box));
     }
+
+    // A room below (floor 0, ceiling 2.9, its walls up to the floor above at 3.1) and one above (its outer walls down
+    // over the slab's edge to 2.9), as a house's per-room batches; a lamp hangs 0.35 m under its ceiling with a
+    // range that reaches through the slab either way.
+    [Theory]
+    [InlineData(5.65f, true, false)]   // the upstairs lamp: its own room only
+    [InlineData(2.55f, false, true)]   // the downstairs lamp: its own room only
+    public void ALampOnOneStoreyDoesNotLightTheRoomAboveOrBelow(float lampHeight, bool upstairsLit, bool downstairsLit)
+    {
+        Vector4[] lamp = [new Vector4(2f, lampHeight, 2f, 4.5f)];
+        Vector2[] reach = [new Vector2(lampHeight - (2.9f - 0.35f - 0.02f), lampHeight + 0.33f)];
+        var downstairs = new Bounds(new Vector3(0f, 0f, 0f), new Vector3(4f, 3.1f, 4f));
+        var upstairs = new Bounds(new Vector3(0f, 2.9f, 0f), new Vector3(4f, 6.2f, 4f));
+        Assert.Equal(upstairsLit ? 1 : 0, SceneRenderer.LightMask(lamp, reach, 1, upstairs));
+        Assert.Equal(downstairsLit ? 1 : 0, SceneRenderer.LightMask(lamp, reach, 1, downstairs));
+        // Without a storey, range alone decides: it reaches both.
+        Assert.Equal(1, SceneRenderer.LightMask(lamp, Unbounded, 1, upstairs) & SceneRenderer.LightMask(lamp, Unbounded, 1, downstairs));
+    }
+
+    [Theory]
+    [InlineData(2f, 1.5f, 2f, 30f, false)]     // inside a room: its far corner is 3 m off
+    [InlineData(-25.8f, 1.5f, 2f, 30f, false)] // the far corner 29.9 m off
+    [InlineData(-26f, 1.5f, 2f, 30f, true)]    // 30.1 m
+    [InlineData(2f, 1.5f, 2f, 2.5f, true)]     // fog starting inside the room
+    public void FogIsLeftOutOnlyWhereTheWholeBoxIsNearerThanItsStart(float x, float y, float z, float fogStart, bool fog)
+    {
+        Assert.Equal(fog, SceneRenderer.NeedsFog(new Vector3(x, y, z), fogStart, Box));
+    }
+
+    private static readonly Vector2[] Unbounded = [.. Enumerable.Repeat(new Vector2(float.NegativeInfinity, float.PositiveInfinity), 4)];
 }

@@ -43,8 +43,9 @@ internal sealed partial class SceneRenderer : IDisposable
     public SceneRenderer(Log log)
     {
         this.log = log;
-        lit = new LitShader[RenderWorld.MaxPointLights + 1];
-        for (int i = 0; i < lit.Length; i++) lit[i] = new LitShader(i);
+        // By light count, with fog, then the same without.
+        lit = new LitShader[2 * (RenderWorld.MaxPointLights + 1)];
+        for (int i = 0; i < lit.Length; i++) lit[i] = new LitShader(i % (RenderWorld.MaxPointLights + 1), fog: i <= RenderWorld.MaxPointLights);
         flat = Raylib.LoadShaderFromMemory(ShaderSources.FlatVertex, ShaderSources.FlatFragment);
         depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.FlatFragment);
         fxaa = Raylib.LoadShaderFromMemory(null, ShaderSources.FxaaFragment);

@@ -27,7 +27,7 @@ public static class HouseBuilder
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<HousePlan, BuiltMeshes> surfaceCache = new();
 
     /// <summary>What a plan's build makes once and every later build of it shares.</summary>
-    private sealed record BuiltMeshes(IReadOnlyList<(Material, Mesh)> Surfaces, IReadOnlyList<RoofBuilder.Part> Roof);
+    private sealed record BuiltMeshes(IReadOnlyList<(Material, Mesh, int)> Surfaces, IReadOnlyList<RoofBuilder.Part> Roof);
 
     /// <summary>The vertex-coloured surface every house part uses.</summary>
     public static readonly Material HouseMaterial = new("House", Color.White);
@@ -54,7 +54,7 @@ public static class HouseBuilder
         if (!surfaceCache.TryGetValue(plan, out BuiltMeshes? built))
         {
             structure.Shade(new OcclusionBaker(boxes.Concat(FurnitureBlocks(plan))).Factor);
-            built = new BuiltMeshes(structure.ToMeshes(plan.Name), RoofBuilder.Build(plan));
+            built = new BuiltMeshes(structure.ToMeshes(plan.Name, RoomVolumes(plan)), RoofBuilder.Build(plan));
             surfaceCache.AddOrUpdate(plan, built);
         }
         HouseSurfaces.AddTo(root, built.Surfaces);
@@ -107,6 +107,15 @@ public static class HouseBuilder
     }
 
     /// <summary>The solid parts of every piece of furniture, placed in the house: what darkens the floor and walls near it.</summary>
+    /// <summary>Each room from just under its floor to just under the floor above, out to the middle of its walls.</summary>
+    private static Bounds[] RoomVolumes(HousePlan plan)
+    {
+        float half = plan.WallThickness * 0.5f;
+        return plan.Rooms.Select(r => new Bounds(
+            new Vector3(r.Min.X - half, r.Elevation - 0.05f, r.Min.Y - half),
+            new Vector3(r.Max.X + half, r.Elevation + plan.StoreyHeight - 0.05f, r.Max.Y + half))).ToArray();
+    }
+
     private static IEnumerable<(Vector3, Vector3, Quaternion)> FurnitureBlocks(HousePlan plan)
     {
         foreach (FurniturePlan f in plan.Furniture)
