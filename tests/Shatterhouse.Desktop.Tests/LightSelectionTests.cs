@@ -37,22 +37,28 @@ public sealed class LightSelectionTests
         Assert.Equal(0b1101, SceneRenderer.LightMask(lights, Unbounded, 4, Box));
     }
 
-    // A room below (floor 0, ceiling 2.9, its walls up to the floor above at 3.1) and one above (its outer walls down
-    // over the slab's edge to 2.9), as a house's per-room batches; a lamp hangs 0.35 m under its ceiling with a
-    // range that reaches through the slab either way.
+    // Two storeys as a house builds them: floor 0, ceiling 2.8, walls up to the floor above at 3.0; the storey above
+    // has its ceiling at 5.8 and its outer walls down over the slab's edge to 2.9. A lamp hangs 0.35 m under its
+    // ceiling and reaches 5 cm past its floor and ceiling, with a range that would carry through the slab.
     [Theory]
-    [InlineData(5.65f, true, false)]   // the upstairs lamp: its own room only
-    [InlineData(2.55f, false, true)]   // the downstairs lamp: its own room only
-    public void ALampOnOneStoreyDoesNotLightTheRoomAboveOrBelow(float lampHeight, bool upstairsLit, bool downstairsLit)
+    [InlineData(5.45f, 3.0f, 3.0f, true)]    // the upstairs lamp: its own floor
+    [InlineData(5.45f, 5.8f, 5.8f, true)]    // its own ceiling
+    [InlineData(5.45f, 2.9f, 5.8f, true)]    // its own walls
+    [InlineData(5.45f, 2.8f, 2.8f, false)]   // not the ceiling below
+    [InlineData(5.45f, 0f, 0f, false)]       // nor the floor below
+    [InlineData(2.45f, 0f, 0f, true)]        // the downstairs lamp: its own floor and ceiling
+    [InlineData(2.45f, 2.8f, 2.8f, true)]
+    [InlineData(2.45f, 3.0f, 3.0f, false)]   // not the floor above
+    [InlineData(2.45f, 2.9f, 5.8f, false)]   // nor the walls above
+    public void ALampOnOneStoreyDoesNotLightTheStoreyAboveOrBelow(float lampHeight, float minY, float maxY, bool lit)
     {
-        Vector4[] lamp = [new Vector4(2f, lampHeight, 2f, 4.5f)];
-        Vector2[] reach = [new Vector2(lampHeight - (2.9f - 0.35f - 0.02f), lampHeight + 0.33f)];
-        var downstairs = new Bounds(new Vector3(0f, 0f, 0f), new Vector3(4f, 3.1f, 4f));
-        var upstairs = new Bounds(new Vector3(0f, 2.9f, 0f), new Vector3(4f, 6.2f, 4f));
-        Assert.Equal(upstairsLit ? 1 : 0, SceneRenderer.LightMask(lamp, reach, 1, upstairs));
-        Assert.Equal(downstairsLit ? 1 : 0, SceneRenderer.LightMask(lamp, reach, 1, downstairs));
-        // Without a storey, range alone decides: it reaches both.
-        Assert.Equal(1, SceneRenderer.LightMask(lamp, Unbounded, 1, upstairs) & SceneRenderer.LightMask(lamp, Unbounded, 1, downstairs));
+        float floor = lampHeight > 3f ? 3f : 0f;
+        Vector4[] lamp = [new Vector4(2f, lampHeight, 2f, 6.5f)];
+        Vector2[] reach = [new Vector2(floor - 0.05f, floor + 2.8f + 0.05f)];
+        var box = new Bounds(new Vector3(0f, minY, 0f), new Vector3(4f, maxY, 4f));
+        Assert.Equal(lit ? 1 : 0, SceneRenderer.LightMask(lamp, reach, 1, box));
+        // Range alone would take it everywhere.
+        Assert.Equal(1, SceneRenderer.LightMask(lamp, Unbounded, 1, box));
     }
 
     [Theory]

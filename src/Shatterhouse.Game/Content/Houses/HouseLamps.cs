@@ -20,6 +20,12 @@ internal static class HouseLamps
     /// <summary>How far under the ceiling a lamp's light sits.</summary>
     private const float LampDrop = 0.35f;
 
+    /// <summary>
+    /// How far past its own floor and ceiling a lamp's reach goes: enough to take them in, short of the floor above
+    /// (0.2 m of slab over the ceiling) and of the walls of the storey above that reach down over the slab's edge.
+    /// </summary>
+    private const float StoreyMargin = 0.05f;
+
     /// <summary>Height of a wall switch's middle above its floor.</summary>
     public const float SwitchHeight = 1.25f;
 
@@ -62,10 +68,9 @@ internal static class HouseLamps
         // Reaching the far corners and a little beyond: the lamp lights its own room, not the ones behind its walls
         // (there are no shadows to stop it), and pixels out of every lamp's reach cost less to shade.
         l.Range = (s * 0.5f).Length() + 1.5f;
-        // Hung 0.35 m under the ceiling; its floor and ceiling keep it on its storey: the rooms above and below are
-        // drawn without it.
-        l.ReachBelow = drop - LampDrop - 0.02f;
-        l.ReachAbove = LampDrop - 0.02f;
+        // Its floor and ceiling keep it on its storey: the rooms above and below are drawn without it.
+        l.ReachBelow = drop - LampDrop + StoreyMargin;
+        l.ReachAbove = LampDrop + StoreyMargin;
 
         switch (room.Flicker)
         {
