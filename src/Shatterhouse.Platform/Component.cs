@@ -93,6 +93,12 @@ public abstract class Component
     internal void CallOnDisable() => OnDisable();
     internal void CallOnDestroy() => OnDestroy();
 
+    /// <summary>
+    /// The engine's own clean-up as the component goes, whether or not its object ever ran (unlike
+    /// <see cref="OnDestroy"/>, which only a component that woke hears): what was made ahead for it is let go.
+    /// </summary>
+    internal virtual void Released() { }
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
     public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);

@@ -270,7 +270,8 @@ public sealed class Rigidbody : Component
 
     protected override void OnDisable() => world?.RemoveRigidbody(this);
 
-    protected override void OnDestroy() => parkedIn?.ReleaseParked(this);
+    // A body made ahead for an object that never switched on goes with it too, not at the scene's unload.
+    internal override void Released() => parkedIn?.ReleaseParked(this);
 
     /// <summary>
     /// Makes this switched-off body's physics ahead of time (its object must be in a scene): enabling it later

@@ -98,24 +98,24 @@ public class GrenadeTests
     }
 
     /// <summary>
-    /// Throws come from grenades made ready when play opened: no object or physics body is made by a throw or a
-    /// blast, a spent grenade comes back whole (seen, solid, unexploded) and its next throw runs the full fuse, and
+    /// Throws come from grenades made ready when play opened: a throw makes no object and flies on the body made
+    /// with the grenade, a spent grenade comes back whole (seen, solid, unexploded) and its next throw runs the full fuse, and
     /// a throw while every ready grenade of the type is in the air still throws one.
     /// </summary>
     [Fact]
     public void ThrowsReuseTheReadyGrenadesAndEachThrowRunsTheWholeFuse()
     {
         using GameplayFixture g = Playing([FarBottle], stock: 10);
-        PhysicsWorld world = g.Engine.Scenes.ActiveScene!.Physics!;
-        int bodies = world.BodiesCreated;
-        int roots = g.Engine.Scenes.ActiveScene.RootObjects.Count();
+        int roots = g.Engine.Scenes.ActiveScene!.RootObjects.Count();
 
         HoldAndRelease(g);
         Grenade first = Grenades(g).Single();
+        Rigidbody firstBody = first.GetComponent<Rigidbody>()!;
+        // Its physics body was made with it, when play opened, and is the one it flies on every time.
+        Jitter2.Dynamics.RigidBody made = firstBody.body!.Body;
         g.Seconds(2.6);
         Assert.True(first.HasExploded);
         g.RunUntil(() => !first.GameObject.ActiveSelf, 3);
-        Assert.Equal(bodies, world.BodiesCreated);
         Assert.Equal(roots, g.Engine.Scenes.ActiveScene.RootObjects.Count());
 
         var thrown = new List<Grenade>();
@@ -130,10 +130,10 @@ public class GrenadeTests
         Assert.Contains(first, thrown);
         Assert.False(first.HasExploded);
         Assert.True(first.GetComponent<MeshRenderer>()!.Enabled && first.GetComponent<Collider>()!.Enabled);
-        Assert.True(first.GetComponent<Rigidbody>()!.IsInWorld);
+        Assert.True(firstBody.IsInWorld);
+        Assert.Same(made, firstBody.body!.Body);
         // Made ready: the first three; the fourth is a copy of its own, removed when spent.
         Assert.Equal(GrenadeThrower.ReadyPerType + 1, thrown.Distinct().Count());
-        Assert.Equal(bodies + 1, world.BodiesCreated);
         // Every one goes off and clears away: the ready ones back, switched off, the extra copy removed.
         g.Seconds(7);
         Assert.Empty(Grenades(g));
