@@ -93,6 +93,12 @@ public abstract class Component
     internal void CallOnDisable() => OnDisable();
     internal void CallOnDestroy() => OnDestroy();
 
+    /// <summary>
+    /// The engine's own clean-up as the component goes, whether or not its object ever ran (unlike
+    /// <see cref="OnDestroy"/>, which only a component that woke hears): what was made ahead for it is let go.
+    /// </summary>
+    internal virtual void Released() { }
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
     public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);
@@ -107,6 +113,12 @@ public abstract class Component
 
     /// <summary>Calls the parameterless operation <paramref name="methodName"/> of this component after <paramref name="seconds"/> of game time.</summary>
     public void Invoke(string methodName, float seconds) => Engine.Scheduler.Invoke(this, methodName, seconds, -1f);
+
+    /// <summary>
+    /// Readies a later <see cref="Invoke"/> of <paramref name="methodName"/> without scheduling anything: the first
+    /// call of each operation looks it up and builds its caller, which allocates; done while loading, play does not.
+    /// </summary>
+    public void PrepareInvoke(string methodName) => Engine.Scheduler.Prepare(this, methodName);
 
     /// <summary>Calls <paramref name="methodName"/> after <paramref name="seconds"/>, then every <paramref name="repeatRate"/> seconds.</summary>
     public void InvokeRepeating(string methodName, float seconds, float repeatRate)

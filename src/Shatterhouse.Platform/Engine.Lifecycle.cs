@@ -169,6 +169,7 @@ public sealed partial class Engine
         if (c.IsDestroyed) return;
         if (c.IsEnabledInEngine) Disable(c);
         if ((c.flags & ComponentFlags.Awoken) != 0) Call(c, "OnDestroy", static x => x.CallOnDestroy());
+        c.Released();
         c.flags |= ComponentFlags.Destroyed;
         Scheduler.RemoveAllFor(c);
         Routines.StopAll(c);
@@ -203,6 +204,7 @@ public sealed partial class Engine
         {
             if (c.IsDestroyed) continue;
             if ((c.flags & ComponentFlags.Awoken) != 0) Call(c, "OnDestroy", static x => x.CallOnDestroy());
+            c.Released();
             c.flags |= ComponentFlags.Destroyed;
             Scheduler.RemoveAllFor(c);
         }

@@ -12,7 +12,8 @@ namespace Shatterhouse.Game.FpKit;
 /// time after it was thrown, goes off with a flash, a burst of fire and smoke and a bang. The blast hurts every
 /// character within <see cref="blastRadius"/> (less the farther away), breaks the target items within
 /// <see cref="itemRadius"/>, pushes loose bodies away and hurts the player within <see cref="playerRadius"/>;
-/// walls shelter whatever stands behind them. The object removes itself once its effects have died away.
+/// walls shelter whatever stands behind them. The object removes itself once its effects have died away (or, one
+/// of the thrower's ready grenades, goes back to it switched off).
 /// </summary>
 public class Grenade : Component, ICollisionListener
 {
@@ -84,11 +85,34 @@ public class Grenade : Component, ICollisionListener
     /// <summary>Where the blast comes from: a little above the grenade.</summary>
     public Vector3 BlastCentre => Transform.Position + Vector3.UnitY * CentreLift;
 
+    /// <summary>The thrower whose ready grenades this one belongs to: it goes back to them rather than away.</summary>
+    [NonSerialized] internal GrenadeThrower? readyFor;
+    [NonSerialized] internal int readyType;
+
     protected override void Awake()
     {
-        thrownAt = Time.Time;
         body = GetComponent<Rigidbody>();
+    }
+
+    // A grenade kept ready is thrown again and again: each throw starts its fuse afresh.
+    protected override void OnEnable()
+    {
+        thrownAt = Time.Time;
+        exploded = false;
         if (flash != null) flash.Intensity = 0f;
+    }
+
+    /// <summary>Puts a spent grenade back as it was before its blast, switched off, for its next throw.</summary>
+    internal void Rearm()
+    {
+        GameObject.SetActive(false);
+        if (flash != null) flash.Intensity = 0f;
+        fire?.Clear();
+        smoke?.Clear();
+        if (GetComponent<MeshRenderer>() is { } r) r.Enabled = true;
+        if (GetComponent<Collider>() is { } c) c.Enabled = true;
+        if (body != null) body.Enabled = true;
+        exploded = false;
     }
 
     protected override void Update()
@@ -106,7 +130,9 @@ public class Grenade : Component, ICollisionListener
             flash.Intensity = flashIntensity * k * k;
         }
         bool effectsDone = t >= flashTime && fire is not { IsPlaying: true } && smoke is not { IsPlaying: true };
-        if (effectsDone || t >= lingerTime) Destroy(GameObject);
+        if (!effectsDone && t < lingerTime) return;
+        if (readyFor != null) readyFor.TakeBack(this);
+        else Destroy(GameObject);
     }
 
     /// <summary>Sets the grenade off now (once).</summary>

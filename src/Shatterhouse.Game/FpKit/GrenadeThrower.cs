@@ -66,12 +66,65 @@ public class GrenadeThrower : Component
     /// <summary>A grenade is in hand, ready to go on release.</summary>
     public bool IsPulled => press == Press.Pulled;
 
+    /// <summary>Grenades of each type made ready when play opens; a throw beyond them copies the template.</summary>
+    public const int ReadyPerType = 3;
+
+    // Per type, copies made switched off with their bodies parked and their effects' stores made: a throw switches
+    // one on and a spent one comes back, so throwing allocates nothing.
+    [NonSerialized] private Stack<Grenade>[] ready = Array.Empty<Stack<Grenade>>();
+
     protected override void Start()
     {
         source = GetComponent<AudioSource>();
         motor = GetComponent<CharacterMotor>();
         handGrenade?.SetActive(false);
         ShowType();
+        MakeReady();
+    }
+
+    private void MakeReady()
+    {
+        ready = new Stack<Grenade>[grenadeTemplates.Length];
+        for (int t = 0; t < grenadeTemplates.Length; t++)
+        {
+            ready[t] = new Stack<Grenade>(ReadyPerType);
+            if (grenadeTemplates[t] is not { } template) continue;
+            for (int i = 0; i < ReadyPerType; i++)
+            {
+                GameObject copy = Engine.InstantiateInactive(template, Transform.Position, Quaternion.Identity);
+                if (copy.GetComponent<Grenade>() is not { } grenade)
+                {
+                    Destroy(copy);
+                    break;
+                }
+                grenade.readyFor = this;
+                grenade.readyType = t;
+                grenade.fire?.Reserve();
+                grenade.smoke?.Reserve();
+                copy.GetComponent<Rigidbody>()?.Prepare();
+                ready[t].Push(grenade);
+            }
+        }
+    }
+
+    /// <summary>A spent ready grenade comes back, switched off, for a later throw.</summary>
+    internal void TakeBack(Grenade grenade)
+    {
+        grenade.Rearm();
+        if ((uint)grenade.readyType < (uint)ready.Length) ready[grenade.readyType].Push(grenade);
+        else Destroy(grenade.GameObject);
+    }
+
+    private GameObject Take(Vector3 position, Quaternion rotation)
+    {
+        if ((uint)grenadeType < (uint)ready.Length && ready[grenadeType].TryPop(out Grenade? grenade) && !grenade.IsDestroyed)
+        {
+            GameObject obj = grenade.GameObject;
+            obj.Transform.SetPositionAndRotation(position, rotation);
+            obj.SetActive(true);
+            return obj;
+        }
+        return Instantiate(grenadeTemplate!, position, rotation);
     }
 
     /// <summary>Steps to the next grenade type (wrapping round) and shows its name.</summary>
@@ -126,7 +179,7 @@ public class GrenadeThrower : Component
         if (length > 1e-3f && PhysicsWorld.For(this).Raycast(eye, reach / length, out RaycastHit hit, length + 0.06f, 1 << GameLayers.Default, hitTriggers: false))
             release = eye + reach / length * MathF.Max(0f, hit.Distance - 0.06f);
 
-        GameObject thrown = Instantiate(grenadeTemplate, release, from.Rotation);
+        GameObject thrown = Take(release, from.Rotation);
         if (thrown.GetComponent<Rigidbody>() is { } rb)
         {
             Vector3 carried = motor?.Velocity ?? Vector3.Zero;

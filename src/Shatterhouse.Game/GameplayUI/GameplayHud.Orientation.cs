@@ -74,10 +74,13 @@ public static partial class GameplayHud
         return MathF.Min(Smooth(across * 1.6f), Smooth(along * 2.2f));
     });
 
-    /// <summary>An arrowhead pointing up.</summary>
+    /// <summary>
+    /// An arrowhead pointing up: longer than wide, with its tip the sharpest corner, so that turned to any angle at
+    /// this size it cannot be read as pointing off to one side.
+    /// </summary>
     private static Sprite Arrow => arrowSprite ??= UiSprites.Rasterise("Arrow", 96, p =>
-        InTriangle(p, new Vector2(0f, 0.92f), new Vector2(-0.78f, -0.6f), new Vector2(0f, -0.22f)) ||
-        InTriangle(p, new Vector2(0f, 0.92f), new Vector2(0f, -0.22f), new Vector2(0.78f, -0.6f)));
+        InTriangle(p, new Vector2(0f, 0.92f), new Vector2(-0.56f, -0.72f), new Vector2(0f, -0.48f)) ||
+        InTriangle(p, new Vector2(0f, 0.92f), new Vector2(0f, -0.48f), new Vector2(0.56f, -0.72f)));
 
     /// <summary>A band clear at its left and right ends and solid through the middle.</summary>
     private static Sprite BannerBand => bannerBand ??= SoftSprite("Banner Band", 128, p => Smooth((1f - MathF.Abs(p.X)) * 3.2f));

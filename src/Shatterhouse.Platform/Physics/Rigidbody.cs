@@ -270,13 +270,20 @@ public sealed class Rigidbody : Component
 
     protected override void OnDisable() => world?.RemoveRigidbody(this);
 
-    protected override void OnDestroy() => parkedIn?.ReleaseParked(this);
+    // A body made ahead for an object that never switched on goes with it too, not at the scene's unload.
+    internal override void Released() => parkedIn?.ReleaseParked(this);
 
     /// <summary>
     /// Makes this switched-off body's physics ahead of time (its object must be in a scene): enabling it later
     /// creates no body and no shape, so it costs no allocation at the moment it joins the world.
     /// </summary>
     public void Prepare() => PhysicsWorld.For(this).Prepare(this);
+
+    /// <summary>
+    /// Builds this switched-off body's collider shapes ahead (its object must be in a scene), but not the body: for
+    /// pieces that start pressed against each other, which a body made ahead would not meet in its first step.
+    /// </summary>
+    public void PrepareShapes() => PhysicsWorld.For(this).PrepareShapes(this);
 
     /// <summary>True while the body waits, made and out of the world, for its object to be switched on.</summary>
     public bool IsPrepared => parked != null;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shatterhouse.Game.Content.Characters;
 using Shatterhouse.Game.Content.Levels;
+using Shatterhouse.Game.Content.Guns;
 using Shatterhouse.Game.FpKit;
 using Shatterhouse.Game.Levels;
 using Shatterhouse.Game.Progress;
@@ -149,6 +150,36 @@ public class KitTests
         Assert.Equal(0, burglar.ShotsFired);
     }
 
+    [Theory]
+    [InlineData(BurglarGunKind.Pistol)]
+    [InlineData(BurglarGunKind.Shotgun)]
+    [InlineData(BurglarGunKind.Rifle)]
+    public void ABurglarHoldsTheModelOfHisOwnGunAndAimsItAtThePlayer(BurglarGunKind kind)
+    {
+        using GameplayFixture g = Level(null, Burglar(InView, PlayerAt) with { Gun = kind });
+        EnemyBehavior burglar = TheBurglar(g);
+        Transform gun = burglar.heldGun!;
+        Assert.Same(GunModels.Of(CharacterFactory.ModelOf(kind)), gun.GameObject.GetComponent<Platform.Rendering.MeshRenderer>()!.Mesh);
+        Assert.Single(burglar.GameObject.GetComponentsInChildren<Platform.Rendering.MeshRenderer>(), r => r.Mesh == GunModels.Of(CharacterFactory.ModelOf(kind)));
+        g.Seconds(1.5);
+        Assert.True(burglar.IsAlerted);
+
+        Vector3 eye = g.Controller.ourPlayer!.GetComponent<FirstPersonController>()!.view!.Position;
+        Vector3 muzzle = gun.TransformPoint(GunModels.MuzzleOf(CharacterFactory.ModelOf(kind)));
+        Vector3 barrel = Vector3.Normalize(Vector3.TransformNormal(-Vector3.UnitZ, gun.LocalToWorldMatrix));
+        float off = MathF.Acos(Math.Clamp(Vector3.Dot(barrel, Vector3.Normalize(eye - muzzle)), -1f, 1f)) * MathUtil.Rad2Deg;
+        Assert.True(off < 12f, $"his {kind} points {off:0} degrees off the player");
+
+        // A long gun is held in both hands: the right palm on its grip, the left under its fore-end.
+        Vector3 Palm(Transform forearm) => forearm.TransformPoint(new Vector3(0f, -0.3f, 0f));
+        Assert.True(Vector3.Distance(Palm(burglar.rightForearm!), gun.TransformPoint(new Vector3(0f, -0.05f, 0.02f))) < 0.06f, "his right hand is off the grip");
+        if (kind != BurglarGunKind.Pistol)
+        {
+            float reach = Vector3.Distance(Palm(burglar.leftForearm!), gun.TransformPoint(burglar.foreEnd));
+            Assert.True(reach < 0.06f, $"his left hand is {reach:0.00} m off the fore-end");
+        }
+    }
+
     [Fact]
     public void ABurglarShotAtTakesCoverThenComesOutAndReturnsFire()
     {
@@ -178,6 +209,34 @@ public class KitTests
 
         g.RunUntil(() => burglar.ShotsFired > shots, 8);
         Assert.True(Vector3.Distance(burglar.Transform.Position, InView) < 0.3f, "he fired from cover instead of his firing spot");
+    }
+
+    public static TheoryData<ItemId> CoverlessItems() => new() { ItemId.TV, ItemId.Watermelon, ItemId.MetalBarrell };
+
+    [Theory]
+    [MemberData(nameof(CoverlessItems))]
+    public void ABurglarNeverTakesCoverBehindAnItemThePlayerIsThereToBreak(ItemId kind)
+    {
+        // The item stands on a bare stand between him and the player, at the height of his chest crouched.
+        using GameplayFixture g = Level(null, Burglar(InView, PlayerAt));
+        var stand = new GameObject("Stand");
+        stand.Transform.Position = new Vector3(3.9f, 0.3f, 1.5f);
+        stand.AddComponent<BoxCollider>().Size = new Vector3(0.05f, 0.6f, 0.05f);
+        g.Engine.Scenes.ActiveScene!.Add(stand);
+        EnemyBehavior burglar = TheBurglar(g);
+        Vector3 eye = g.Controller.ourPlayer!.GetComponent<FirstPersonController>()!.view!.Position;
+        Vector3? bare = burglar.CoverFrom(eye, out bool bareCrouched);
+
+        GameObject item = Game.Content.Levels.ItemFactory.Create(kind, new Vector3(3.9f, 0.6f, 1.5f));
+        g.Engine.Scenes.ActiveScene.Add(item);
+        g.Frames(1);
+        PhysicsWorld world = g.Engine.Scenes.ActiveScene.Physics!;
+        Vector3 chest = InView + new Vector3(0f, 0.7f, 0f);
+        Assert.True(world.Raycast(chest, Vector3.Normalize(eye - chest), out RaycastHit hit, Vector3.Distance(chest, eye), hitTriggers: false) && hit.GameObject.Layer == Game.GameLayers.TargetItem,
+            $"the {kind} does not stand between his chest and the player's eyes");
+        // Shot to pieces by the player's next round, it hides no one: he hides where he would without it.
+        Assert.Equal(bare, burglar.CoverFrom(eye, out bool crouched));
+        Assert.Equal(bareCrouched, crouched);
     }
 
     [Fact]

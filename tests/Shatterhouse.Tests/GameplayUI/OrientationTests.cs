@@ -133,6 +133,30 @@ public class OrientationTests
     }
 
     [Fact]
+    public void TheEdgeArrowReadsOneWayOnly()
+    {
+        // Small and turned to any angle, an arrowhead whose back corners are as sharp as its tip, or a shape as
+        // wide as it is long, is read as pointing the wrong way; its length must lie along where it points.
+        using var g = new GameplayFixture([Level([[Bottle(4.5f, 1.5f)]])]);
+        Sprite sprite = g.Engine.FindObjectOfType<TargetEdgeMarker>()!.arrow!.Sprite!;
+        double sum = 0, sx = 0, sy = 0, sxx = 0, syy = 0;
+        ReadOnlySpan<byte> px = sprite.Pixels;
+        for (int y = 0; y < sprite.Height; y++)
+        {
+            for (int x = 0; x < sprite.Width; x++)
+            {
+                double a = px[(y * sprite.Width + x) * 4 + 3] / 255.0, u = x + 0.5, v = -(y + 0.5); // v up
+                (sum, sx, sy, sxx, syy) = (sum + a, sx + a * u, sy + a * v, sxx + a * u * u, syy + a * v * v);
+            }
+        }
+        double across = Math.Sqrt(sxx / sum - (sx / sum) * (sx / sum)), along = Math.Sqrt(syy / sum - (sy / sum) * (sy / sum));
+        Assert.True(along > 1.3 * across, $"arrow spreads {along:0.0} px along its direction and {across:0.0} across");
+        // More of it lies behind its middle than ahead: the tip is the narrow end.
+        double middle = -sprite.Height / 2.0;
+        Assert.True(sy / sum < middle, $"arrow's weight at {sy / sum:0.0}, middle {middle:0.0}");
+    }
+
+    [Fact]
     public void AHitOnABurglarWhoStaysUpCountsAsAHit()
     {
         var burglar = new CharacterPlacement(CharacterKind.Enemy, new Vector3(8f, 0f, 1.5f), 90f); // behind the kitchen wall

@@ -9,6 +9,7 @@ using Shatterhouse.Platform;
 using Shatterhouse.Platform.Audio;
 using Shatterhouse.Platform.Input;
 using Shatterhouse.Platform.Physics;
+using Shatterhouse.Platform.Rendering;
 using Shatterhouse.Platform.Storage;
 using static Shatterhouse.Game.Constants;
 
@@ -36,7 +37,7 @@ public class GrenadeTests
     }
 
     private static Grenade[] Grenades(GameplayFixture g) =>
-        g.Engine.Scenes.ActiveScene!.RootObjects.Select(o => o.GetComponent<Grenade>()).OfType<Grenade>().ToArray();
+        g.Engine.Scenes.ActiveScene!.RootObjects.Where(o => o.ActiveSelf).Select(o => o.GetComponent<Grenade>()).OfType<Grenade>().ToArray();
 
     private static GrenadeThrower Thrower(GameplayFixture g) => g.Controller.ourPlayer!.GetComponent<GrenadeThrower>()!;
 
@@ -92,8 +93,52 @@ public class GrenadeTests
         Assert.False(grenade.HasExploded);
         g.Seconds(0.3);
         Assert.True(grenade.HasExploded);
-        g.RunUntil(() => grenade.GameObject.IsDestroyed, 3);
+        g.RunUntil(() => !grenade.GameObject.ActiveSelf, 3);
         Assert.Empty(Grenades(g));
+    }
+
+    /// <summary>
+    /// Throws come from grenades made ready when play opened: a throw makes no object and flies on the body made
+    /// with the grenade, a spent grenade comes back whole (seen, solid, unexploded) and its next throw runs the full fuse, and
+    /// a throw while every ready grenade of the type is in the air still throws one.
+    /// </summary>
+    [Fact]
+    public void ThrowsReuseTheReadyGrenadesAndEachThrowRunsTheWholeFuse()
+    {
+        using GameplayFixture g = Playing([FarBottle], stock: 10);
+        int roots = g.Engine.Scenes.ActiveScene!.RootObjects.Count();
+
+        HoldAndRelease(g);
+        Grenade first = Grenades(g).Single();
+        Rigidbody firstBody = first.GetComponent<Rigidbody>()!;
+        // Its physics body was made with it, when play opened, and is the one it flies on every time.
+        Jitter2.Dynamics.RigidBody made = firstBody.body!.Body;
+        g.Seconds(2.6);
+        Assert.True(first.HasExploded);
+        g.RunUntil(() => !first.GameObject.ActiveSelf, 3);
+        Assert.Equal(roots, g.Engine.Scenes.ActiveScene.RootObjects.Count());
+
+        var thrown = new List<Grenade>();
+        for (int i = 0; i < GrenadeThrower.ReadyPerType + 1; i++)
+        {
+            HoldAndRelease(g);
+            g.Seconds(0.3);
+            thrown.Add(Grenades(g).Except(thrown).Single());
+            // Four blasts a few metres off would kill the thrower and freeze the clock.
+            thrown[^1].playerDamage = 0f;
+        }
+        Assert.Contains(first, thrown);
+        Assert.False(first.HasExploded);
+        Assert.True(first.GetComponent<MeshRenderer>()!.Enabled && first.GetComponent<Collider>()!.Enabled);
+        Assert.True(firstBody.IsInWorld);
+        Assert.Same(made, firstBody.body!.Body);
+        // Made ready: the first three; the fourth is a copy of its own, removed when spent.
+        Assert.Equal(GrenadeThrower.ReadyPerType + 1, thrown.Distinct().Count());
+        // Every one goes off and clears away: the ready ones back, switched off, the extra copy removed.
+        g.Seconds(7);
+        Assert.Empty(Grenades(g));
+        Assert.True(thrown[^1].GameObject.IsDestroyed);
+        Assert.Equal(roots, g.Engine.Scenes.ActiveScene.RootObjects.Count());
     }
 
     [Fact]

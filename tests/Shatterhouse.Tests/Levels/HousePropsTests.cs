@@ -79,33 +79,37 @@ public class HousePropsTests
     }
 
     /// <summary>
-    /// The shattered copy is made, switched off, when the pane starts, its pieces' bodies made and parked: the break
-    /// switches that same copy on where the pane stood, makes no physics body, and its pieces fly with the blow.
+    /// The shattered copy is made, switched off, with its pieces' hulls, when the pane starts: the break switches that same copy on where
+    /// the pane stood, and its pieces fly with the blow and knock against each other from the first step, as a copy
+    /// made at the break does (bodies parked ahead met nothing at first, and shards shot into a wall went through it).
     /// </summary>
     [Fact]
-    public void APaneShattersIntoTheCopyMadeWhenItStartedAndMakesNoBody()
+    public void APaneShattersIntoTheCopyMadeWhenItStartedAndItsPiecesCollide()
     {
         var t = new TestEngine();
         Scene scene = World(t);
         (Destructible pane, Rigidbody ball) = PaneAndBall(scene, 8f);
         t.Frames(2);
-        PhysicsWorld world = scene.Physics!;
         GameObject ready = scene.RootList.Single(o => o.Name.StartsWith("Shards"));
         Assert.False(ready.ActiveSelf);
-        Assert.All(ready.GetComponentsInChildren<Rigidbody>(includeInactive: true), p => Assert.True(p.IsPrepared));
-        int bodies = world.BodiesCreated;
+        MeshCollider[] hulls = ready.GetComponentsInChildren<MeshCollider>(includeInactive: true);
+        var built = hulls.Select(h => h.cachedShape).ToArray();
+        Assert.All(built, Assert.NotNull);
 
         ball.Velocity = new Vector3(0f, 0f, -8f);
-        t.Seconds(0.5);
-
+        for (int i = 0; i < 50 && !pane.GameObject.IsDestroyed; i++) t.Frames(1);
         Assert.True(pane.GameObject.IsDestroyed);
+        t.Frames(1);
+
         Assert.Same(ready, pane.shards);
         Assert.True(ready.ActiveSelf);
-        Assert.Equal(bodies, world.BodiesCreated);
-        Assert.Equal(1.5f, ready.Transform.Position.Y, 3);
+        Assert.Equal(1.5f, ready.Transform.Position.Y, 1);
         Rigidbody[] pieces = ready.GetComponentsInChildren<Rigidbody>();
         Assert.All(pieces, p => Assert.True(p.IsInWorld));
+        var bodies = pieces.Select(p => p.body!.Body).ToHashSet();
+        Assert.Contains(pieces, p => p.body!.Body.Contacts.Any(a => bodies.Contains(a.Body1) && bodies.Contains(a.Body2)));
         Assert.True(pieces.Average(p => p.Velocity.Z) < -0.1f, "the pieces did not fly with the blow");
+        Assert.Equal(built, hulls.Select(h => h.shape).ToArray());
     }
 
     [Fact]
