@@ -16,6 +16,9 @@ public sealed record BurglarGun(BurglarGunKind Kind, float FireInterval, float M
     /// <summary>Slow, steady at any distance in a house, a hard hit.</summary>
     public static readonly BurglarGun Rifle = new(BurglarGunKind.Rifle, 1.9f, 13f, 17f, 0.55f, 0.4f, 18f, 0.85f);
 
+    /// <summary>A long gun, held in both hands at the shoulder; a pistol is held in one.</summary>
+    public bool TwoHanded => Kind != BurglarGunKind.Pistol;
+
     public static BurglarGun Of(BurglarGunKind kind) => kind switch
     {
         BurglarGunKind.Shotgun => Shotgun,

@@ -16,7 +16,7 @@ namespace Shatterhouse.Game.FpKit;
 /// player for <see cref="calmTime"/> he calms down where he stands and, if he patrols, picks a new beat from there.
 /// He walks by moving his transform, so every step is checked first with a sweep of his body's capsule.
 /// </summary>
-public class EnemyBehavior : CharacterBehavior
+public partial class EnemyBehavior : CharacterBehavior
 {
     /// <summary>Metres within which he hears the player's shots, walls or not.</summary>
     public float hearingRadius = 12f;
@@ -66,6 +66,15 @@ public class EnemyBehavior : CharacterBehavior
 
     /// <summary>The flash at the muzzle (a light and a small glowing star), shown for <see cref="flashTime"/> after each shot.</summary>
     public GameObject? muzzleFlash;
+
+    /// <summary>
+    /// The gun he holds: a pistol rides in his right hand; a long gun (see <see cref="BurglarGun.TwoHanded"/>) hangs
+    /// on his torso, its butt at his shoulder, and his hands are put on it every frame.
+    /// </summary>
+    public Transform? heldGun;
+
+    /// <summary>Where on a long gun (in its own space) the left hand holds it: under the fore-end or the pump.</summary>
+    public Vector3 foreEnd = new(0f, -0.02f, -0.25f);
     public float flashTime = 0.07f;
 
     public AudioClip? shotSound;
@@ -301,9 +310,16 @@ public class EnemyBehavior : CharacterBehavior
         aim = MathUtil.MoveTowards(aim, acting && alerted ? 1f : 0f, dt * 4f);
         Squat(MathUtil.MoveTowards(crouch, acting && crouchCover && InCover && goal == null ? 1f : 0f, dt * 5f));
         Breathe(alerted ? 0f : 35f);
-        // Guarding: pistol held low in front. Aiming: the gun arm straight at the player, the other hand under it.
-        PoseArms(new Vector3(8f + 72f * aim, -32f * aim, -4f), new Vector3(12f + 10f * aim, 0f, 0f),
-            new Vector3(28f + (62f + elevation) * aim, 0f, 3f), new Vector3(22f * (1f - aim), 0f, 0f), free: 1f - aim);
+        if (gun.TwoHanded && heldGun != null)
+        {
+            HoldLongGun(elevation);
+        }
+        else
+        {
+            // Guarding: pistol held low in front. Aiming: the gun arm straight at the player, the other hand under it.
+            PoseArms(new Vector3(8f + 72f * aim, -32f * aim, -4f), new Vector3(12f + 10f * aim, 0f, 0f),
+                new Vector3(28f + (62f + elevation) * aim, 0f, 3f), new Vector3(22f * (1f - aim), 0f, 0f), free: 1f - aim);
+        }
 
         if (acting && alerted && seesPlayer && !InCover && crouch == 0f && aim >= 1f && Time.Time >= readyAt && Time.Time >= nextShot)
         {

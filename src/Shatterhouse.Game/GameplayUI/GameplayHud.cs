@@ -86,15 +86,15 @@ public static partial class GameplayHud
         Image bullet = UiFactory.CreateImage(ammo.Transform, "Icon", new Vector2(40f, 60f), Accent, UiSprites.Bullet);
         bullet.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(40f, 60f), new Vector2(26f, 0f));
         ui.ammoText = Label(ammo.Transform, "Value", "0/0", 60f, new Vector2(220f, 90f), new Vector2(76f, 10f), Color.White, TextAnchor.MiddleLeft, TopLeft);
-        // Grenades in stock, beside the ammunition.
-        Image grenades = Panel(root, "Grenades", BottomRight, new Vector2(160f, 110f), new Vector2(-344f, -28f));
+        // Grenades in stock, beside the ammunition, under a caption naming the type a throw sends.
+        Image grenades = Panel(root, "Grenades", BottomRight, new Vector2(160f, 144f), new Vector2(-344f, -28f));
         Image grenade = UiFactory.CreateImage(grenades.Transform, "Icon", new Vector2(48f, 60f), Accent, UiSprites.Grenade);
-        grenade.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(48f, 60f), new Vector2(22f, 0f));
+        grenade.RectTransform.Place(BottomLeft, new Vector2(48f, 60f), new Vector2(22f, -25f));
         if (player?.GetComponent<FpKit.GrenadeThrower>() is { } thrower)
         {
-            thrower.typeLabel = Label(grenades.Transform, "Type", "FRAG", 22f, new Vector2(160f, 26f), new Vector2(0f, -28f), Accent, TextAnchor.MiddleCenter, Top);
+            thrower.typeLabel = Label(grenades.Transform, "Type", "FRAG", 26f, new Vector2(160f, 36f), new Vector2(0f, 6f), Accent, TextAnchor.MiddleCenter, Top);
         }
-        Text grenadeCount = Label(grenades.Transform, "Value", "0", 60f, new Vector2(80f, 90f), new Vector2(80f, 10f), Color.White, TextAnchor.MiddleLeft, TopLeft);
+        Text grenadeCount = Label(grenades.Transform, "Value", "0", 60f, new Vector2(80f, 90f), new Vector2(80f, 44f), Color.White, TextAnchor.MiddleLeft, TopLeft);
 
         Button pause = UiFactory.CreateButton(root, "Pause Button", "II", new Vector2(84f, 84f), 34f);
         pause.GetComponent<RectTransform>()!.Place(TopRight, new Vector2(84f, 84f), new Vector2(-340f, 24f));

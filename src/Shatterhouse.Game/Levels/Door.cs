@@ -8,7 +8,7 @@ namespace Shatterhouse.Game.Levels;
 /// <summary>
 /// A door in a doorway, opened and closed by the player aiming at it from closer than <see cref="Reach"/> and
 /// pressing use or fire. It swings away from whoever opens it, so it never shuts anyone in its arc, and it will
-/// not close on a player standing in its way. A locked door stays shut until its key is taken.
+/// neither open nor close into anyone standing where its leaf sweeps: the player, a burglar or a resident. A locked door stays shut until its key is taken.
 /// The object sits at the middle of the doorway's floor, turned like its wall; the leaf hangs from the child
 /// <see cref="HingeName"/> and the clips "DoorOpen" and "DoorClose" of its <see cref="Animation"/> swing it.
 /// </summary>
@@ -24,6 +24,11 @@ public class Door : Component, IUsable
     public const string OpenPrompt = "E: open";
     public const string ClosePrompt = "E: close";
     public const string LockedPrompt = "Locked: find its key";
+
+    /// <summary>How far from a person's feet the leaf keeps: a body with its arms, a little more than the walk capsule.</summary>
+    public const float PersonRadius = 0.3f;
+
+    private const int PeopleLayers = (1 << GameLayers.Player) | (1 << GameLayers.Character);
 
     /// <summary>The player's distance, updated every frame.</summary>
     public float distance = float.PositiveInfinity;
@@ -51,6 +56,9 @@ public class Door : Component, IUsable
     public AnimationClip?[] closeClips = new AnimationClip?[2];
 
     public AudioClip? openSound, closeSound, lockedSound;
+
+    // Doors are used on the main thread only, one at a time.
+    private static readonly List<Platform.Physics.Collider> nearby = [];
 
     [NonSerialized] private int openSide;
     [NonSerialized] private Animation? animation;
@@ -87,7 +95,7 @@ public class Door : Component, IUsable
         }
         if (opened)
         {
-            if (InSwing(user, openSide, 0.3f)) return;
+            if (AnyoneInSwing(user, openSide)) return;
             Swing(closeClips[openSide > 0 ? 0 : 1], CloseClip);
             opened = false;
             Play(closeSound);
@@ -96,7 +104,7 @@ public class Door : Component, IUsable
         {
             int side = swing != 0 ? swing : Transform.InverseTransformPoint(user).Z >= 0f ? -1 : 1;
             // A door that opens one way only will not swing into the one opening it: they step back first.
-            if (InSwing(user, side, 0.3f)) return;
+            if (AnyoneInSwing(user, side)) return;
             openSide = side;
             Swing(openClips[openSide > 0 ? 0 : 1], OpenClip);
             opened = true;
@@ -119,6 +127,32 @@ public class Door : Component, IUsable
         float x = local.X + width / 2f, z = local.Z * side;
         if (z < -radius || x < -radius) return false;
         return x * x + z * z < (width + radius) * (width + radius) || (MathF.Abs(local.Z) < radius && x < width + radius);
+    }
+
+    /// <summary>
+    /// Whether the user or anyone else, alive and standing, is where the leaf would sweep on <paramref name="side"/>
+    /// (the open leaf's arc and the doorway itself). Figures are found through the physics world, near the hinge.
+    /// </summary>
+    public bool AnyoneInSwing(Vector3 user, int side)
+    {
+        if (InSwing(user, side, PersonRadius)) return true;
+        if (player != null && player.ActiveInHierarchy && InSwing(player.Transform.Position, side, PersonRadius)) return true;
+        Platform.Physics.PhysicsWorld? world = GameObject.Scene?.Physics;
+        if (world == null) return false;
+        Vector3 hinge = Transform.TransformPoint(new Vector3(-width / 2f, 1f, 0f));
+        world.OverlapSphere(hinge, width + PersonRadius + 0.5f, nearby, PeopleLayers, hitTriggers: false);
+        bool found = false;
+        foreach (Platform.Physics.Collider c in nearby)
+        {
+            Transform person = c.GetComponentInParent<FpKit.CharacterDamage>()?.Transform ?? c.Transform;
+            if (InSwing(person.Position, side, PersonRadius))
+            {
+                found = true;
+                break;
+            }
+        }
+        nearby.Clear();
+        return found;
     }
 
     private void Swing(AnimationClip? clip, string name)

@@ -89,6 +89,7 @@ internal sealed partial class SceneRenderer : IDisposable
     public void Preload(IReadOnlyList<Shatterhouse.Platform.Scene> scenes)
     {
         meshes.UnpinAll();
+        PinStaticBatches();
         preloadScratch.Clear();
         foreach (Shatterhouse.Platform.Scene s in scenes) SceneMeshes.Collect(s, preloadScratch);
         foreach (Shatterhouse.Platform.Rendering.Mesh m in preloadScratch) meshes.Preload(m);
@@ -173,7 +174,16 @@ internal sealed partial class SceneRenderer : IDisposable
         if (!batcher.Update(world)) return;
         foreach (StaticBatch old in batcher.Retired) meshes.Release(old.Mesh);
         batcher.ClearRetired();
+        PinStaticBatches();
         log.Debug($"static geometry merged: {world.StaticRenderers.Count} renderers into {batcher.Batches.Count} batches");
+    }
+
+    // Merged batches go up whole when they are built and stay while they stand: a room first seen, or seen again after
+    // a walk elsewhere, would otherwise upload its walls (and allocate for them) in the frame it comes into view.
+    private void PinStaticBatches()
+    {
+        IReadOnlyList<StaticBatch> built = batcher.Batches;
+        for (int i = 0; i < built.Count; i++) meshes.Preload(built[i].Mesh);
     }
 
     private bool EnsureTargets(int w, int h)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shatterhouse.Game.Content.Characters;
 using Shatterhouse.Game.Content.Levels;
+using Shatterhouse.Game.Content.Guns;
 using Shatterhouse.Game.FpKit;
 using Shatterhouse.Game.Levels;
 using Shatterhouse.Game.Progress;
@@ -147,6 +148,36 @@ public class KitTests
         Vector3 toPlayer = Vector3.Normalize((PlayerAt - burglar.Transform.Position) with { Y = 0f });
         Assert.True(Vector3.Dot(burglar.Facing, toPlayer) > 0.9f, $"he faces {burglar.Facing}, the player is {toPlayer}");
         Assert.Equal(0, burglar.ShotsFired);
+    }
+
+    [Theory]
+    [InlineData(BurglarGunKind.Pistol)]
+    [InlineData(BurglarGunKind.Shotgun)]
+    [InlineData(BurglarGunKind.Rifle)]
+    public void ABurglarHoldsTheModelOfHisOwnGunAndAimsItAtThePlayer(BurglarGunKind kind)
+    {
+        using GameplayFixture g = Level(null, Burglar(InView, PlayerAt) with { Gun = kind });
+        EnemyBehavior burglar = TheBurglar(g);
+        Transform gun = burglar.heldGun!;
+        Assert.Same(GunModels.Of(CharacterFactory.ModelOf(kind)), gun.GameObject.GetComponent<Platform.Rendering.MeshRenderer>()!.Mesh);
+        Assert.Single(burglar.GameObject.GetComponentsInChildren<Platform.Rendering.MeshRenderer>(), r => r.Mesh == GunModels.Of(CharacterFactory.ModelOf(kind)));
+        g.Seconds(1.5);
+        Assert.True(burglar.IsAlerted);
+
+        Vector3 eye = g.Controller.ourPlayer!.GetComponent<FirstPersonController>()!.view!.Position;
+        Vector3 muzzle = gun.TransformPoint(GunModels.MuzzleOf(CharacterFactory.ModelOf(kind)));
+        Vector3 barrel = Vector3.Normalize(Vector3.TransformNormal(-Vector3.UnitZ, gun.LocalToWorldMatrix));
+        float off = MathF.Acos(Math.Clamp(Vector3.Dot(barrel, Vector3.Normalize(eye - muzzle)), -1f, 1f)) * MathUtil.Rad2Deg;
+        Assert.True(off < 12f, $"his {kind} points {off:0} degrees off the player");
+
+        // A long gun is held in both hands: the right palm on its grip, the left under its fore-end.
+        Vector3 Palm(Transform forearm) => forearm.TransformPoint(new Vector3(0f, -0.3f, 0f));
+        Assert.True(Vector3.Distance(Palm(burglar.rightForearm!), gun.TransformPoint(new Vector3(0f, -0.05f, 0.02f))) < 0.06f, "his right hand is off the grip");
+        if (kind != BurglarGunKind.Pistol)
+        {
+            float reach = Vector3.Distance(Palm(burglar.leftForearm!), gun.TransformPoint(burglar.foreEnd));
+            Assert.True(reach < 0.06f, $"his left hand is {reach:0.00} m off the fore-end");
+        }
     }
 
     [Fact]

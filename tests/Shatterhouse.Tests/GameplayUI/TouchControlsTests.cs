@@ -283,6 +283,43 @@ public class TouchControlsTests
     }
 
     [Fact]
+    public void TheGrenadeTypeReadsInsideItsPanelAndNoControlCoversTheHudsFigures()
+    {
+        using GameplayFixture g = Playing();
+        g.Engine.Input.ScreenSize = new Vector2(1280f, 720f);
+        g.Frames(1);
+        Assert.True(g.Touch.controls!.ActiveSelf);
+        Text type = g.Ui.player!.GetComponent<GrenadeThrower>()!.typeLabel!;
+        Transform panel = type.Transform.Parent!;
+        Assert.Equal("Grenades", panel.GameObject.Name);
+        Assert.True(type.FontSize >= 26f, $"the grenade type is set at {type.FontSize}");
+        Rect label = type.RectTransform.CanvasBounds, box = panel.GameObject.GetComponent<RectTransform>()!.CanvasBounds;
+        Assert.True(Inside(label, box), $"the grenade type at {label} leaves its panel at {box}");
+        foreach (Text t in panel.GameObject.GetComponentsInChildren<Text>())
+        {
+            if (t != type) Assert.False(Overlap(label, t.RectTransform.CanvasBounds), $"the grenade type covers '{t.Value}'");
+        }
+
+        var figures = new List<(string, Rect)>();
+        foreach (Transform p in panel.Parent!.Children)
+        {
+            if (p.GameObject.ActiveSelf && p.GameObject.Name is "Counters" or "Clock" or "Health" or "Ammo" or "Grenades" or "Hint Stars")
+                figures.Add((p.GameObject.Name, p.GameObject.GetComponent<RectTransform>()!.CanvasBounds));
+        }
+        Assert.Equal(6, figures.Count);
+        foreach (Image button in g.Touch.controls.GetComponentsInChildren<Image>())
+        {
+            if (button.Transform.Parent != g.Touch.controls.Transform) continue;
+            Rect r = button.RectTransform.CanvasBounds;
+            foreach ((string name, Rect f) in figures) Assert.False(Overlap(r, f), $"{button.GameObject.Name} at {r} covers the {name} panel at {f}");
+        }
+    }
+
+    private static bool Inside(Rect a, Rect b) => a.X >= b.X && a.Y >= b.Y && a.X + a.Width <= b.X + b.Width && a.Y + a.Height <= b.Y + b.Height;
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    [Fact]
     public void TheLookAreaTurnsTheViewOnlyWhileItIsDragged()
     {
         using GameplayFixture g = Playing();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shatterhouse.Game.Content.Characters;
 using Shatterhouse.Game.FpKit;
 using Shatterhouse.Game.Levels;
 using Shatterhouse.Platform;
@@ -118,6 +119,45 @@ public class DoorTests
         c.Stand(clear, (leaf.Position - clear) with { Y = 0f });
         c.Press(Key.E);
         Assert.False(door.opened);
+    }
+
+    [Theory]
+    [InlineData(CharacterKind.Enemy, true)]
+    [InlineData(CharacterKind.Friendly, true)]
+    [InlineData(CharacterKind.Enemy, false)]
+    [InlineData(CharacterKind.Friendly, false)]
+    public void ADoorNeitherShutsOnAFigureInTheDoorwayNorOpensIntoOneInItsArc(CharacterKind kind, bool closing)
+    {
+        using var c = new Cottage();
+        Door door = c.Door(DoorType.Room1);
+        Transform leaf = door.Transform.Find("Hinge/Leaf")!;
+        var kitchen = new Vector3(7.2f, 0f, 3.8f);
+        c.Stand(kitchen, -Vector3.UnitX);
+        if (closing)
+        {
+            c.Press(Key.E);
+            c.G.Seconds(1);
+            Assert.True(door.opened);
+        }
+        // Closing: he stands in the doorway itself. Opening: she stands in the drawing room where the leaf would swing.
+        Vector3 at = closing ? new Vector3(6f, 0f, 3.8f) : new Vector3(5.5f, 0f, 3.9f);
+        GameObject figure = c.G.Engine.Scenes.ActiveScene!.Add(CharacterFactory.Create(kind, at, 90f));
+        c.G.Frames(2);
+        var clear = new Vector3(4.3f, 0f, 4.2f);
+        Vector3 from = closing ? clear : kitchen;
+        c.Stand(from, closing ? (leaf.Position - from) with { Y = 0f } : -Vector3.UnitX);
+        Vector3 before = leaf.Position;
+        c.Press(Key.E);
+        c.G.Seconds(1);
+        Assert.Equal(closing, door.opened);
+        Assert.True(Vector3.Distance(before, leaf.Position) < 0.01f, $"the leaf moved from {before} to {leaf.Position} with a figure at {at}");
+
+        // Once the figure has gone, the same press works the door.
+        figure.Transform.Position = new Vector3(9f, 0f, 2f);
+        c.G.Frames(2);
+        c.Press(Key.E);
+        c.G.Seconds(1);
+        Assert.Equal(!closing, door.opened);
     }
 
     [Fact]

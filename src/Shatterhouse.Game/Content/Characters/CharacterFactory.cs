@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shatterhouse.Game.Content.Guns;
 using Shatterhouse.Game.Content.Levels;
 using Shatterhouse.Game.Content.Sounds;
 using Shatterhouse.Game.FpKit;
@@ -82,7 +83,10 @@ public static class CharacterFactory
         if (enemy)
         {
             EnemyBehavior e = root.AddComponent<EnemyBehavior>();
-            e.muzzleFlash = MuzzleFlash(rightForearm, model.Muzzle);
+            // A pistol rides in the right hand; a long gun hangs on the torso and the behaviour puts both hands on it.
+            Transform gun = placed.Gun == BurglarGunKind.Pistol ? Gun(rightForearm, model.Muzzle, placed.Gun) : Gun(torso, Vector3.Zero, placed.Gun);
+            e.heldGun = gun;
+            e.muzzleFlash = MuzzleFlash(gun, GunModels.MuzzleOf(ModelOf(placed.Gun)));
             e.shotSound = EnemyShotSound.AudioClip;
             e.Arm(BurglarGun.Of(placed.Gun));
             e.patrol = placed.Patrol;
@@ -145,12 +149,35 @@ public static class CharacterFactory
         return arm;
     }
 
-    /// <summary>The flash at the pistol's muzzle: a short-lived warm light and a small glowing star.</summary>
-    private static GameObject MuzzleFlash(Transform forearm, Vector3 at)
+    /// <summary>The player's model of the gun a burglar carries.</summary>
+    public static GunModel ModelOf(BurglarGunKind kind) => kind switch
+    {
+        BurglarGunKind.Shotgun => GunModel.Shotgun,
+        BurglarGunKind.Rifle => GunModel.Rifle,
+        _ => GunModel.Pistol,
+    };
+
+    /// <summary>
+    /// The gun, its grip at <paramref name="at"/> on <paramref name="parent"/>; in the hand (a forearm) its barrel
+    /// runs on down the forearm, so wherever he points the forearm the gun points too. It is drawn only: his zones take hits.
+    /// </summary>
+    private static Transform Gun(Transform parent, Vector3 at, BurglarGunKind kind)
+    {
+        var gun = new GameObject("Gun") { Layer = GameLayers.Character };
+        gun.Transform.SetParent(parent, false);
+        gun.Transform.SetLocalPositionAndRotation(at, MathUtil.Euler(-90f, 0f, 0f));
+        var r = gun.AddComponent<MeshRenderer>();
+        r.Mesh = GunModels.Of(ModelOf(kind));
+        r.Material = ItemFactory.ItemMaterial;
+        return gun.Transform;
+    }
+
+    /// <summary>The flash at the gun's muzzle: a short-lived warm light and a small glowing star.</summary>
+    private static GameObject MuzzleFlash(Transform gun, Vector3 at)
     {
         var flash = new GameObject("Muzzle Flash") { Layer = GameLayers.Character };
-        flash.Transform.SetParent(forearm, false);
-        flash.Transform.LocalPosition = at;
+        flash.Transform.SetParent(gun, false);
+        flash.Transform.SetLocalPositionAndRotation(at, MathUtil.Euler(90f, 0f, 0f));
         var light = flash.AddComponent<Light>();
         light.Type = LightType.Point;
         light.Color = new Color(1f, 0.78f, 0.45f);
@@ -163,7 +190,7 @@ public static class CharacterFactory
         return flash;
     }
 
-    /// <summary>Three crossed diamonds round the barrel's line (the forearm's −Y), longest along it.</summary>
+    /// <summary>Three crossed diamonds round the barrel's line, longest along it (drawn along −Y, turned to the gun's −Z).</summary>
     private static Mesh FlashStar()
     {
         var b = new MeshBuilder();

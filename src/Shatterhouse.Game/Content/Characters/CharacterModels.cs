@@ -5,7 +5,7 @@ namespace Shatterhouse.Game.Content.Characters;
 
 /// <summary>
 /// The figures' part meshes, built once per kind from smooth rounded pieces: a burglar in a black balaclava and a
-/// jumper banded across, with a pistol, and a resident in sky-blue pyjamas striped lengthwise and red slippers.
+/// jumper banded across (his gun is the player's model of it, put in his hand by <see cref="CharacterFactory"/>), and a resident in sky-blue pyjamas striped lengthwise and red slippers.
 /// Each part is modelled about its joint (see <see cref="CharacterModel"/>), hanging down the joint's −Y, facing
 /// −Z. The burglar's bands and pale face opening and the resident's light, upright stripes keep both readable
 /// against a room, and apart, from ten metres away.
@@ -54,18 +54,9 @@ public static class CharacterModels
         Mesh upperArm = UpperArm(b, jumper, band, "burglar upper arm");
         Mesh forearm = Forearm(b, jumper, glove, "burglar forearm");
 
-        ForearmParts(b, jumper, glove);
-        // A pistol in the gloved hand: the barrel runs on down the arm, the grip across the palm.
-        b.WithColor(gun).At(Vector3.Zero);
-        b.Box(new Vector3(0.042f, 0.19f, 0.045f), new Vector3(0f, -0.385f, 0.005f));
-        b.Box(new Vector3(0.036f, 0.05f, 0.1f), new Vector3(0f, -0.31f, 0.06f));
-        b.WithColor(mask).Box(new Vector3(0.02f, 0.01f, 0.02f), new Vector3(0f, -0.481f, 0.005f));
-        Mesh gunForearm = b.ToMesh("burglar gun arm");
-        b.Clear();
-
         Mesh thigh = Thigh(b, trousers, "burglar thigh");
         Mesh shin = Shin(b, trousers, boot, "burglar shin");
-        return new CharacterModel(head, torso, upperArm, forearm, gunForearm, thigh, shin, new Vector3(0f, -0.49f, 0.005f));
+        return new CharacterModel(head, torso, upperArm, forearm, forearm, thigh, shin, new Vector3(0f, -0.3f, 0f));
     }
 
     private static CharacterModel Resident()
