@@ -382,9 +382,11 @@ public static class HouseBuilder
             Vector3 size = new(MathF.Max(MathF.Abs(to.X - from.X), 0.06f), 0.08f, MathF.Max(MathF.Abs(to.Z - from.Z), 0.06f));
             b[SurfaceMaterials.Wood].WithColor(Fence).Box(size, mid + new Vector3(0f, 0.45f, 0f));
             b[SurfaceMaterials.Wood].WithColor(Fence).Box(size, mid + new Vector3(0f, 0.85f, 0f));
-            // The solid fence is thicker than its rails, so a piece flung at it cannot slip through in one step.
-            Vector3 solid = new(MathF.Max(size.X, 0.4f), 1.2f, MathF.Max(size.Z, 0.4f));
-            boxes.Add((mid + new Vector3(0f, 0.6f, 0f), solid, Quaternion.Identity));
+            // The solid fence is thicker than its rails, so a piece flung at it cannot slip through in one step,
+            // and reaches down into the turf: a thin board sliding over the grass would pass under it otherwise.
+            const float bottom = HousePlan.GroundTop - 0.2f, top = 1.2f;
+            Vector3 solid = new(MathF.Max(size.X, 0.4f), top - bottom, MathF.Max(size.Z, 0.4f));
+            boxes.Add((mid + new Vector3(0f, (top + bottom) / 2f, 0f), solid, Quaternion.Identity));
             float len = Vector3.Distance(from, to);
             Vector3 step = (to - from) / MathF.Max(1f, MathF.Floor(len / 0.35f));
             for (Vector3 p = from; Vector3.Dot(p - to, step) <= 0.001f; p += step)
