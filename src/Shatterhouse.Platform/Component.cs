@@ -114,6 +114,12 @@ public abstract class Component
     /// <summary>Calls the parameterless operation <paramref name="methodName"/> of this component after <paramref name="seconds"/> of game time.</summary>
     public void Invoke(string methodName, float seconds) => Engine.Scheduler.Invoke(this, methodName, seconds, -1f);
 
+    /// <summary>
+    /// Readies a later <see cref="Invoke"/> of <paramref name="methodName"/> without scheduling anything: the first
+    /// call of each operation looks it up and builds its caller, which allocates; done while loading, play does not.
+    /// </summary>
+    public void PrepareInvoke(string methodName) => Engine.Scheduler.Prepare(this, methodName);
+
     /// <summary>Calls <paramref name="methodName"/> after <paramref name="seconds"/>, then every <paramref name="repeatRate"/> seconds.</summary>
     public void InvokeRepeating(string methodName, float seconds, float repeatRate)
     {

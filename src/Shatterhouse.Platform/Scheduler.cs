@@ -42,16 +42,9 @@ public sealed class Scheduler
 
     internal void Invoke(Component target, string methodName, float seconds, float repeat)
     {
-        ArgumentNullException.ThrowIfNull(methodName);
         if (target.IsDestroyed) return;
-        MethodInfo? m = GameObject.FindMessageMethod(target.GetType(), methodName);
-        if (m == null || !GameObject.IsParameterless(m))
-        {
-            engine.Log.Error($"Trying to invoke {target.GetType().Name}.{methodName}: no parameterless operation of that name; nothing is scheduled");
-            return;
-        }
-        // The caller is made now, at scheduling, rather than in the frame the call falls due.
-        _ = Engine.CallerOf(m);
+        MethodInfo? m = Prepare(target, methodName);
+        if (m == null) return;
         Entry e = Rent();
         e.Due = engine.Clock.TimeAsDouble + Math.Max(0f, seconds);
         e.Target = target;
@@ -59,6 +52,21 @@ public sealed class Scheduler
         e.Method = m;
         e.Repeat = repeat;
         Insert(e);
+    }
+
+    /// <summary>The operation <paramref name="methodName"/> of <paramref name="target"/> with its caller made; null (and logged) when there is none.</summary>
+    internal MethodInfo? Prepare(Component target, string methodName)
+    {
+        ArgumentNullException.ThrowIfNull(methodName);
+        MethodInfo? m = GameObject.FindMessageMethod(target.GetType(), methodName);
+        if (m == null || !GameObject.IsParameterless(m))
+        {
+            engine.Log.Error($"Trying to invoke {target.GetType().Name}.{methodName}: no parameterless operation of that name; nothing is scheduled");
+            return null;
+        }
+        // The caller is made now, at scheduling, rather than in the frame the call falls due.
+        _ = Engine.CallerOf(m);
+        return m;
     }
 
     internal void DestroyLater(GameObject obj, float seconds)

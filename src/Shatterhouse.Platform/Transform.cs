@@ -152,17 +152,22 @@ public sealed class Transform
     {
         ArgumentNullException.ThrowIfNull(path);
         Transform current = this;
-        foreach (string part in path.Split('/'))
+        // Walked segment by segment in place: figures look their parts up while they play.
+        ReadOnlySpan<char> rest = path;
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            ReadOnlySpan<char> part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (Transform c in current.children)
             {
-                if (c.GameObject.Name == part) { next = c; break; }
+                if (part.SequenceEqual(c.GameObject.Name)) { next = c; break; }
             }
             if (next == null) return null;
             current = next;
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? GameObject.Scene?.RootIndexOf(GameObject) ?? 0;

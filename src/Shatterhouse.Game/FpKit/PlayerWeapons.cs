@@ -80,6 +80,8 @@ public class PlayerWeapons : Component
 
     protected override void Start()
     {
+        // The first impact of a run throws its sparks into a store made now.
+        sparks?.Reserve();
         markAge = new float[impactMarks.Length];
         foreach (GameObject? m in impactMarks) m?.SetActive(false);
         primaryWeapon = HasWeapon(firstWeapon) && firstWeapon < SecondaryBase ? firstWeapon : FirstWeaponIn(0, SecondaryBase);

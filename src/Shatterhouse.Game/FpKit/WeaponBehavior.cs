@@ -85,6 +85,9 @@ public class WeaponBehavior : Component
     /// <summary>Ready to fire now: not reloading and the fire rate allows it.</summary>
     public bool IsReady => !reloading && Time.Time >= nextShot;
 
+    // The first reload of a run comes mid-fight.
+    protected override void Awake() => PrepareInvoke(nameof(FinishReload));
+
     protected override void OnDisable()
     {
         flashLeft = 0f;

@@ -77,6 +77,8 @@ public partial class UIController : Component
         if (source != null) source.Clip = clickSound;
         Time.TimeScale = 1f;
         instence = this;
+        // The results' delayed stop comes in the frame play is decided.
+        PrepareInvoke(nameof(timeZero));
     }
 
     protected override void OnDestroy()

@@ -41,18 +41,19 @@ public class Destructible : Component, ICollisionListener
 
     public bool IsBroken => broken;
 
-    // The shattered copy, made switched off as the house opens. Its pieces' bodies are made when it switches on:
-    // shards start pressed against each other, and bodies parked ahead of that meet nothing in their first steps.
+    // The shattered copy, made switched off as the house opens, its pieces' hulls built. Their bodies are made when
+    // it switches on: shards start pressed against each other, and bodies parked ahead meet nothing in their first step.
     [NonSerialized] private GameObject? readyShards;
 
     protected override void Start()
     {
         rb = GetComponent<Rigidbody>();
-        // Made now, a break only places the copy and switches it on: no objects or components are copied in the
-        // frame a pane shatters.
+        // Made now, a break only places the copy and switches it on: no objects are copied and no hulls built in
+        // the frame a pane shatters.
         if (fracturedPrefab == null || readyShards != null || broken) return;
         Transform at = rb != null ? rb.Transform : Transform;
         readyShards = Engine.InstantiateInactive(fracturedPrefab, at.Position, at.Rotation, Transform.Parent);
+        foreach (Rigidbody piece in readyShards.GetComponentsInChildren<Rigidbody>(includeInactive: true)) piece.PrepareShapes();
     }
 
     protected override void OnDestroy()

@@ -113,6 +113,8 @@ public class LevelsController : Component
     {
         ennviroment?.SetActive(true);
         instence = this;
+        PrepareInvoke(nameof(setLevelComplete));
+        PrepareInvoke(nameof(setLevelFaild));
         if (isClearPrefs) Prefs.Store.DeleteAll();
 
         int gun = PrefsManager.getSelectedGun();

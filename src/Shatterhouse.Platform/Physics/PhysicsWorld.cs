@@ -533,9 +533,27 @@ public sealed partial class PhysicsWorld
         if (pb.Owner != null) pb.Body.SetMassInertia(pb.Owner.MassValue);
     }
 
-    private static RigidBodyShape BuildShape(Collider c, PhysicsBody pb)
+    /// <summary>
+    /// Builds the shapes of a switched-off rigid body's colliders ahead, without a body: its first enable makes a new
+    /// body as always (meeting what it touches from its first step) but finds every shape, convex hulls included, made.
+    /// </summary>
+    internal void PrepareShapes(Rigidbody rb)
     {
-        Transform bt = pb.Transform;
+        if (disposed || rb.body != null || rb.parked != null) return;
+        scratchColliders.Clear();
+        rb.GameObject.GetComponentsInChildren(scratchColliders, includeInactive: true);
+        foreach (Collider c in scratchColliders)
+        {
+            if (c is CharacterMotor || c.body != null || NearestRigidbody(c) != rb) continue;
+            BuildShape(c, rb.Transform);
+        }
+        scratchColliders.Clear();
+    }
+
+    private static RigidBodyShape BuildShape(Collider c, PhysicsBody pb) => BuildShape(c, pb.Transform);
+
+    private static RigidBodyShape BuildShape(Collider c, Transform bt)
+    {
         Transform ct = c.Transform;
         Quaternion inverseBody = Quaternion.Inverse(bt.Rotation);
         Vector3 offset = Vector3.Transform(ct.TransformPoint(c.Center) - bt.Position, inverseBody);

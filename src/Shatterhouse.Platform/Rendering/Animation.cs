@@ -132,7 +132,8 @@ public sealed class Animation : Component
     {
         preparedClip = null;
         IReadOnlyList<AnimationTrack> tracks = clip.Tracks;
-        if (targets.Length != tracks.Count) targets = new Transform?[tracks.Count];
+        // Only grows: a figure that switches between clips of different track counts keeps one array.
+        if (targets.Length < tracks.Count) targets = new Transform?[tracks.Count];
         for (int i = 0; i < tracks.Count; i++) targets[i] = tracks[i].Path.Length == 0 ? Transform : Transform.Find(tracks[i].Path);
     }
 

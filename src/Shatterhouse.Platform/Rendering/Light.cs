@@ -18,6 +18,15 @@ public sealed class Light : Component, IRegistryMember
     /// <summary>Distance at which a point light's contribution reaches zero, in scene units.</summary>
     public float Range { get; set; } = 10f;
 
+    /// <summary>
+    /// How far below and above its position a point light reaches, at most (its range still applies): a lamp stays on
+    /// its own storey, as its floor and ceiling would stop it. Infinite unless set.
+    /// </summary>
+    public float ReachBelow { get; set; } = float.PositiveInfinity;
+
+    /// <inheritdoc cref="ReachBelow"/>
+    public float ReachAbove { get; set; } = float.PositiveInfinity;
+
     int IRegistryMember.RegistryIndex
     {
         get => registryIndex;

@@ -79,6 +79,23 @@ public sealed class MeshRenderer : Component, IRegistryMember
         }
     }
 
+    private int batchGroup;
+
+    /// <summary>
+    /// Static renderers are merged only with others of the same group: a house gives each room's surfaces a group
+    /// of their own, so that a draw of them carries only the lamps that reach that room.
+    /// </summary>
+    public int BatchGroup
+    {
+        get => batchGroup;
+        set
+        {
+            if (batchGroup == value) return;
+            batchGroup = value;
+            if (isStatic) StaticChanged();
+        }
+    }
+
     public int Layer => GameObject.Layer;
 
     /// <summary>The material for sub-mesh <paramref name="subMesh"/>, or null when there are none.</summary>

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Shatterhouse.Platform.Rendering;
 
 /// <summary>
-/// Merges the static renderers of a <see cref="RenderWorld"/> into a few large meshes, one per material, layer and
-/// cell of a horizontal grid (the grid keeps culling useful in a big house). Rebuilt only when the world's
+/// Merges the static renderers of a <see cref="RenderWorld"/> into a few large meshes, one per material, layer, batch group
+/// and cell of a horizontal grid (the grid keeps culling useful in a big house). Rebuilt only when the world's
 /// <see cref="RenderWorld.StaticVersion"/> moves.
 /// </summary>
 public sealed class StaticBatcher
@@ -42,8 +42,8 @@ public sealed class StaticBatcher
         retired.AddRange(batches);
         batches.Clear();
         RebuildCount++;
-        var groups = new Dictionary<(Material, int, int, int), (MeshBuilder Builder, int Count)>();
-        var order = new List<(Material, int, int, int)>();
+        var groups = new Dictionary<(Material, int, int, int, int), (MeshBuilder Builder, int Count)>();
+        var order = new List<(Material, int, int, int, int)>();
         foreach (MeshRenderer r in renderers)
         {
             Mesh? mesh = r.Mesh;
@@ -55,7 +55,7 @@ public sealed class StaticBatcher
             {
                 Material? m = r.MaterialFor(s);
                 if (m == null || mesh.SubMeshes[s].IndexCount == 0) continue;
-                var key = (m, r.Layer, cx, cz);
+                var key = (m, r.Layer, cx, cz, r.BatchGroup);
                 if (!groups.TryGetValue(key, out var g))
                 {
                     g = (new MeshBuilder(), 0);
@@ -69,7 +69,7 @@ public sealed class StaticBatcher
         foreach (var key in order)
         {
             (MeshBuilder b, int count) = groups[key];
-            batches.Add(new StaticBatch(key.Item1, key.Item2, b.ToMesh($"static {key.Item1.Name} [{key.Item3},{key.Item4}] layer {key.Item2}"), count));
+            batches.Add(new StaticBatch(key.Item1, key.Item2, b.ToMesh($"static {key.Item1.Name} [{key.Item3},{key.Item4}] group {key.Item5} layer {key.Item2}"), count));
         }
     }
 }

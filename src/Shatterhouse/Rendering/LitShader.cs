@@ -14,11 +14,12 @@ internal sealed class LitShader : IDisposable
     private int lastUnlit = -1;
     private Vector3 lastEmission = new(float.NaN);
 
-    public LitShader(int pointLights)
+    public LitShader(int pointLights, bool fog)
     {
         PointLights = pointLights;
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(pointLights));
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"the lit shader for {pointLights} point lights did not compile (OpenGL 3.3 is needed)");
+        Fog = fog;
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(pointLights, fog));
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"the lit shader for {pointLights} point lights{(fog ? "" : " without fog")} did not compile (OpenGL 3.3 is needed)");
         locAmbient = Raylib.GetShaderLocation(Shader, "ambientColor");
         locSunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
         locSunColor = Raylib.GetShaderLocation(Shader, "sunColor");
@@ -35,6 +36,8 @@ internal sealed class LitShader : IDisposable
     public Shader Shader { get; }
 
     public int PointLights { get; }
+
+    public bool Fog { get; }
 
     /// <summary>What is the same for every draw of one camera.</summary>
     public void SetFrame(Vector3 ambient, Vector3 sunDirection, Vector3 sunColor, Vector3 eye, Vector3 fogColor, Vector2 fogRange, float exposure)

@@ -10,10 +10,13 @@ internal sealed partial class SceneRenderer
     private readonly Light?[] selectedLights = new Light?[RenderWorld.MaxPointLights];
     private readonly Vector4[] framePositionRange = new Vector4[RenderWorld.MaxPointLights];
     private readonly Vector3[] frameColor = new Vector3[RenderWorld.MaxPointLights];
+    private readonly Vector2[] frameHeights = new Vector2[RenderWorld.MaxPointLights];
     private readonly Vector4[] shaderPositionRange = new Vector4[RenderWorld.MaxPointLights];
     private readonly Vector4[] pointPositionRange = new Vector4[RenderWorld.MaxPointLights];
     private readonly Vector3[] pointColor = new Vector3[RenderWorld.MaxPointLights];
     private int frameLightCount;
+    private Vector3 frameEye;
+    private float frameFogStart;
     private int lastLightMask = -1;
     private LitShader? currentLit;
     private MeshRenderer[] sortedRenderers = new MeshRenderer[64];
@@ -28,6 +31,8 @@ internal sealed partial class SceneRenderer
         Vector3 sunDir = sun != null ? Vector3.Normalize(sun.Transform.Forward) : -Vector3.UnitY;
         Vector3 sunCol = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
         Vector2 fog = world.FogEnabled ? new Vector2(world.FogStart, MathF.Max(world.FogEnd, world.FogStart + 0.01f)) : new Vector2(1e9f, 2e9f);
+        frameEye = eye;
+        frameFogStart = fog.X;
         foreach (LitShader l in lit) l.SetFrame(Rgb(world.AmbientColor), sunDir, sunCol, eye, Rgb(world.FogColor), fog, world.Exposure);
 
         int count = world.SelectPointLights(eye, selectedLights);
@@ -35,6 +40,7 @@ internal sealed partial class SceneRenderer
         {
             Light l = selectedLights[i]!;
             framePositionRange[i] = new Vector4(l.Transform.Position, l.Range);
+            frameHeights[i] = new Vector2(framePositionRange[i].Y - l.ReachBelow, framePositionRange[i].Y + l.ReachAbove);
             shaderPositionRange[i] = new Vector4(l.Transform.Position, l.Range > 0f ? 1f / (l.Range * l.Range) : float.MaxValue);
             frameColor[i] = Rgb(l.Color) * l.Intensity;
         }
@@ -45,13 +51,14 @@ internal sealed partial class SceneRenderer
     }
 
     /// <summary>
-    /// Of the frame's point lights, passes to the shader only those whose range reaches <paramref name="bounds"/>,
+    /// Of the frame's point lights, passes to the shader only those whose reach takes in <paramref name="bounds"/>,
     /// through the program written for that many: most surfaces of a house see two or three, and every light
     /// skipped saves work on each of their pixels.
     /// </summary>
     private void UseLightsFor(in Bounds bounds)
     {
-        int mask = LightMask(framePositionRange, frameLightCount, bounds);
+        int mask = LightMask(framePositionRange, frameHeights, frameLightCount, bounds);
+        if (NeedsFog(frameEye, frameFogStart, bounds)) mask |= FogBit;
         if (mask == lastLightMask) return;
         lastLightMask = mask;
         int n = 0;
@@ -62,18 +69,28 @@ internal sealed partial class SceneRenderer
             pointColor[n] = frameColor[i];
             n++;
         }
-        currentLit = lit[n];
+        currentLit = lit[(mask & FogBit) != 0 ? n : n + RenderWorld.MaxPointLights + 1];
         litMaterial.Shader = currentLit.Shader;
         currentLit.SetLights(pointPositionRange, pointColor);
     }
 
-    /// <summary>Bit i set when light i (position, range) reaches the box.</summary>
-    internal static int LightMask(ReadOnlySpan<Vector4> positionRange, int count, in Bounds bounds)
+    private const int FogBit = 1 << 30;
+
+    /// <summary>Whether any point of the box lies farther from the eye than where the fog begins.</summary>
+    internal static bool NeedsFog(Vector3 eye, float fogStart, in Bounds bounds)
+    {
+        Vector3 far = Vector3.Max(Vector3.Abs(bounds.Min - eye), Vector3.Abs(bounds.Max - eye));
+        return far.LengthSquared() > fogStart * fogStart;
+    }
+
+    /// <summary>Bit i set when light i (position, range; lowest and highest height it reaches) reaches the box.</summary>
+    internal static int LightMask(ReadOnlySpan<Vector4> positionRange, ReadOnlySpan<Vector2> heights, int count, in Bounds bounds)
     {
         int mask = 0;
         for (int i = 0; i < count; i++)
         {
             Vector4 pr = positionRange[i];
+            if (heights[i].X > bounds.Max.Y || heights[i].Y < bounds.Min.Y) continue;
             var p = new Vector3(pr.X, pr.Y, pr.Z);
             Vector3 nearest = Vector3.Clamp(p, bounds.Min, bounds.Max);
             if (Vector3.DistanceSquared(nearest, p) < pr.W * pr.W) mask |= 1 << i;

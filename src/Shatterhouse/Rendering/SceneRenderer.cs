@@ -43,8 +43,9 @@ internal sealed partial class SceneRenderer : IDisposable
     public SceneRenderer(Log log)
     {
         this.log = log;
-        lit = new LitShader[RenderWorld.MaxPointLights + 1];
-        for (int i = 0; i < lit.Length; i++) lit[i] = new LitShader(i);
+        // By light count, with fog, then the same without.
+        lit = new LitShader[2 * (RenderWorld.MaxPointLights + 1)];
+        for (int i = 0; i < lit.Length; i++) lit[i] = new LitShader(i % (RenderWorld.MaxPointLights + 1), fog: i <= RenderWorld.MaxPointLights);
         flat = Raylib.LoadShaderFromMemory(ShaderSources.FlatVertex, ShaderSources.FlatFragment);
         depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.FlatFragment);
         fxaa = Raylib.LoadShaderFromMemory(null, ShaderSources.FxaaFragment);
@@ -89,6 +90,7 @@ internal sealed partial class SceneRenderer : IDisposable
     public void Preload(IReadOnlyList<Shatterhouse.Platform.Scene> scenes)
     {
         meshes.UnpinAll();
+        PinStaticBatches();
         preloadScratch.Clear();
         foreach (Shatterhouse.Platform.Scene s in scenes) SceneMeshes.Collect(s, preloadScratch);
         foreach (Shatterhouse.Platform.Rendering.Mesh m in preloadScratch) meshes.Preload(m);
@@ -173,7 +175,16 @@ internal sealed partial class SceneRenderer : IDisposable
         if (!batcher.Update(world)) return;
         foreach (StaticBatch old in batcher.Retired) meshes.Release(old.Mesh);
         batcher.ClearRetired();
+        PinStaticBatches();
         log.Debug($"static geometry merged: {world.StaticRenderers.Count} renderers into {batcher.Batches.Count} batches");
+    }
+
+    // Merged batches go up whole when they are built and stay while they stand: a room first seen, or seen again after
+    // a walk elsewhere, would otherwise upload its walls (and allocate for them) in the frame it comes into view.
+    private void PinStaticBatches()
+    {
+        IReadOnlyList<StaticBatch> built = batcher.Batches;
+        for (int i = 0; i < built.Count; i++) meshes.Preload(built[i].Mesh);
     }
 
     private bool EnsureTargets(int w, int h)

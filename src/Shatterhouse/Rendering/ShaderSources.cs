@@ -31,8 +31,9 @@ internal static class ShaderSources
     // and a filmic curve, so that bright surfaces roll off towards white instead of clipping, and distance fog last, in
     // display space. One program per light count, the lights written out: on a software OpenGL a loop over a uniform
     // count costs a third of the frame even when it runs no step, and every light a draw does not carry is work saved
-    // on each of its pixels.
-    public static string LitFragment(int pointLights)
+    // on each of its pixels. Without fog the program leaves the fog out: a draw that lies wholly nearer than where
+    // the fog starts (every room of a house) has none to add.
+    public static string LitFragment(int pointLights, bool fog = true)
     {
         if (pointLights < 0 || pointLights > Shatterhouse.Platform.Rendering.RenderWorld.MaxPointLights) throw new ArgumentOutOfRangeException(nameof(pointLights));
         var sb = new System.Text.StringBuilder(LitFragmentHead);
@@ -55,7 +56,7 @@ internal static class ShaderSources
 
                 """);
         }
-        sb.Append(LitFragmentTail);
+        sb.Append(fog ? LitFragmentTail : LitFragmentTailWithoutFog);
         return sb.ToString();
     }
 
@@ -106,6 +107,11 @@ internal static class ShaderSources
             vec3 color = sqrt(filmic((albedo * light + emissionColor * emissionColor) * exposure));
             float fog = clamp((length(viewPosition - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog), base.a);
+        }
+        """;
+
+    private const string LitFragmentTailWithoutFog = """
+            finalColor = vec4(sqrt(filmic((albedo * light + emissionColor * emissionColor) * exposure)), base.a);
         }
         """;
 
@@ -187,9 +193,12 @@ internal static class ShaderSources
         }
         """;
 
+
+
     // Fast approximate anti-aliasing on the finished image, as it is scaled onto the screen: where the local
-    // contrast is high, blend along the edge's direction (found from the luma of four diagonal neighbours);
-    // flat areas are left as they are after five reads.
+    // contrast is high, blend along the edge's direction (found from the luma of four diagonal neighbours); flat
+    // areas keep the scaled image. The neighbours are read as whole texels of the image, without filtering: on a
+    // software OpenGL a filtered read costs several times a plain one, and the contrast test needs no more.
     public const string FxaaFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -200,26 +209,28 @@ internal static class ShaderSources
         void main()
         {
             vec3 m = texture(texture0, fragTexCoord).rgb;
-            vec3 nw = texture(texture0, fragTexCoord + vec2(-texel.x, texel.y)).rgb;
-            vec3 ne = texture(texture0, fragTexCoord + texel).rgb;
-            vec3 sw = texture(texture0, fragTexCoord - texel).rgb;
-            vec3 se = texture(texture0, fragTexCoord + vec2(texel.x, -texel.y)).rgb;
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 p = clamp(ivec2(fragTexCoord / texel), ivec2(0), last);
+            vec3 nw = texelFetch(texture0, min(p + ivec2(-1, 1), last), 0).rgb;
+            vec3 ne = texelFetch(texture0, min(p + ivec2(1, 1), last), 0).rgb;
+            vec3 sw = texelFetch(texture0, max(p + ivec2(-1, -1), ivec2(0)), 0).rgb;
+            vec3 se = texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), last), 0).rgb;
             float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
-            if (hi - lo < max(0.04, hi * 0.125))
+            vec3 result = m;
+            if (hi - lo >= max(0.04, hi * 0.125))
             {
-                finalColor = vec4(m, 1.0);
-                return;
+                vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+                float reduce = max((lnw + lne + lsw + lse) * (0.25 / 8.0), 1.0 / 128.0);
+                float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+                dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+                vec3 a = 0.5 * (texture(texture0, fragTexCoord + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, fragTexCoord + dir * (2.0 / 3.0 - 0.5)).rgb);
+                vec3 b = a * 0.5 + 0.25 * (texture(texture0, fragTexCoord - dir * 0.5).rgb + texture(texture0, fragTexCoord + dir * 0.5).rgb);
+                float lb = luma(b);
+                result = (lb < lo || lb > hi) ? a : b;
             }
-            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
-            float reduce = max((lnw + lne + lsw + lse) * (0.25 / 8.0), 1.0 / 128.0);
-            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
-            vec3 a = 0.5 * (texture(texture0, fragTexCoord + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, fragTexCoord + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, fragTexCoord - dir * 0.5).rgb + texture(texture0, fragTexCoord + dir * 0.5).rgb);
-            float lb = luma(b);
-            finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
+            finalColor = vec4(result, 1.0);
         }
         """;
 }

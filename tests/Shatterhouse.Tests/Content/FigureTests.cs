@@ -115,6 +115,32 @@ public sealed class FigureTests
     }
 
     [Fact]
+    public void StartingAndStoppingTheWalkAllocatesNothingOnceWarm()
+    {
+        using var engine = new Engine(Log.Silent(), seed: 3) { RethrowComponentExceptions = true };
+        Scene scene = engine.Scenes.CreateScene("walk");
+        var runner = FrameRunner.Fixed(engine);
+        GameObject figure = scene.Add(CharacterFactory.Create(CharacterKind.Enemy, Vector3.Zero));
+        WalkCycle walk = figure.GetComponent<WalkCycle>()!;
+        runner.RunFrames(2);
+        long Cycle()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++)
+            {
+                figure.Transform.Position += new Vector3(0f, 0f, -0.03f);
+                runner.RunFrame();
+            }
+            Assert.True(walk.IsWalking);
+            runner.RunFrames(5);
+            Assert.False(walk.IsWalking);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Cycle();
+        Assert.Equal(0, Cycle() + Cycle() + Cycle());
+    }
+
+    [Fact]
     public void AResidentWithHisHandsUpKeepsThemUpAsHeMoves()
     {
         using var engine = new Engine(Log.Silent(), seed: 3) { RethrowComponentExceptions = true };

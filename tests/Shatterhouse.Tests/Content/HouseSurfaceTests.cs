@@ -13,7 +13,8 @@ public sealed class HouseSurfaceTests
     private static Dictionary<Material, Mesh> Surfaces(GameObject house) =>
         house.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
             .Where(r => r.Name.StartsWith("Structure: ", StringComparison.Ordinal))
-            .ToDictionary(r => r.Material!, r => r.Mesh!);
+            .GroupBy(r => r.Material!)
+            .ToDictionary(g => g.Key, g => MeshBuilder.Merge(g.Key.Name, g.Select(r => (r.Mesh!, r.Transform.LocalToWorldMatrix))));
 
     /// <summary>Indices of the up-facing vertices of <paramref name="mesh"/> on the floor of <paramref name="room"/>.</summary>
     private static List<int> FloorOf(Mesh mesh, RoomPlan room)

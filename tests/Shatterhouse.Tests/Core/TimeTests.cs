@@ -228,6 +228,53 @@ public class TimeTests
         public void Late() => Journal.Add("late");
     }
 
+    [Fact]
+    public void ADelayedCallPreparedWhileLoadingAllocatesNothingWhenScheduledOrWhenItFallsDue()
+    {
+        var t = new TestEngine();
+        Scene scene = t.CreateScene();
+        // The scheduler's own entries warmed by another call first.
+        var warm = scene.CreateObject("warm").AddComponent<Ticker>();
+        warm.Invoke(nameof(Ticker.Other), 0.1f);
+        t.Seconds(0.2);
+
+        // Each method's first call is its own (callers are made once per process): these two are used nowhere else.
+        var prepared = scene.CreateObject("prepared").AddComponent<PreparedReload>();
+        var unprepared = scene.CreateObject("unprepared").AddComponent<UnpreparedReload>();
+        t.Frames(1);
+        long Spent(Component c, string method)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            c.Invoke(method, 0.5f);
+            t.Seconds(1);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.True(Spent(unprepared, nameof(UnpreparedReload.Finish)) > 0, "a first call unprepared should cost its lookup");
+        Assert.Equal(0, Spent(prepared, nameof(PreparedReload.Finish)));
+        Assert.Equal(1, prepared.Finished);
+        Assert.Equal(1, unprepared.Finished);
+
+        // A name without an operation is reported as a call of it would be.
+        prepared.PrepareInvoke("Missing");
+        Assert.Contains(t.Lines, l => l.StartsWith("[Error] Trying to invoke PreparedReload.Missing"));
+    }
+
+    internal sealed class PreparedReload : Component
+    {
+        public int Finished;
+
+        protected override void Awake() => PrepareInvoke(nameof(Finish));
+
+        public void Finish() => Finished++;
+    }
+
+    internal sealed class UnpreparedReload : Component
+    {
+        public int Finished;
+
+        public void Finish() => Finished++;
+    }
+
     internal sealed class Ticker : Component
     {
         public int Ticks;

@@ -8,6 +8,33 @@ public class TransformTests
     private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
 
+    [Theory]
+    [InlineData("Body", "Body")]
+    [InlineData("Body/Figure/Left Leg", "Left Leg")]
+    [InlineData("Body/Figure/Left Leg/Left Shin", "Left Shin")]
+    [InlineData("Body/Figure/Left", null)]
+    [InlineData("Body/Figure/Left Leg/", null)]
+    [InlineData("/Body", null)]
+    [InlineData("Body//Figure", null)]
+    [InlineData("", null)]
+    [InlineData("Figure", null)] // only children are looked in, not grandchildren
+    public void FindWalksAPathOfNamesWithoutAllocating(string path, string? expected)
+    {
+        var root = new GameObject("root");
+        Transform parent = root.Transform;
+        foreach (string name in new[] { "Body", "Figure", "Left Leg", "Left Shin" })
+        {
+            var child = new GameObject(name);
+            new GameObject(name + " Other").Transform.SetParent(parent, worldPositionStays: false);
+            child.Transform.SetParent(parent, worldPositionStays: false);
+            parent = child.Transform;
+        }
+        Assert.Equal(expected, root.Transform.Find(path)?.GameObject.Name);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) root.Transform.Find(path);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void WorldPoseComposesThroughParentsAndSurvivesReparenting()
     {

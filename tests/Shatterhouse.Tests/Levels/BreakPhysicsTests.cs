@@ -12,7 +12,7 @@ public class BreakPhysicsTests
 {
     /// <summary>
     /// Every item of a level broken where it stands: the pieces scatter at the pace of a real break, never spin
-    /// up or fly off, and none of an item indoors sinks into the ground or flies past the plot's fence.
+    /// up or fly off, and none sinks into the ground or gets past the plot's fence, indoors or in the garden.
     /// </summary>
     [Theory]
     [InlineData(9)]
@@ -37,8 +37,8 @@ public class BreakPhysicsTests
             {
                 Vector3 at = item.Transform.Position;
                 item.Crushing();
-                if (house.RoomAt(at + new Vector3(0f, 0.1f, 0f)) == null) continue;
-                // A piece may fall down a stairwell or roll out of a door, never through the ground.
+                // A piece may fall down a stairwell or roll out of a door, never through the ground, and one
+                // broken in the garden stays inside the fence.
                 const float floor = HousePlan.GroundTop;
                 foreach (Rigidbody rb in item.GameObject.GetComponentsInChildren<Rigidbody>(includeInactive: true))
                     if (rb.GameObject != item.GameObject) pieces.Add((rb, floor, $"{item.Kind} at {at}"));

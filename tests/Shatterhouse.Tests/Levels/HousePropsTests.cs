@@ -79,7 +79,7 @@ public class HousePropsTests
     }
 
     /// <summary>
-    /// The shattered copy is made, switched off, when the pane starts: the break switches that same copy on where
+    /// The shattered copy is made, switched off, with its pieces' hulls, when the pane starts: the break switches that same copy on where
     /// the pane stood, and its pieces fly with the blow and knock against each other from the first step, as a copy
     /// made at the break does (bodies parked ahead met nothing at first, and shards shot into a wall went through it).
     /// </summary>
@@ -92,6 +92,9 @@ public class HousePropsTests
         t.Frames(2);
         GameObject ready = scene.RootList.Single(o => o.Name.StartsWith("Shards"));
         Assert.False(ready.ActiveSelf);
+        MeshCollider[] hulls = ready.GetComponentsInChildren<MeshCollider>(includeInactive: true);
+        var built = hulls.Select(h => h.cachedShape).ToArray();
+        Assert.All(built, Assert.NotNull);
 
         ball.Velocity = new Vector3(0f, 0f, -8f);
         for (int i = 0; i < 50 && !pane.GameObject.IsDestroyed; i++) t.Frames(1);
@@ -106,6 +109,7 @@ public class HousePropsTests
         var bodies = pieces.Select(p => p.body!.Body).ToHashSet();
         Assert.Contains(pieces, p => p.body!.Body.Contacts.Any(a => bodies.Contains(a.Body1) && bodies.Contains(a.Body2)));
         Assert.True(pieces.Average(p => p.Velocity.Z) < -0.1f, "the pieces did not fly with the blow");
+        Assert.Equal(built, hulls.Select(h => h.shape).ToArray());
     }
 
     [Fact]

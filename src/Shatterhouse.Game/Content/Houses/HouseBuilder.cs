@@ -27,7 +27,7 @@ public static class HouseBuilder
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<HousePlan, BuiltMeshes> surfaceCache = new();
 
     /// <summary>What a plan's build makes once and every later build of it shares.</summary>
-    private sealed record BuiltMeshes(IReadOnlyList<(Material, Mesh)> Surfaces, IReadOnlyList<RoofBuilder.Part> Roof);
+    private sealed record BuiltMeshes(IReadOnlyList<(Material, Mesh, int)> Surfaces, IReadOnlyList<RoofBuilder.Part> Roof);
 
     /// <summary>The vertex-coloured surface every house part uses.</summary>
     public static readonly Material HouseMaterial = new("House", Color.White);
@@ -54,7 +54,7 @@ public static class HouseBuilder
         if (!surfaceCache.TryGetValue(plan, out BuiltMeshes? built))
         {
             structure.Shade(new OcclusionBaker(boxes.Concat(FurnitureBlocks(plan))).Factor);
-            built = new BuiltMeshes(structure.ToMeshes(plan.Name), RoofBuilder.Build(plan));
+            built = new BuiltMeshes(structure.ToMeshes(plan.Name, RoomVolumes(plan)), RoofBuilder.Build(plan));
             surfaceCache.AddOrUpdate(plan, built);
         }
         HouseSurfaces.AddTo(root, built.Surfaces);
@@ -107,6 +107,15 @@ public static class HouseBuilder
     }
 
     /// <summary>The solid parts of every piece of furniture, placed in the house: what darkens the floor and walls near it.</summary>
+    /// <summary>Each room from just under its floor to just under the floor above, out to the middle of its walls.</summary>
+    private static Bounds[] RoomVolumes(HousePlan plan)
+    {
+        float half = plan.WallThickness * 0.5f;
+        return plan.Rooms.Select(r => new Bounds(
+            new Vector3(r.Min.X - half, r.Elevation - 0.05f, r.Min.Y - half),
+            new Vector3(r.Max.X + half, r.Elevation + plan.StoreyHeight - 0.05f, r.Max.Y + half))).ToArray();
+    }
+
     private static IEnumerable<(Vector3, Vector3, Quaternion)> FurnitureBlocks(HousePlan plan)
     {
         foreach (FurniturePlan f in plan.Furniture)
@@ -373,9 +382,11 @@ public static class HouseBuilder
             Vector3 size = new(MathF.Max(MathF.Abs(to.X - from.X), 0.06f), 0.08f, MathF.Max(MathF.Abs(to.Z - from.Z), 0.06f));
             b[SurfaceMaterials.Wood].WithColor(Fence).Box(size, mid + new Vector3(0f, 0.45f, 0f));
             b[SurfaceMaterials.Wood].WithColor(Fence).Box(size, mid + new Vector3(0f, 0.85f, 0f));
-            // The solid fence is thicker than its rails, so a piece flung at it cannot slip through in one step.
-            Vector3 solid = new(MathF.Max(size.X, 0.4f), 1.2f, MathF.Max(size.Z, 0.4f));
-            boxes.Add((mid + new Vector3(0f, 0.6f, 0f), solid, Quaternion.Identity));
+            // The solid fence is thicker than its rails, so a piece flung at it cannot slip through in one step,
+            // and reaches down into the turf: a thin board sliding over the grass would pass under it otherwise.
+            const float bottom = HousePlan.GroundTop - 0.2f, top = 1.2f;
+            Vector3 solid = new(MathF.Max(size.X, 0.4f), top - bottom, MathF.Max(size.Z, 0.4f));
+            boxes.Add((mid + new Vector3(0f, (top + bottom) / 2f, 0f), solid, Quaternion.Identity));
             float len = Vector3.Distance(from, to);
             Vector3 step = (to - from) / MathF.Max(1f, MathF.Floor(len / 0.35f));
             for (Vector3 p = from; Vector3.Dot(p - to, step) <= 0.001f; p += step)

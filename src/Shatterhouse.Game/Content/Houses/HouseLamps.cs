@@ -17,6 +17,15 @@ internal static class HouseLamps
     /// <summary>Lights farther than this from the player are off: the renderer shades each pixel with the nearest few only.</summary>
     public const float LightDistance = 13f;
 
+    /// <summary>How far under the ceiling a lamp's light sits.</summary>
+    private const float LampDrop = 0.35f;
+
+    /// <summary>
+    /// How far past its own floor and ceiling a lamp's reach goes: enough to take them in, short of the floor above
+    /// (0.2 m of slab over the ceiling) and of the walls of the storey above that reach down over the slab's edge.
+    /// </summary>
+    private const float StoreyMargin = 0.05f;
+
     /// <summary>Height of a wall switch's middle above its floor.</summary>
     public const float SwitchHeight = 1.25f;
 
@@ -59,6 +68,9 @@ internal static class HouseLamps
         // Reaching the far corners and a little beyond: the lamp lights its own room, not the ones behind its walls
         // (there are no shadows to stop it), and pixels out of every lamp's reach cost less to shade.
         l.Range = (s * 0.5f).Length() + 1.5f;
+        // Its floor and ceiling keep it on its storey: the rooms above and below are drawn without it.
+        l.ReachBelow = drop - LampDrop + StoreyMargin;
+        l.ReachAbove = LampDrop + StoreyMargin;
 
         switch (room.Flicker)
         {
@@ -79,7 +91,7 @@ internal static class HouseLamps
         {
             merged[SurfaceMaterials.Plain].WithColor(Frame).At(new Vector3(at.X, room.Elevation + drop - 0.04f, at.Y)).Cylinder(0.22f, 0.06f, 12);
             light.Transform.SetParent(marker.Transform, false);
-            light.Transform.LocalPosition = new Vector3(0f, drop - 0.35f, 0f);
+            light.Transform.LocalPosition = new Vector3(0f, drop - LampDrop, 0f);
             light.AddComponent<LightOptimize>().availableDistance = LightDistance;
             return;
         }
@@ -92,7 +104,7 @@ internal static class HouseLamps
         r.Mesh = Fixture;
         r.Materials = sw.On ? [LampMaterial, LampGlowMaterial] : [LampMaterial, LampMaterial];
         light.Transform.SetParent(lamp.Transform, false);
-        light.Transform.LocalPosition = new Vector3(0f, -0.35f, 0f);
+        light.Transform.LocalPosition = new Vector3(0f, -LampDrop, 0f);
         l.Enabled = sw.On;
         ReflectionProbe probe = marker.AddComponent<ReflectionProbe>();
 

@@ -63,28 +63,35 @@ internal sealed class HouseSurfaces
         foreach (MeshBuilder b in builders.Values) b.ShadeVertices(factor, parallel: true);
     }
 
-    /// <summary>The finished meshes, one per material.</summary>
-    public IReadOnlyList<(Material Material, Mesh Mesh)> ToMeshes(string houseName)
+    /// <summary>
+    /// The finished meshes, one per material and room (what lies in no room, such as the garden, apart): each
+    /// room's surfaces are drawn on their own, with only the lamps that reach that room, where one mesh for the
+    /// whole house would carry every lamp near the player on every pixel. Group 0 is what lies in no room.
+    /// </summary>
+    public IReadOnlyList<(Material Material, Mesh Mesh, int Group)> ToMeshes(string houseName, IReadOnlyList<Bounds> rooms)
     {
-        var result = new List<(Material, Mesh)>();
+        var result = new List<(Material, Mesh, int)>();
         foreach (Material m in order)
         {
             MeshBuilder b = builders[m];
-            if (b.VertexCount > 0) result.Add((m, b.ToMesh($"{houseName} {m.Name.ToLowerInvariant()}")));
+            if (b.VertexCount == 0) continue;
+            string name = $"{houseName} {m.Name.ToLowerInvariant()}";
+            foreach ((int room, Mesh part) in MeshRegions.Split(b.ToMesh(name), rooms, name)) result.Add((m, part, room + 1));
         }
         return result;
     }
 
     /// <summary>One static renderer per mesh under <paramref name="parent"/>.</summary>
-    public static void AddTo(GameObject parent, IReadOnlyList<(Material Material, Mesh Mesh)> surfaces)
+    public static void AddTo(GameObject parent, IReadOnlyList<(Material Material, Mesh Mesh, int Group)> surfaces)
     {
-        foreach ((Material m, Mesh mesh) in surfaces)
+        foreach ((Material m, Mesh mesh, int group) in surfaces)
         {
             var go = new GameObject("Structure: " + m.Name);
             go.Transform.SetParent(parent.Transform, false);
             var r = go.AddComponent<MeshRenderer>();
             r.Mesh = mesh;
             r.Material = m;
+            r.BatchGroup = group;
             r.IsStatic = true;
         }
     }

@@ -49,7 +49,13 @@ public partial class MobleInputController : Component
     [NonSerialized] private EventSystem? events;
     [NonSerialized] private Routine? easing;
 
-    protected override void Start() => updateSensitivity();
+    protected override void Start()
+    {
+        updateSensitivity();
+        // Their first presses come in play.
+        PrepareInvoke(nameof(stopReload));
+        PrepareInvoke(nameof(disableSelectGrenade));
+    }
 
     protected override void Update()
     {
