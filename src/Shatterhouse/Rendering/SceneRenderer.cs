@@ -185,6 +185,9 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         IReadOnlyList<StaticBatch> built = batcher.Batches;
         for (int i = 0; i < built.Count; i++) meshes.Preload(built[i].Mesh);
+        // The front-to-back order has room for every batch in view at once.
+        if (sortedBatches.Length < built.Count) sortedBatches = new StaticBatch[built.Count];
+        if (sortKeys.Length < built.Count) sortKeys = new float[built.Count];
     }
 
     private bool EnsureTargets(int w, int h)
