@@ -38,8 +38,9 @@ public class KitFrameBenchmark
         var characters = new List<CharacterPlacement>();
         if (Burglars > 0)
         {
-        for (int i = 0; i < 4; i++) characters.Add(new CharacterPlacement(CharacterKind.Enemy, new Vector3(3.6f + i * 0.6f, 0f, 0.8f + (i % 2) * 1.4f), 90f));
-        for (int i = 0; i < 4; i++) characters.Add(new CharacterPlacement(CharacterKind.Enemy, new Vector3(7.2f + (i % 2) * 1.6f, 0f, 0.8f + (i / 2) * 1.6f), 0f));
+        // The three guns in turn, as the later levels arm them: long guns are held in both hands every frame.
+        for (int i = 0; i < 4; i++) characters.Add(new CharacterPlacement(CharacterKind.Enemy, new Vector3(3.6f + i * 0.6f, 0f, 0.8f + (i % 2) * 1.4f), 90f, (BurglarGunKind)(i % 3)));
+        for (int i = 0; i < 4; i++) characters.Add(new CharacterPlacement(CharacterKind.Enemy, new Vector3(7.2f + (i % 2) * 1.6f, 0f, 0.8f + (i / 2) * 1.6f), 0f, (BurglarGunKind)((i + 1) % 3)));
         }
         var level = new LevelDefinition
         {

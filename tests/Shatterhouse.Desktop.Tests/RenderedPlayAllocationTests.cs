@@ -48,12 +48,25 @@ public class RenderedPlayAllocationTests
             Log = Log.Silent();
             Engine = new Engine(Log, seed: 11) { RethrowComponentExceptions = true };
             SceneList.Register(Engine);
-            Engine.Scenes.LoadImmediately(scene);
             ui = new UiRenderer(Log);
+            // As the window does: every load readies the labels of the scenes then loaded.
+            Engine.Scenes.SceneLoaded += _ =>
+            {
+                ui.Preload(Engine.Scenes.LoadedScenes);
+                LabelsAtLoad.Clear();
+                foreach (Scene s in Engine.Scenes.LoadedScenes)
+                {
+                    foreach (GameObject root in s.RootObjects) root.GetComponentsInChildren(LabelsAtLoad, includeInactive: true);
+                }
+            };
+            Engine.Scenes.LoadImmediately(scene);
             Frames(2);
         }
 
         public Engine Engine { get; }
+
+        /// <summary>Every label of the scenes as the last load left them, hidden ones included.</summary>
+        public List<Text> LabelsAtLoad { get; } = new();
 
         public Log Log { get; }
 
@@ -87,6 +100,18 @@ public class RenderedPlayAllocationTests
             long before = GC.GetAllocatedBytesForCurrentThread();
             LayOutInterface();
             InterfaceBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        /// <summary>Bytes laying <paramref name="labels"/> out allocates, at the sizes the renderer may ask for.</summary>
+        public long LayOutBytes(IReadOnlyList<Text> labels)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < labels.Count; i++)
+            {
+                Text label = labels[i];
+                ui.LayoutOf(label).Update(label, label.FontSize * 0.67f, 800f, new HalfWidthMeasure(label.FontSize * 0.67f));
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
         /// <summary>What <see cref="UiRenderer.Draw"/> does before it draws: canvases refreshed, labels placed and laid out.</summary>
@@ -162,6 +187,24 @@ public class RenderedPlayAllocationTests
         rig.BytesPerFrame(120, i => { if (i == 0) open[0].Crushing(); });
         Assert.True(open[0].isBroken);
         Assert.Equal(0, rig.InterfaceBytes - interfaceBefore);
+    }
+
+    [Fact]
+    public void HiddenLabelsAreReadyBeforeTheirFirstShowing()
+    {
+        using var rig = new Rig(level: 14, GameplayScene.Name);
+        List<Text> hidden = rig.LabelsAtLoad.Where(l => !l.GameObject.ActiveInHierarchy).ToList();
+        // Among them the door prompt, the wave banner and the result panels.
+        Assert.True(hidden.Count > 20, $"only {hidden.Count} hidden labels");
+        Text prompt = rig.Engine.FindObjectOfType<PlayerUse>()!.prompt!;
+        Assert.Contains(prompt, hidden);
+        Assert.Equal(0, rig.LayOutBytes(hidden));
+
+        // The prompt as the use ray shows it, at a door, then at a locked one.
+        prompt.Value = Door.OpenPrompt;
+        Assert.Equal(0, rig.LayOutBytes([prompt]));
+        prompt.Value = Door.LockedPrompt;
+        Assert.Equal(0, rig.LayOutBytes([prompt]));
     }
 
     [Fact]

@@ -89,9 +89,16 @@ public class Grenade : Component, ICollisionListener
     [NonSerialized] internal GrenadeThrower? readyFor;
     [NonSerialized] internal int readyType;
 
+    /// <summary>Colliders a blast's queries are sized for at load: level 14's open wave in pieces with the house around it.</summary>
+    private const int BlastListCapacity = 256;
+
     protected override void Awake()
     {
         body = GetComponent<Rigidbody>();
+        // The first blast among broken items would otherwise grow these in its frame.
+        (found ??= new List<Collider>()).EnsureCapacity(BlastListCapacity);
+        (pushed ??= new List<Rigidbody>()).EnsureCapacity(BlastListCapacity);
+        (struck ??= new List<CharacterDamage>()).EnsureCapacity(16);
     }
 
     // A grenade kept ready is thrown again and again: each throw starts its fuse afresh.

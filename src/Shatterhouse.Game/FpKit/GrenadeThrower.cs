@@ -80,6 +80,27 @@ public class GrenadeThrower : Component
         handGrenade?.SetActive(false);
         ShowType();
         MakeReady();
+        // Random draws of the rehearsal come from a sequence of their own: seeded runs play the same with it.
+        Random.Aside(RehearseThrows);
+    }
+
+    // Every ready grenade is launched once far below the house and put straight back, in the frame it was made,
+    // so the first real throw finds its code compiled and each copy already switched on once. No stock is
+    // spent, nothing is heard and each copy goes back re-armed.
+    private void RehearseThrows()
+    {
+        for (int t = 0; t < ready.Length; t++)
+        {
+            Grenade[] copies = ready[t].ToArray();
+            ready[t].Clear();
+            foreach (Grenade grenade in copies)
+            {
+                if (grenade.IsDestroyed) continue;
+                Launch(grenade.GameObject, BreakRehearsal.Stage + new Vector3(0f, 2f, 3f), Quaternion.Identity, Vector3.Zero);
+                Raycast(BreakRehearsal.Stage + new Vector3(0f, 2f, 3f), BreakRehearsal.Stage + new Vector3(0f, 1.9f, 2.6f));
+                TakeBack(grenade);
+            }
+        }
     }
 
     private void MakeReady()
@@ -171,27 +192,40 @@ public class GrenadeThrower : Component
         nextPull = Time.Time + cooldown;
         if (PrefsManager.getGrenadesAmount() <= 0 || grenadeTemplate == null) return;
         Transform from = view ?? Transform;
-        Vector3 eye = from.Position;
-        Vector3 release = from.TransformPoint(releaseOffset);
-        // Up against a wall the grenade leaves from this side of it.
-        Vector3 reach = release - eye;
-        float length = reach.Length();
-        if (length > 1e-3f && PhysicsWorld.For(this).Raycast(eye, reach / length, out RaycastHit hit, length + 0.06f, 1 << GameLayers.Default, hitTriggers: false))
-            release = eye + reach / length * MathF.Max(0f, hit.Distance - 0.06f);
-
+        Vector3 release = Raycast(from.Position, from.TransformPoint(releaseOffset));
         GameObject thrown = Take(release, from.Rotation);
-        if (thrown.GetComponent<Rigidbody>() is { } rb)
-        {
-            Vector3 carried = motor?.Velocity ?? Vector3.Zero;
-            rb.Velocity = from.Forward * throwSpeed + Vector3.UnitY * lobSpeed + carried;
-            rb.AngularVelocity = from.Right * -8f + from.Up * Random.Range(-3f, 3f);
-        }
+        Launch(thrown, release, from.Rotation, motor?.Velocity ?? Vector3.Zero);
         if (thrown.GetComponent<Grenade>() is { } grenade) grenade.player ??= player;
         // The one place a throw is counted, whichever control asked for it.
         PrefsManager.setGrenadesAmount(-1);
         if (throwSound != null) source?.PlayOneShot(throwSound, 0.7f);
         // The grenade in hand is the one now flying.
         handGrenade?.SetActive(false);
+    }
+
+    // Up against a wall the grenade leaves from this side of it.
+    private Vector3 Raycast(Vector3 eye, Vector3 release)
+    {
+        Vector3 reach = release - eye;
+        float length = reach.Length();
+        if (length > 1e-3f && PhysicsWorld.For(this).Raycast(eye, reach / length, out RaycastHit hit, length + 0.06f, 1 << GameLayers.Default, hitTriggers: false))
+            release = eye + reach / length * MathF.Max(0f, hit.Distance - 0.06f);
+        return release;
+    }
+
+    private void Launch(GameObject thrown, Vector3 position, Quaternion rotation, Vector3 carried)
+    {
+        if (!thrown.ActiveSelf)
+        {
+            thrown.Transform.SetPositionAndRotation(position, rotation);
+            thrown.SetActive(true);
+        }
+        if (thrown.GetComponent<Rigidbody>() is { } rb)
+        {
+            Transform t = thrown.Transform;
+            rb.Velocity = t.Forward * throwSpeed + Vector3.UnitY * lobSpeed + carried;
+            rb.AngularVelocity = t.Right * -8f + t.Up * Random.Range(-3f, 3f);
+        }
     }
 
     // After the weapon's pose is set for the frame: the gun dips while a grenade is in hand.

@@ -81,6 +81,24 @@ public partial class UIController : Component
         PrepareInvoke(nameof(timeZero));
     }
 
+    protected override void Start() => RehearseScreens();
+
+    // The screens that open in play are switched on and laid out once while the level loads, and off again before
+    // anything is drawn, so the first pause or result screen costs what later openings cost. Only what showing
+    // them does runs: no state, clock, sound or analytics event is touched.
+    private void RehearseScreens()
+    {
+        GameObject?[] screens = { pauseDialog, gameOverDialog, levelCompleteDialog };
+        foreach (GameObject? screen in screens)
+        {
+            if (screen == null || screen.ActiveSelf || screen.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is not { } canvas) continue;
+            screen.SetActive(true);
+            canvas.Refresh(canvas.ScreenSize);
+            screen.SetActive(false);
+            canvas.Refresh(canvas.ScreenSize);
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (instence == this) instence = null;

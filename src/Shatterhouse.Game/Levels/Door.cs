@@ -62,6 +62,7 @@ public class Door : Component, IUsable
 
     [NonSerialized] private int openSide;
     [NonSerialized] private Animation? animation;
+    [NonSerialized] private Transform? hinge;
 
     public bool IsLocked => lockState is { doorState: true };
 
@@ -82,6 +83,12 @@ public class Door : Component, IUsable
     protected override void Update()
     {
         if (player != null) distance = Vector3.Distance(Transform.Position, player.Transform.Position);
+        // Someone who steps into the doorway while the leaf swings shut turns it back open from where it is.
+        if (opened || animation == null || !animation.IsPlayingClip(CloseClip)) return;
+        hinge ??= Transform.Find(HingeName);
+        if (hinge == null) return;
+        float swung = AngleOf(hinge.LocalRotation);
+        if (AnyoneInSwing(null, openSide, swung)) Reopen(swung);
     }
 
     public bool InReach(Vector3 user) => distance < Reach;
@@ -120,23 +127,33 @@ public class Door : Component, IUsable
         return true;
     }
 
-    /// <summary>Whether a body of <paramref name="radius"/> at <paramref name="p"/> stands where the leaf sweeps on <paramref name="side"/>.</summary>
-    public bool InSwing(Vector3 p, int side, float radius)
+    /// <summary>
+    /// Whether a body of <paramref name="radius"/> at <paramref name="p"/> stands where the leaf sweeps on
+    /// <paramref name="side"/>: in the doorway, or in the arc from shut to <paramref name="upTo"/> degrees open.
+    /// </summary>
+    public bool InSwing(Vector3 p, int side, float radius, float upTo = 90f)
     {
         Vector3 local = Transform.InverseTransformPoint(p);
         float x = local.X + width / 2f, z = local.Z * side;
         if (z < -radius || x < -radius) return false;
-        return x * x + z * z < (width + radius) * (width + radius) || (MathF.Abs(local.Z) < radius && x < width + radius);
+        if (MathF.Abs(local.Z) < radius && x < width + radius) return true;
+        float r2 = x * x + z * z;
+        if (r2 >= (width + radius) * (width + radius)) return false;
+        if (upTo >= 90f) return true;
+        // A body reaches past its centre's bearing from the hinge by the angle its radius covers there.
+        float r = MathF.Sqrt(r2);
+        float reach = r > radius ? MathF.Asin(radius / r) * MathUtil.Rad2Deg : 90f;
+        return MathF.Atan2(z, x) * MathUtil.Rad2Deg <= upTo + reach;
     }
 
     /// <summary>
     /// Whether the user or anyone else, alive and standing, is where the leaf would sweep on <paramref name="side"/>
     /// (the open leaf's arc and the doorway itself). Figures are found through the physics world, near the hinge.
     /// </summary>
-    public bool AnyoneInSwing(Vector3 user, int side)
+    public bool AnyoneInSwing(Vector3? user, int side, float upTo = 90f)
     {
-        if (InSwing(user, side, PersonRadius)) return true;
-        if (player != null && player.ActiveInHierarchy && InSwing(player.Transform.Position, side, PersonRadius)) return true;
+        if (user is Vector3 u && InSwing(u, side, PersonRadius, upTo)) return true;
+        if (player != null && player.ActiveInHierarchy && InSwing(player.Transform.Position, side, PersonRadius, upTo)) return true;
         Platform.Physics.PhysicsWorld? world = GameObject.Scene?.Physics;
         if (world == null) return false;
         Vector3 hinge = Transform.TransformPoint(new Vector3(-width / 2f, 1f, 0f));
@@ -145,7 +162,7 @@ public class Door : Component, IUsable
         foreach (Platform.Physics.Collider c in nearby)
         {
             Transform person = c.GetComponentInParent<FpKit.CharacterDamage>()?.Transform ?? c.Transform;
-            if (InSwing(person.Position, side, PersonRadius))
+            if (InSwing(person.Position, side, PersonRadius, upTo))
             {
                 found = true;
                 break;
@@ -153,6 +170,40 @@ public class Door : Component, IUsable
         }
         nearby.Clear();
         return found;
+    }
+
+    /// <summary>Swings the closing leaf back open from <paramref name="swung"/> degrees, without a jump.</summary>
+    private void Reopen(float swung)
+    {
+        AnimationClip? clip = openClips[openSide > 0 ? 0 : 1];
+        if (clip == null || animation == null) return;
+        float at = TimeAt(clip, swung);
+        Swing(clip, OpenClip);
+        animation.Advance(at);
+        opened = true;
+    }
+
+    /// <summary>How far the hinge has turned from shut, in degrees.</summary>
+    private static float AngleOf(Quaternion q) => 2f * MathF.Acos(Math.Clamp(MathF.Abs(q.W), 0f, 1f)) * MathUtil.Rad2Deg;
+
+    /// <summary>The time at which the opening clip has turned the hinge <paramref name="swung"/> degrees (it only opens further as it plays).</summary>
+    private static float TimeAt(AnimationClip clip, float swung)
+    {
+        for (int t = 0; t < clip.Tracks.Count; t++)
+        {
+            AnimationTrack track = clip.Tracks[t];
+            if (track.Path != HingeName || track.Property != AnimatedProperty.LocalRotation) continue;
+            float lo = 0f, hi = track.EndTime;
+            for (int i = 0; i < 20; i++)
+            {
+                float mid = (lo + hi) * 0.5f;
+                Vector4 v = track.Sample(mid);
+                if (AngleOf(new Quaternion(v.X, v.Y, v.Z, v.W)) < swung) lo = mid;
+                else hi = mid;
+            }
+            return lo;
+        }
+        return 0f;
     }
 
     private void Swing(AnimationClip? clip, string name)

@@ -140,6 +140,18 @@ public sealed class Text : Graphic
         LayoutChanged();
     }
 
+    /// <summary>Makes room for texts up to <paramref name="length"/> characters, so that showing one later allocates nothing.</summary>
+    public void Reserve(int length)
+    {
+        if (chars.Length < length)
+        {
+            var grown = new char[length];
+            chars.AsSpan(0, charCount).CopyTo(grown);
+            chars = grown;
+        }
+        if (scratch.Length < length) scratch = new char[length];
+    }
+
     /// <summary>The buffer <see cref="LabelText"/> formats into, at least <paramref name="length"/> long.</summary>
     internal char[] Scratch(int length)
     {

@@ -56,8 +56,12 @@ internal sealed class DesktopServices : IDisposable
     /// <summary>After the 3D view, before the frame is shown.</summary>
     public void DrawInterface(Engine engine, int screenWidth, int screenHeight) => ui.Draw(engine, screenWidth, screenHeight);
 
-    /// <summary>After a scene has loaded: its sounds made ready to play.</summary>
-    public void Preload(Engine engine) => audio.Preload(engine.Scenes.LoadedScenes);
+    /// <summary>After a scene has loaded: its sounds made ready to play, its labels ready to lay out.</summary>
+    public void Preload(Engine engine)
+    {
+        audio.Preload(engine.Scenes.LoadedScenes);
+        ui.Preload(engine.Scenes.LoadedScenes);
+    }
 
     /// <summary>After the engine frame: sounds the frame asked for.</summary>
     public void AfterFrame(Engine engine) => audio.Update(engine);

@@ -55,6 +55,15 @@ internal sealed class TextLayout
         Build(text.Chars, text.Wrap && width > 0f, width, measure);
     }
 
+    /// <summary>Makes room for <paramref name="bytes"/> bytes of UTF-8 in <paramref name="lineCount"/> lines.</summary>
+    public void Reserve(int bytes, int lineCount)
+    {
+        if (source.Length < bytes + 1) source = new byte[bytes + 1];
+        if (lines.Length < bytes + 2) lines = new byte[bytes + 2];
+        starts.EnsureCapacity(lineCount);
+        widths.EnsureCapacity(lineCount);
+    }
+
     private void Build<TMeasure>(ReadOnlySpan<char> chars, bool wrapping, float width, TMeasure measure) where TMeasure : struct, ITextMeasure
     {
         int n = Encoding.UTF8.GetByteCount(chars);

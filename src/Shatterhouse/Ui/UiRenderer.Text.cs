@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
+using Shatterhouse.Platform;
 using Shatterhouse.Platform.UI;
 using Color = Shatterhouse.Platform.Rendering.Color;
 using RlColor = Raylib_cs.Color;
@@ -41,6 +43,31 @@ internal sealed partial class UiRenderer
 
     /// <summary>The label's cached lines (made on its first draw, dropped with the label).</summary>
     internal TextLayout LayoutOf(Text text) => layouts.GetValue(text, static _ => new TextLayout());
+
+    /// <summary>Characters every label has room for from its scene's load: prompts, banners, counts and times.</summary>
+    internal const int ReservedChars = 64;
+
+    private readonly List<Text> preloadTexts = new();
+
+    /// <summary>
+    /// Gives every label of the loaded scenes, hidden ones included, its layout and room for its text now: the
+    /// first showing of a prompt, a banner or a result panel in play then allocates nothing.
+    /// </summary>
+    public void Preload(IReadOnlyList<Scene> scenes)
+    {
+        foreach (Scene scene in scenes)
+        {
+            foreach (GameObject root in scene.RootObjects) root.GetComponentsInChildren(preloadTexts, includeInactive: true);
+        }
+        foreach (Text text in preloadTexts)
+        {
+            int length = Math.Max(ReservedChars, text.Chars.Length);
+            text.Reserve(length);
+            // Room for a few characters beyond ASCII, and for the label's paragraphs each wrapped once or twice.
+            LayoutOf(text).Reserve(Encoding.UTF8.GetByteCount(text.Chars) + length, 4 + 3 * text.Chars.Count('\n'));
+        }
+        preloadTexts.Clear();
+    }
 
     private readonly unsafe struct RaylibMeasure(Font font, float pixelSize, float spacing) : ITextMeasure
     {

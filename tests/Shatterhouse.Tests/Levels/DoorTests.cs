@@ -161,6 +161,33 @@ public class DoorTests
     }
 
     [Fact]
+    public void ADoorSwingingShutTurnsBackOpenWhenAFigureStepsIntoTheDoorway()
+    {
+        using var c = new Cottage();
+        Door door = c.Door(DoorType.Room1);
+        Transform leaf = door.Transform.Find("Hinge/Leaf")!;
+        c.Stand(new Vector3(7.2f, 0f, 3.8f), -Vector3.UnitX);
+        c.Press(Key.E);
+        c.G.Seconds(1);
+        var clear = new Vector3(4.3f, 0f, 4.2f);
+        c.Stand(clear, (leaf.Position - clear) with { Y = 0f });
+        c.G.Engine.Input.SetKey(Key.E, true);
+        c.G.Frames(1);
+        c.G.Engine.Input.SetKey(Key.E, false);
+        Assert.False(door.opened);
+        Assert.True(door.IsSwinging);
+        // Part way shut, a burglar steps into the doorway.
+        c.G.Seconds(0.1);
+        float before = leaf.Position.X;
+        c.G.Engine.Scenes.ActiveScene!.Add(CharacterFactory.Create(CharacterKind.Enemy, new Vector3(6f, 0f, 3.8f), 90f));
+        c.G.Frames(2);
+        Assert.True(door.opened);
+        Assert.True(MathF.Abs(leaf.Position.X - before) < 0.08f, $"the leaf jumped from x {before} to {leaf.Position.X} as it turned back");
+        c.G.Seconds(1);
+        Assert.True(leaf.Position.X < 5.7f, $"the leaf came to rest at {leaf.Position}, in the doorway");
+    }
+
+    [Fact]
     public void ThePlayerWalksToALockedDoorThatStaysShutTakesItsKeyAndOpensItWithTheUseKey()
     {
         using var c = new Cottage();

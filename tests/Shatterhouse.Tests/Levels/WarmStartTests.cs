@@ -1,5 +1,7 @@
 using Shatterhouse.Game.Levels;
 using Shatterhouse.Platform;
+using Shatterhouse.Platform.Storage;
+using Shatterhouse.Game.Progress;
 using static Shatterhouse.Game.Constants;
 
 namespace Shatterhouse.Tests.Levels;
@@ -62,6 +64,45 @@ public class WarmStartTests
 
         Assert.True(weapons.CurrentWeaponBehaviorComponent!.Fire());
         Assert.Equal(1, heard);
+    }
+
+    /// <summary>
+    /// Loading opens the pause and result screens out of sight and launches every ready grenade far below: the
+    /// first real pause then allocates no more than the second, and nothing of the rehearsal shows (screens shut,
+    /// play live, clock running, stock and the ready grenades as they were).
+    /// </summary>
+    [Fact]
+    public void ScreensAndThrowsRehearsedAtLoadLeaveNoTrace()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(PrefKeys.Grenades, 4);
+        using var g = new GameplayFixture(new[] { LevelDefinitionsForTests.Make(LevelMode.TimeTrial, 120, 80, 40, new[] { ItemId.Vase, ItemId.bottle }) }, store: store);
+        g.StartPlaying();
+        g.Frames(30);
+        Assert.False(g.Ui.pauseDialog!.ActiveSelf);
+        Assert.False(g.Ui.gameOverDialog!.ActiveSelf);
+        Assert.False(g.Ui.levelCompleteDialog!.ActiveSelf);
+        Assert.True(LevelsController.PlayIsLive);
+        Assert.Equal(1f, g.Engine.Clock.TimeScale);
+        Assert.Equal(4, PrefsManager.getGrenadesAmount());
+        Game.FpKit.Grenade[] grenades = g.Engine.FindObjectsOfType<Game.FpKit.Grenade>(includeInactive: true).ToArray();
+        Assert.Equal(2 * Game.FpKit.GrenadeThrower.ReadyPerType, grenades.Length);
+        Assert.All(grenades, n => Assert.False(n.GameObject.ActiveSelf || n.HasExploded));
+
+        long first = PauseAndStep(g);
+        long second = PauseAndStep(g);
+        Assert.True(first <= second + 512, $"first pause {first} B, second {second} B");
+    }
+
+    private static long PauseAndStep(GameplayFixture g)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        g.Ui.OnCLickPause();
+        g.Frames(1);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        g.Ui.OnCLickUnPause();
+        g.Frames(5);
+        return bytes;
     }
 
     private static long BreakAndStep(GameplayFixture g, TargetItem item)

@@ -34,6 +34,21 @@ public class LabelTextTests
     }
 
     [Fact]
+    public void RoomMadeAheadKeepsTheShownTextAndLetsLaterTextsInWithoutAllocating()
+    {
+        Text t = Label();
+        t.SetNumber(42);
+        t.Reserve(64);
+        Assert.Equal("42", t.Chars.ToString());
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.Set($"WAVE {12} OF {15}: {123456789:N0} left");
+        t.SetNumber(long.MinValue);
+        t.SetChars("thirty-nine characters of a long prompt");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("thirty-nine characters of a long prompt", t.Value);
+    }
+
+    [Fact]
     public void ACopyOfALabelKeepsItsOwnCharacters()
     {
         using var engine = new Engine(Log.Silent(), seed: 1);
