@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Shatterhouse.Game.Levels;
 using Shatterhouse.Game.Progress;
 using Shatterhouse.Platform;
@@ -84,23 +86,44 @@ public class GrenadeThrower : Component
         Random.Aside(RehearseThrows);
     }
 
-    // Every ready grenade is launched once far below the house and put straight back, in the frame it was made,
-    // so the first real throw finds its code compiled and each copy already switched on once. No stock is
-    // spent, nothing is heard and each copy goes back re-armed.
+    // Every ready grenade is launched once far below the house as the level opens and comes back after its first
+    // physics step, so the first real throw finds its code compiled, each copy switched on once and the flight's
+    // sweep run. No stock is spent, nothing is heard and each copy goes back re-armed long before its fuse.
+    [NonSerialized] private readonly List<Grenade> rehearsing = new();
+    [NonSerialized] private bool rehearsalStepped;
+
     private void RehearseThrows()
     {
-        for (int t = 0; t < ready.Length; t++)
+        int selected = grenadeType;
+        for (grenadeType = 0; grenadeType < ready.Length; grenadeType++)
         {
-            Grenade[] copies = ready[t].ToArray();
-            ready[t].Clear();
-            foreach (Grenade grenade in copies)
+            for (int n = ready[grenadeType].Count; n > 0; n--)
             {
-                if (grenade.IsDestroyed) continue;
-                Launch(grenade.GameObject, BreakRehearsal.Stage + new Vector3(0f, 2f, 3f), Quaternion.Identity, Vector3.Zero);
-                Raycast(BreakRehearsal.Stage + new Vector3(0f, 2f, 3f), BreakRehearsal.Stage + new Vector3(0f, 1.9f, 2.6f));
-                TakeBack(grenade);
+                Vector3 at = BreakRehearsal.Stage + new Vector3(-4f + rehearsing.Count * 0.5f, 2f, 4f);
+                GameObject obj = Take(Raycast(at, at + new Vector3(0f, -0.1f, -0.4f)), Quaternion.Identity);
+                Launch(obj, obj.Transform.Position, Quaternion.Identity, Vector3.Zero);
+                if (obj.GetComponent<Grenade>() is { } grenade) rehearsing.Add(grenade);
             }
         }
+        grenadeType = selected;
+        // The throw itself is not run (it spends stock and makes a sound): it is compiled ahead instead.
+        RuntimeHelpers.PrepareMethod(typeof(GrenadeThrower).GetMethod(nameof(Throw), BindingFlags.NonPublic | BindingFlags.Instance)!.MethodHandle);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (rehearsing.Count > 0) rehearsalStepped = true;
+    }
+
+    private void EndRehearsal()
+    {
+        foreach (Grenade grenade in rehearsing)
+        {
+            if (grenade.IsDestroyed) continue;
+            if (grenade.readyFor == this) TakeBack(grenade);
+            else Destroy(grenade.GameObject);
+        }
+        rehearsing.Clear();
     }
 
     private void MakeReady()
@@ -165,6 +188,8 @@ public class GrenadeThrower : Component
 
     protected override void Update()
     {
+        // The physics step after a fixed update moved the rehearsed grenades.
+        if (rehearsalStepped && rehearsing.Count > 0) EndRehearsal();
         if (!CanThrow)
         {
             press = Press.None;

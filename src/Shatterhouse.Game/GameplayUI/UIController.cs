@@ -83,20 +83,18 @@ public partial class UIController : Component
 
     protected override void Start() => RehearseScreens();
 
-    // The screens that open in play are switched on and laid out once while the level loads, and off again before
-    // anything is drawn, so the first pause or result screen costs what later openings cost. Only what showing
-    // them does runs: no state, clock, sound or analytics event is touched.
+    // The screens that open in play are opened out of sight while the level loads, so the first pause, result
+    // screen, task list or popup costs what later openings cost. No state, clock, sound or analytics event is touched.
     private void RehearseScreens()
     {
-        GameObject?[] screens = { pauseDialog, gameOverDialog, levelCompleteDialog };
-        foreach (GameObject? screen in screens)
-        {
-            if (screen == null || screen.ActiveSelf || screen.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is not { } canvas) continue;
-            screen.SetActive(true);
-            canvas.Refresh(canvas.ScreenSize);
-            screen.SetActive(false);
-            canvas.Refresh(canvas.ScreenSize);
-        }
+        // Pausing changes the play state and the clock: its code is compiled ahead rather than run.
+        Shell.Popups.ScreenRehearsal.Compile(typeof(UIController), nameof(OnCLickPause));
+        Shell.Popups.ScreenRehearsal.Compile(typeof(UIController), nameof(OnCLickUnPause));
+        Shell.Popups.ScreenRehearsal.Open(pauseDialog);
+        Shell.Popups.ScreenRehearsal.Open(gameOverDialog);
+        Shell.Popups.ScreenRehearsal.Open(levelCompleteDialog);
+        Shell.Popups.ScreenRehearsal.Open(ItemsList);
+        if (Shell.Popups.GenericPopup.instance is { IsDestroyed: false } popups) popups.RehearseOpening();
     }
 
     protected override void OnDestroy()

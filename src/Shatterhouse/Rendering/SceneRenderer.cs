@@ -94,6 +94,7 @@ internal sealed partial class SceneRenderer : IDisposable
         preloadScratch.Clear();
         foreach (Shatterhouse.Platform.Scene s in scenes) SceneMeshes.Collect(s, preloadScratch);
         foreach (Shatterhouse.Platform.Rendering.Mesh m in preloadScratch) meshes.Preload(m);
+        foreach (StaticBatch b in batcher.Batches) meshes.Preload(b.Mesh);
         log.Debug($"{preloadScratch.Count} meshes ready on the GPU before their first draw");
         preloadScratch.Clear();
     }
@@ -175,6 +176,8 @@ internal sealed partial class SceneRenderer : IDisposable
         if (!batcher.Update(world)) return;
         foreach (StaticBatch old in batcher.Retired) meshes.Release(old.Mesh);
         batcher.ClearRetired();
+        // A house is many batches, most out of view at any moment: all go up now, not when each first comes into view.
+        foreach (StaticBatch b in batcher.Batches) meshes.Preload(b.Mesh);
         PinStaticBatches();
         log.Debug($"static geometry merged: {world.StaticRenderers.Count} renderers into {batcher.Batches.Count} batches");
     }

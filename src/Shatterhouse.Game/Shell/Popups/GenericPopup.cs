@@ -116,6 +116,18 @@ public class GenericPopup : Component
         return true;
     }
 
+    /// <summary>Opens every hidden popup out of sight once (see <see cref="ScreenRehearsal"/>); its texts stay as they are and nothing sounds.</summary>
+    public void RehearseOpening()
+    {
+        // Showing sets the texts and may sound: it is compiled ahead rather than run.
+        ScreenRehearsal.Compile(typeof(GenericPopup), nameof(ShowPopup));
+        foreach (Popup p in popups)
+        {
+            ScreenRehearsal.Open(p.panel);
+            foreach (GameObject? o in p.additionalObjs) ScreenRehearsal.Open(o);
+        }
+    }
+
     /// <summary>The OK button: closes <paramref name="ObjectToDisable"/>.</summary>
     public void BtnOkClick(GameObject? ObjectToDisable) => ObjectToDisable?.SetActive(false);
 
