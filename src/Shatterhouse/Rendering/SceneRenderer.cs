@@ -94,7 +94,6 @@ internal sealed partial class SceneRenderer : IDisposable
         preloadScratch.Clear();
         foreach (Shatterhouse.Platform.Scene s in scenes) SceneMeshes.Collect(s, preloadScratch);
         foreach (Shatterhouse.Platform.Rendering.Mesh m in preloadScratch) meshes.Preload(m);
-        foreach (StaticBatch b in batcher.Batches) meshes.Preload(b.Mesh);
         log.Debug($"{preloadScratch.Count} meshes ready on the GPU before their first draw");
         preloadScratch.Clear();
     }
@@ -176,14 +175,12 @@ internal sealed partial class SceneRenderer : IDisposable
         if (!batcher.Update(world)) return;
         foreach (StaticBatch old in batcher.Retired) meshes.Release(old.Mesh);
         batcher.ClearRetired();
-        // A house is many batches, most out of view at any moment: all go up now, not when each first comes into view.
-        foreach (StaticBatch b in batcher.Batches) meshes.Preload(b.Mesh);
         PinStaticBatches();
         log.Debug($"static geometry merged: {world.StaticRenderers.Count} renderers into {batcher.Batches.Count} batches");
     }
 
-    // Merged batches go up whole when they are built and stay while they stand: a room first seen, or seen again after
-    // a walk elsewhere, would otherwise upload its walls (and allocate for them) in the frame it comes into view.
+    // A house is many batches, most out of view at any moment: all go up when built and stay while they stand; a room
+    // first seen, or seen again after a walk elsewhere, would otherwise upload its walls in the frame it comes into view.
     private void PinStaticBatches()
     {
         IReadOnlyList<StaticBatch> built = batcher.Batches;
