@@ -161,15 +161,8 @@ public static class SurfaceTextures
     private static Rgb RoofTiles(float u, float v)
     {
         const int courses = 4, across = 5;
-        // The repeat starts mid-course and mid-tile, so its edges fall where nothing special is drawn.
-        float cv = v * courses + 0.5f;
-        int course = (int)cv;
-        float fv = cv - course;
-        course %= courses;
-        float cu = u * across + 0.25f + (course % 2) * 0.5f;
-        int tile = (int)MathF.Floor(cu);
-        float fu = cu - tile;
-        float tone = 0.86f + 0.14f * Noise.Hash(((tile % across) + across) % across, course + 3);
+        (int course, int tile, float fu, float fv) = Staggered(u, v, courses, across);
+        float tone = 0.86f + 0.14f * Noise.Hash(tile, course + 3);
         // The rounded back of each tile: lit across its crown, shaded into the joints.
         float crown = 0.84f + 0.16f * MathF.Sin(fu * MathF.PI);
         float overlap = 1f - 0.32f * SmoothStep(0.74f, 1f, fv);
@@ -182,20 +175,30 @@ public static class SurfaceTextures
     private static Rgb Slates(float u, float v)
     {
         const int courses = 6, across = 5;
-        // The repeat starts mid-course and mid-tile, so its edges fall where nothing special is drawn.
-        float cv = v * courses + 0.5f;
-        int course = (int)cv;
-        float fv = cv - course;
-        course %= courses;
-        float cu = u * across + 0.25f + (course % 2) * 0.5f;
-        int slate = (int)MathF.Floor(cu);
-        float fu = cu - slate;
-        float tone = 0.8f + 0.2f * Noise.Hash(((slate % across) + across) % across, course + 17);
+        (int course, int slate, float fu, float fv) = Staggered(u, v, courses, across);
+        float tone = 0.8f + 0.2f * Noise.Hash(slate, course + 17);
         float grain = 0.95f + 0.05f * Noise.Fbm(u * 8f, v * 48f, 2, 8);
         float overlap = 1f - 0.2f * SmoothStep(0.8f, 1f, fv);
         float edge = fv < 0.04f ? 1.08f : 1f;
         float joint = MathF.Min(fu, 1f - fu) * Size / across < 1f || fv * Size / courses < 1f ? 0.6f : 1f;
         return MathF.Min(1f, tone * grain * overlap * edge * joint);
+    }
+
+    /// <summary>
+    /// Courses of overlapping pieces, every other course shifted half a piece: the course and piece (wrapped to the
+    /// repeat) under (u, v) and where within that piece it lies (0–1 across, 0–1 down the course). The repeat starts
+    /// mid-course and mid-piece, so its edges fall where nothing special is drawn.
+    /// </summary>
+    private static (int Course, int Piece, float Across, float Down) Staggered(float u, float v, int courses, int across)
+    {
+        float cv = v * courses + 0.5f;
+        int course = (int)cv;
+        float fv = cv - course;
+        course %= courses;
+        float cu = u * across + 0.25f + (course % 2) * 0.5f;
+        int piece = (int)MathF.Floor(cu);
+        float fu = cu - piece;
+        return (course, ((piece % across) + across) % across, fu, fv);
     }
 
     private static float SmoothStep(float from, float to, float x)
