@@ -38,6 +38,10 @@ public sealed partial class SqlitePreferenceStore
 
     private static readonly string[] SidecarSuffixes = ["-journal", "-wal", "-shm"];
 
+    // How long a read-only copy waits for a running game's save to let go of the file. A save on a slow or busy
+    // disk can hold it past a second; a tool run is not in a hurry.
+    private static readonly TimeSpan ReadCopyLockTimeout = TimeSpan.FromSeconds(10);
+
     private void Open()
     {
         try
@@ -141,10 +145,13 @@ public sealed partial class SqlitePreferenceStore
                 DataSource = full,
                 Mode = SqliteOpenMode.ReadOnly,
                 Pooling = false,
-                DefaultTimeout = (int)DefaultLockTimeout.TotalSeconds,
+                DefaultTimeout = (int)ReadCopyLockTimeout.TotalSeconds,
             };
             using var db = new SqliteConnection(builder.ToString());
             db.Open();
+            // SQLite's own wait retries within milliseconds, so the read slips into the gap between two saves
+            // instead of probing a few times a second and missing it.
+            Execute(db, $"PRAGMA busy_timeout = {(int)ReadCopyLockTimeout.TotalMilliseconds}");
             CheckIntegrity(db);
             if (!IsEmpty(db))
             {

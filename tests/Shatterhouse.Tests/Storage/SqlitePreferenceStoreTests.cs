@@ -291,6 +291,30 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Empty(log.AtLeast(LogLevel.Warning));
     }
 
+    // A tool run reads the player's progress while their game saves on a slow disk: the save holds the file for
+    // 1.5 s. The read waits for it and sees the saved value instead of giving up and starting from nothing.
+    [Fact]
+    public void ReadCopyWaitsOutASaveOfARunningGame()
+    {
+        using (SqlitePreferenceStore seed = OpenStore()) seed.SetInt("Saves", 1);
+        using var game = new SqliteConnection($"Data Source={StorePath};Pooling=False");
+        game.Open();
+        ExecuteOther(game, null, "BEGIN EXCLUSIVE");
+        ExecuteOther(game, null, "UPDATE prefs SET value = 2 WHERE key = 'Saves'");
+        var commit = new Thread(() =>
+        {
+            Thread.Sleep(1500);
+            ExecuteOther(game, null, "COMMIT");
+        });
+        commit.Start();
+
+        MemoryPreferenceStore copy = SqlitePreferenceStore.ReadCopy(StorePath, log.Log);
+        commit.Join();
+
+        Assert.Empty(log.AtLeast(LogLevel.Warning));
+        Assert.Equal(2, copy.GetInt("Saves", -1));
+    }
+
     [Theory]
     [InlineData("missing")]
     [InlineData("garbage")]
