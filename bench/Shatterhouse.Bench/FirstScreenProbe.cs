@@ -48,7 +48,9 @@ internal static class FirstScreenProbe
         ui.OnCLickLevelStart();
         Frame(engine, network);
         ui.ItemsDialogueClose(ui.ItemsList);
-        Frames(engine, network, 30);
+        // Some seconds of play first: the frame's own code settles in its first seconds, which would be charged to
+        // whichever screen opened first.
+        Frames(engine, network, 300);
         AdsManager ads = AdsManager.Instance ?? throw new InvalidOperationException("no ads manager");
         for (int i = 0; i < 600 && !network.Rewarded.IsReady(ads.rewardedAdUnitId); i++)
         {
