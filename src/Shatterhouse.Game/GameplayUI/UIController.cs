@@ -88,8 +88,7 @@ public partial class UIController : Component
     private void RehearseScreens()
     {
         // Pausing changes the play state and the clock: its code is compiled ahead rather than run.
-        Shell.Popups.ScreenRehearsal.Compile(typeof(UIController), nameof(OnCLickPause));
-        Shell.Popups.ScreenRehearsal.Compile(typeof(UIController), nameof(OnCLickUnPause));
+        Shell.Popups.ScreenRehearsal.Compile(typeof(UIController), nameof(OnCLickPause), nameof(OnCLickUnPause), nameof(TasksList), nameof(ItemsDialogueClose));
         Shell.Popups.ScreenRehearsal.Open(pauseDialog);
         Shell.Popups.ScreenRehearsal.Open(gameOverDialog);
         Shell.Popups.ScreenRehearsal.Open(levelCompleteDialog);
