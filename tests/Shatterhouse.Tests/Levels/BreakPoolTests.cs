@@ -63,7 +63,7 @@ public class BreakPoolTests
         // The burglars of the level may fight meanwhile; what the breaks make would show among the items' objects.
         int objects = all.Sum(i => Count(i.GameObject));
         // Each piece keeps the body made for it at load (the burglars' fight may make others meanwhile).
-        var madeAtLoad = all.SelectMany(i => i.GameObject.GetComponentsInChildren<Rigidbody>(includeInactive: true))
+        var madeAtLoad = all.SelectMany(i => i.GameObject.GetComponentsInChildren<Rigidbody>(includeInactive: true).Where(rb => rb.GameObject != i.GameObject))
             .Where(rb => rb.IsPrepared).ToDictionary(rb => rb, rb => rb.parked!);
         var meshes = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
         foreach (Scene s in g.Engine.Scenes.LoadedScenes) SceneMeshes.Collect(s, meshes);
