@@ -16,12 +16,13 @@ namespace Shatterhouse.Bench;
 /// <summary>
 /// The first showing of each screen that opens in play against its later showings, in a fresh process (a first
 /// showing cannot be repeated in one): builds the real gameplay scene of a level with the ad network, starts play,
-/// then opens and closes the pause screen, the message popup, the task list and a rewarded advert three times
+/// then opens and closes the pause screen, the message popup, the task list and a rewarded advert five times
 /// each, printing the time and bytes of each opening with the frame that follows it.
 /// </summary>
 internal static class FirstScreenProbe
 {
     private const double Step = 1.0 / 60.0;
+    private const int Showings = 5;
 
     // dotnet run -c Release --project bench/Shatterhouse.Bench -- --first-screens [--level N]
     public static void Run(int level)
@@ -47,7 +48,9 @@ internal static class FirstScreenProbe
         ui.OnCLickLevelStart();
         Frame(engine, network);
         ui.ItemsDialogueClose(ui.ItemsList);
-        Frames(engine, network, 30);
+        // Some seconds of play first: the frame's own code settles in its first seconds, which would be charged to
+        // whichever screen opened first.
+        Frames(engine, network, 300);
         AdsManager ads = AdsManager.Instance ?? throw new InvalidOperationException("no ads manager");
         for (int i = 0; i < 600 && !network.Rewarded.IsReady(ads.rewardedAdUnitId); i++)
         {
@@ -73,7 +76,7 @@ internal static class FirstScreenProbe
     private static void Measure(string name, Engine engine, AdNetwork network, Action open, Action close)
     {
         Console.Write(name);
-        for (int n = 0; n < 3; n++)
+        for (int n = 0; n < Showings; n++)
         {
             Frames(engine, network, 10);
             long methods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
