@@ -3,10 +3,13 @@
 // line or a report of a write that is not yet on disk.
 //
 //   records <store file> <first index>  record after record, one flush each; prints the index of each record
+//   background <store file> <first>     the same records, each flushed in the background; every few records it
+//                                        waits for the saver and prints the indices it has written
 //   progress <store file>               a level result and a gun purchase in turn through PrefsManager, each one
 //                                        batch; prints "R <level>" and "P <gun>"
 //   own <data folder>                   takes the folder's lock, prints "locked", then writes records as above,
-//                                        one every 10 ms as a game saves now and then
+//                                        one every 10 ms as a game saves now and then; like the game, a flush that
+//                                        fails (a reader held the file past the lock time-out) is kept for the next
 //   log <log file> <tag> <lines>        appends numbered lines through the log, then exits
 //
 // Exit codes: 2 bad arguments, 3 the store did not open cleanly, 4 a flush failed, 5 the folder's lock is held.
@@ -25,6 +28,8 @@ switch (args)
 {
     case ["records", string file, string first] when TryIndex(first, out int start):
         return WriteRecords(file, start, pauseMs: 0);
+    case ["background", string file, string first] when TryIndex(first, out int start):
+        return WriteRecords(file, start, pauseMs: 0, background: true);
     case ["progress", string file]:
         return PlayProgress(file);
     case ["own", string folder]:
@@ -36,7 +41,7 @@ switch (args)
             return held ? 5 : 3;
         }
         Report("locked");
-        return WriteRecords(DataFolders.StorePath(folder), 0, pauseMs: 10);
+        return WriteRecords(DataFolders.StorePath(folder), 0, pauseMs: 10, keepFailed: true);
     }
     case ["log", string file, string tag, string lines] when TryIndex(lines, out int count):
     {
@@ -51,10 +56,11 @@ switch (args)
         return 2;
 }
 
-int WriteRecords(string file, int first, int pauseMs)
+int WriteRecords(string file, int first, int pauseMs, bool background = false, bool keepFailed = false)
 {
     using SqlitePreferenceStore? store = OpenStore(file);
     if (store == null) return 3;
+    int unreported = first;
     for (int i = first; i < first + 1_000_000; i++)
     {
         store.SetInt($"Record{i}", i);
@@ -63,9 +69,26 @@ int WriteRecords(string file, int first, int pauseMs)
         // Alternate an overwrite and a delete so that flushes also rewrite and free pages.
         if (i % 2 == 0) store.SetString("Scratch", Payload(i));
         else store.DeleteKey("Scratch");
+        if (background)
+        {
+            // Several background flushes pile up while the saver writes, so its writes take more than one at a time.
+            store.FlushInBackground();
+            if (i % 4 != 3) continue;
+            store.WaitForBackgroundSaves();
+            if (store.HasUnsavedChanges) return 4;
+            for (int done = i - 3; done <= i; done++)
+                if (done >= first) Report(done.ToString(CultureInfo.InvariantCulture));
+            continue;
+        }
         store.Flush();
-        if (store.HasUnsavedChanges) return 4;
-        Report(i.ToString(CultureInfo.InvariantCulture));
+        if (store.HasUnsavedChanges)
+        {
+            if (!keepFailed) return 4;
+        }
+        else
+        {
+            for (; unreported <= i; unreported++) Report(unreported.ToString(CultureInfo.InvariantCulture));
+        }
         if (pauseMs > 0) Thread.Sleep(pauseMs);
     }
     return 0;
