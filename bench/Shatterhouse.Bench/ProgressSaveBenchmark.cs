@@ -7,7 +7,8 @@ namespace Shatterhouse.Bench;
 
 /// <summary>
 /// Saving a won level into a real store file with a full sync: the result as one batch (one transaction), against
-/// the same six setters each flushing on its own, and one setter's flush on a store of 400 keys.
+/// the same six setters each flushing on its own, one setter's flush on a store of 400 keys, and a grenade thrown in
+/// play, whose stock the store's saver writes (what the frame pays, and allocates, is the hand-off alone).
 /// </summary>
 [MemoryDiagnoser]
 public class ProgressSaveBenchmark
@@ -53,4 +54,7 @@ public class ProgressSaveBenchmark
 
     [Benchmark]
     public void OneSetter() => PrefsManager.setTotalCash(1);
+
+    [Benchmark]
+    public void GrenadeThrownInPlay() => PrefsManager.AddGrenadesInPlay((level++ & 1) == 0 ? -1 : 1);
 }

@@ -3,6 +3,8 @@
 // line or a report of a write that is not yet on disk.
 //
 //   records <store file> <first index>  record after record, one flush each; prints the index of each record
+//   background <store file> <first>     the same records, each flushed in the background; every few records it
+//                                        waits for the saver and prints the indices it has written
 //   progress <store file>               a level result and a gun purchase in turn through PrefsManager, each one
 //                                        batch; prints "R <level>" and "P <gun>"
 //   own <data folder>                   takes the folder's lock, prints "locked", then writes records as above,
@@ -25,6 +27,8 @@ switch (args)
 {
     case ["records", string file, string first] when TryIndex(first, out int start):
         return WriteRecords(file, start, pauseMs: 0);
+    case ["background", string file, string first] when TryIndex(first, out int start):
+        return WriteRecords(file, start, pauseMs: 0, background: true);
     case ["progress", string file]:
         return PlayProgress(file);
     case ["own", string folder]:
@@ -51,7 +55,7 @@ switch (args)
         return 2;
 }
 
-int WriteRecords(string file, int first, int pauseMs)
+int WriteRecords(string file, int first, int pauseMs, bool background = false)
 {
     using SqlitePreferenceStore? store = OpenStore(file);
     if (store == null) return 3;
@@ -63,6 +67,17 @@ int WriteRecords(string file, int first, int pauseMs)
         // Alternate an overwrite and a delete so that flushes also rewrite and free pages.
         if (i % 2 == 0) store.SetString("Scratch", Payload(i));
         else store.DeleteKey("Scratch");
+        if (background)
+        {
+            // Several background flushes pile up while the saver writes, so its writes take more than one at a time.
+            store.FlushInBackground();
+            if (i % 4 != 3) continue;
+            store.WaitForBackgroundSaves();
+            if (store.HasUnsavedChanges) return 4;
+            for (int done = i - 3; done <= i; done++)
+                if (done >= first) Report(done.ToString(CultureInfo.InvariantCulture));
+            continue;
+        }
         store.Flush();
         if (store.HasUnsavedChanges) return 4;
         Report(i.ToString(CultureInfo.InvariantCulture));

@@ -221,8 +221,8 @@ public class GrenadeThrower : Component
         GameObject thrown = Take(release, from.Rotation);
         Launch(thrown, release, from.Rotation, motor?.Velocity ?? Vector3.Zero);
         if (thrown.GetComponent<Grenade>() is { } grenade) grenade.player ??= player;
-        // The one place a throw is counted, whichever control asked for it.
-        PrefsManager.setGrenadesAmount(-1);
+        // The one place a throw is counted, whichever control asked for it; saved off the frame.
+        PrefsManager.AddGrenadesInPlay(-1);
         if (throwSound != null) source?.PlayOneShot(throwSound, 0.7f);
         // The grenade in hand is the one now flying.
         handGrenade?.SetActive(false);

@@ -15,6 +15,8 @@ namespace Shatterhouse.Game.Levels;
 public class BreakPool : Component
 {
     private readonly List<Rigidbody> scratchBodies = new();
+    private readonly List<Collider> scratchColliders = new();
+    private readonly List<BlobShadow> scratchShadows = new();
     private readonly List<ParticleBurst> scratchBursts = new();
     private readonly List<TargetItem> scratchItems = new();
     private readonly List<Component> scratchComponents = new();
@@ -179,6 +181,7 @@ public class BreakPool : Component
         root.GetComponentsInChildren(scratchItems, includeInactive: true);
         foreach (TargetItem item in scratchItems) Prepare(item);
         ReserveTaskRows();
+        PrepareColliders(root);
 
         // Room in the frame's, renderer's, physics' and scheduler's lists for every piece and effect switched on
         // at once, as if the whole level broke in one moment.
@@ -199,7 +202,10 @@ public class BreakPool : Component
         bursts = scratchBursts.Count;
         // Twice over, with a margin: characters, marks and props of later waves join the same lists meanwhile.
         Engine.ReserveComponents(components * 2 + Margin);
-        Engine.Rendering.Reserve(renderers * 2 + Margin, lights * 2 + Margin, bursts * 2 + Margin);
+        // Every shadow of the level, items' and figures', may be switched on by a wave's opening.
+        root.GetComponentsInChildren(scratchShadows, includeInactive: true);
+        Engine.Rendering.Reserve(renderers * 2 + Margin, lights * 2 + Margin, bursts * 2 + Margin, scratchShadows.Count + Margin);
+        scratchShadows.Clear();
         Engine.Scheduler.Reserve(scratchItems.Count * 2 + Margin);
         PhysicsWorld.For(this).Reserve(bodies * 2 + Margin);
         Engine.Audio.Reserve(scratchSounds.Count * 2 + Margin);
@@ -209,6 +215,26 @@ public class BreakPool : Component
         scratchLights.Clear();
         scratchBursts.Clear();
         scratchItems.Clear();
+    }
+
+    // The items and figures of the waves still to come stand switched off: their own bodies (an item's loose body,
+    // a figure's hit zones) are made now and wait parked, so a wave opening makes none, and they meet shots and the
+    // player from its first frame. A piece's body is the item's business (see Prepare).
+    private void PrepareColliders(GameObject root)
+    {
+        foreach (TargetItem item in scratchItems)
+        {
+            if (item.GameObject.ActiveInHierarchy || item.GetComponent<Rigidbody>() is not { } own) continue;
+            own.Prepare();
+            if (!item.isRehearsal && own.IsPrepared) trialBodies.Add(own);
+        }
+        scratchColliders.Clear();
+        root.GetComponentsInChildren(scratchColliders, includeInactive: true);
+        foreach (Collider c in scratchColliders)
+        {
+            if (!c.IsActiveAndEnabled) c.Prepare();
+        }
+        scratchColliders.Clear();
     }
 
     // One task-list row per kind of the level, whichever wave brings it.

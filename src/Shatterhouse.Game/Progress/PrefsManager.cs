@@ -73,6 +73,16 @@ public static class PrefsManager
     public static void setGrenadesAmount(int amount) =>
         SetInt(PrefKeys.Grenades, AddSaturated(getGrenadesAmount(), amount));
 
+    /// <summary>
+    /// As <see cref="setGrenadesAmount"/>, for a grenade thrown in play: the store saves the new stock on its own
+    /// thread, so the throw's frame neither waits for the disk nor allocates. Quitting writes it if it is still on its way.
+    /// </summary>
+    public static void AddGrenadesInPlay(int amount)
+    {
+        Prefs.Store.SetInt(PrefKeys.Grenades, AddSaturated(getGrenadesAmount(), amount));
+        Prefs.Store.FlushInBackground();
+    }
+
     public static int getGrenadesAmount() => Prefs.Store.GetInt(PrefKeys.Grenades, PrefKeys.DefaultGrenades);
 
     // A balance pushed past the int range would wrap to the opposite sign; stop at the limit instead.

@@ -21,7 +21,11 @@ public sealed class AudioSource : Component
     [NonSerialized] private double clipSeconds;
     [NonSerialized] private double lastClock;
     [NonSerialized] private double oneShotsEnd = double.NegativeInfinity;
-    [NonSerialized] private readonly List<int> oneShotVoices = new();
+    /// <summary>One-shots a source keeps track of for <see cref="Stop"/>; older ones have long ended.</summary>
+    private const int TrackedOneShots = 32;
+
+    // Sized for its most at once, so that a source clicked or fired again and again never grows it in play.
+    [NonSerialized] private readonly List<int> oneShotVoices = new(TrackedOneShots + 1);
     [NonSerialized] private float sentGain = -1f;
     [NonSerialized] private float sentPan;
 
@@ -126,7 +130,7 @@ public sealed class AudioSource : Component
         Gains(system, out float gain, out float pan);
         system.Enqueue(new AudioRequest(AudioRequestKind.Play, id, oneShot, volume * MathUtil.Clamp01(volumeScale) * gain, pitch, pan, false, PausesWithGame));
         oneShotVoices.Add(id);
-        if (oneShotVoices.Count > 32) oneShotVoices.RemoveAt(0);
+        if (oneShotVoices.Count > TrackedOneShots) oneShotVoices.RemoveAt(0);
         oneShotsEnd = Math.Max(oneShotsEnd, Now() + oneShot.Length / pitch);
     }
 

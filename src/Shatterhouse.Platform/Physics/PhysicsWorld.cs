@@ -176,7 +176,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Jitter bodies made so far; a body parked and taken back is not made again.</summary>
     public int BodiesCreated { get; private set; }
 
-    /// <summary>Bodies of switched-off rigid bodies kept for their return: shapeless, static, outside every step.</summary>
+    /// <summary>Bodies kept out of the world for their return (switched-off rigid bodies, static colliders made ahead): static, outside every step.</summary>
     public int ParkedCount { get; private set; }
 
     public Vector3 Gravity
@@ -192,6 +192,17 @@ public sealed partial class PhysicsWorld
     internal void AddCollider(Collider c)
     {
         if (disposed) return;
+        if (c.body is { Parked: true, Owner: null } kept)
+        {
+            // A static body made ahead: it joins as it is, unless a rigid body has come to carry the collider since.
+            if (c.world == this && FindRigidbody(c) == null && FindRigidbodyAboutToEnable(c) == null)
+            {
+                Rejoin(kept);
+                if (c.cachedScale != c.Transform.LossyScale) Reshape(c);
+                return;
+            }
+            c.world?.ReleaseParked(c);
+        }
         if (c.body != null)
         {
             // Attached ahead to a prepared body: it stays there if that body is about to join the world too.
@@ -403,6 +414,11 @@ public sealed partial class PhysicsWorld
     {
         if (pb.Removed) return;
         pb.Removed = true;
+        if (pb.Parked)
+        {
+            pb.Parked = false;
+            ParkedCount--;
+        }
         TakeOffList(pb);
         pb.Body.BeginCollide -= onBeginCollide;
         pb.Body.EndCollide -= onEndCollide;
@@ -424,17 +440,23 @@ public sealed partial class PhysicsWorld
     // pieces of a broken item, kept ready from load, join the world without allocating. Parked, the body is static
     // (outside every step), off the list (no sync or write-back) and passed over by every pair and query; it is
     // shapeless, except when prepared ahead, when it keeps its colliders' shapes in the tree for the first enable.
+    // A static collider prepared ahead parks the same way, with its one shape.
     private void Park(PhysicsBody pb)
     {
         TakeOffList(pb);
         pb.Parked = true;
         RigidBody b = pb.Body;
-        b.Velocity = JVector.Zero;
-        b.AngularVelocity = JVector.Zero;
-        b.MotionType = MotionType.Static;
-        Rigidbody owner = pb.Owner!;
-        owner.parked = pb;
-        owner.parkedIn = this;
+        if (b.MotionType != MotionType.Static)
+        {
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+            b.MotionType = MotionType.Static;
+        }
+        if (pb.Owner is { } owner)
+        {
+            owner.parked = pb;
+            owner.parkedIn = this;
+        }
         ParkedCount++;
     }
 
@@ -449,26 +471,36 @@ public sealed partial class PhysicsWorld
         }
         rb.parked = null;
         rb.parkedIn = null;
+        Rejoin(pb);
+        return pb;
+    }
+
+    // A parked body back in the world where its object stands now: on the list, and for a rigid body's, dynamic
+    // and awake. Its shapes are still in the tree; their boxes follow the new pose at once, for queries before the
+    // next step.
+    private void Rejoin(PhysicsBody pb)
+    {
         ParkedCount--;
         pb.Parked = false;
         if (warming.Count > 0) warming.Remove(pb);
         RigidBody b = pb.Body;
-        Transform t = rb.Transform;
+        Transform t = pb.Transform;
         b.Position = t.Position.ToJ();
         b.Orientation = t.Rotation.ToJ();
-        b.MotionType = MotionType.Dynamic;
-        b.SetActivationState(true);
+        if (pb.Owner != null)
+        {
+            b.MotionType = MotionType.Dynamic;
+            b.SetActivationState(true);
+        }
         pb.SeenVersion = t.Version;
         pb.Awake = true;
         pb.Index = bodies.Count;
         bodies.Add(pb);
-        // Shapes kept from preparing: their tree boxes follow the new pose now, for queries before the next step.
         if (!stepping)
         {
             var shapes = b.Shapes;
             for (int i = 0; i < shapes.Count; i++) jitter.DynamicTree.Update(shapes[i]);
         }
-        return pb;
     }
 
     /// <summary>Ends the parked body of a rigid body that is going for good.</summary>
@@ -487,6 +519,32 @@ public sealed partial class PhysicsWorld
         jitter.Remove(pb.Body);
     }
 
+    /// <summary>Ends the parked static body of a collider that is going for good (or moving to another body).</summary>
+    internal void ReleaseParked(Collider c)
+    {
+        if (c.body is not { Parked: true, Owner: null } pb) return;
+        c.body = null;
+        c.shape = null;
+        c.attachStamp++;
+        pb.Colliders.Remove(c);
+        RemoveBody(pb);
+    }
+
+    /// <summary>
+    /// Makes the static body of a switched-off collider that no rigid body carries, ahead of its first enable, and
+    /// parks it: enabling it later makes no body and no shape. Triggers, motors and colliders in the world or
+    /// already made ahead are left as they are.
+    /// </summary>
+    internal void Prepare(Collider c)
+    {
+        if (disposed || c.body != null || c is CharacterMotor || c.IsTrigger || NearestRigidbody(c) != null) return;
+        c.world = this;
+        c.owner = c.GameObject;
+        PhysicsBody pb = CreateBody(c.Transform, null, carrier: false);
+        Attach(c, pb);
+        Park(pb);
+    }
+
     /// <summary>
     /// Makes the Jitter body of a switched-off rigid body ahead of its first enable and parks it, so that enabling
     /// it later makes no body and no shape. Does nothing for a body in the world or already parked.
@@ -499,8 +557,8 @@ public sealed partial class PhysicsWorld
         rb.GameObject.GetComponentsInChildren(scratchColliders, includeInactive: true);
         foreach (Collider c in scratchColliders)
         {
-            // Only the colliders that would join this body; their shapes are built now and kept.
-            if (c is CharacterMotor || c.IsTrigger || c.body != null || NearestRigidbody(c) != rb) continue;
+            // Only the colliders that would join this body when it is switched on; their shapes are built now and kept.
+            if (c is CharacterMotor || c.IsTrigger || c.body != null || NearestRigidbody(c) != rb || !OnWith(c, rb)) continue;
             // Attached now, while switched off: its enable finds it in place, so Jitter adds no shape then.
             c.world = this;
             c.owner = c.GameObject;
@@ -561,6 +619,17 @@ public sealed partial class PhysicsWorld
             }
         }
         warming.Clear();
+    }
+
+    // Enabled, and switched on whenever the rigid body's own object is: nothing between them is switched off.
+    private static bool OnWith(Collider c, Rigidbody rb)
+    {
+        if (!c.Enabled) return false;
+        for (Transform? t = c.Transform; t != null && t != rb.Transform; t = t.Parent)
+        {
+            if (!t.GameObject.ActiveSelf) return false;
+        }
+        return true;
     }
 
     private static Rigidbody? NearestRigidbody(Collider c)

@@ -5,7 +5,7 @@ namespace Shatterhouse.Platform.Storage;
 /// Reads never fail: an absent key, or a key that holds a value of another type, gives the caller's default.
 /// Writes may be held in memory until <see cref="Flush"/>.
 /// </summary>
-/// <remarks>Main thread only; implementations take no locks.</remarks>
+/// <remarks>Main thread only: an implementation that saves on a thread of its own keeps that thread to itself.</remarks>
 public interface IPreferenceStore
 {
     /// <summary>The integer stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
@@ -49,6 +49,15 @@ public interface IPreferenceStore
     /// Inside a <see cref="Batch"/> the flush is held until the batch ends.
     /// </summary>
     void Flush();
+
+    /// <summary>
+    /// Hands every change made since the last flush to a saver that writes it soon after, off the calling thread,
+    /// exactly as <see cref="Flush"/> would (all or nothing; a failure logged and the changes kept for the next flush).
+    /// Returns at once, without touching storage or allocating, so a play frame can save. A later <see cref="Flush"/>
+    /// or the store's disposal writes whatever is still on its way first. Inside a <see cref="Batch"/> it is held
+    /// until the batch ends, as a flush is.
+    /// </summary>
+    void FlushInBackground();
 
     /// <summary>
     /// Runs <paramref name="writes"/> as one unit: flushes asked for inside are held, and one flush at the end writes

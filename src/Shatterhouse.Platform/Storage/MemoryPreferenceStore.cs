@@ -15,7 +15,9 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     internal MemoryPreferenceStore(PreferenceTable table) => this.table = table;
 
-    /// <summary>How many flushes have been made (a batch's held flushes count as the one at its end).</summary>
+    /// <summary>
+    /// How many flushes have been made, in the background or not (a batch's held flushes count as the one at its end).
+    /// </summary>
     public int FlushCount { get; private set; }
 
     /// <summary>How many keys the store holds.</summary>
@@ -31,17 +33,17 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public string GetString(string key, string defaultValue = "") => table.GetString(key, defaultValue);
 
     /// <inheritdoc/>
-    public void SetInt(string key, int value) => table.Set(key, value);
+    public void SetInt(string key, int value) => table.Set(key, PreferenceValue.Of(value));
 
     /// <inheritdoc/>
-    public void SetFloat(string key, float value) => table.Set(key, value);
+    public void SetFloat(string key, float value) => table.Set(key, PreferenceValue.Of(value));
 
     /// <inheritdoc/>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        table.Set(key, value);
+        table.Set(key, PreferenceValue.Of(value));
     }
 
     /// <inheritdoc/>
@@ -58,6 +60,10 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     {
         if (!table.InBatch) FlushCount++;
     }
+
+    /// <inheritdoc/>
+    /// <remarks>Memory is this store's storage, so the changes are already where they go: counted as a flush.</remarks>
+    public void FlushInBackground() => Flush();
 
     /// <inheritdoc/>
     public void Batch(Action writes)

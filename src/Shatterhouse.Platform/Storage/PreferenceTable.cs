@@ -1,44 +1,44 @@
 namespace Shatterhouse.Platform.Storage;
 
 /// <summary>
-/// The in-memory values of a preference store: boxed int, float or string by ordinal key. Optionally keeps the
-/// changes not yet written (a value, or null for a deleted key), and an undo record for each open batch so a batch
-/// that fails can be taken back whole.
+/// The in-memory values of a preference store: unboxed int, float or string by ordinal key. Optionally keeps the
+/// changes not yet written (a value, or none for a deleted key), and an undo record for each open batch so a batch
+/// that fails can be taken back whole. Changing a key that already has room allocates nothing.
 /// </summary>
 internal sealed class PreferenceTable
 {
-    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, object?>? changes;
+    // Room for every change a session makes between two saves, so a write in play finds its slot ready.
+    private const int ChangeCapacity = 64;
+
+    private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PreferenceValue>? changes;
 
     // One undo record per open batch, innermost last: each key's value and pending change before the batch first
     // touched it.
     private readonly List<Dictionary<string, Undo>> batches = [];
 
-    /// <param name="trackChanges">Keep <see cref="Changes"/> for a store that writes them out.</param>
+    /// <param name="trackChanges">Keep the changes for a store that writes them out.</param>
     public PreferenceTable(bool trackChanges = false)
     {
-        if (trackChanges) changes = new Dictionary<string, object?>(StringComparer.Ordinal);
+        if (trackChanges) changes = new Dictionary<string, PreferenceValue>(ChangeCapacity, StringComparer.Ordinal);
     }
 
     public int Count => values.Count;
 
-    public IEnumerable<KeyValuePair<string, object>> Entries => values;
-
-    /// <summary>Changes since <see cref="ForgetChanges"/>: the new value, or null for a deleted key. Empty when untracked.</summary>
-    public IReadOnlyDictionary<string, object?> Changes =>
-        changes ?? (IReadOnlyDictionary<string, object?>)EmptyChanges;
+    /// <summary>How many keys changed since the changes were last taken; 0 when untracked.</summary>
+    public int ChangeCount => changes?.Count ?? 0;
 
     public bool InBatch => batches.Count > 0;
 
     // A value of the wrong type reads as absent, so a key reused with another type cannot break its readers.
     public int GetInt(string key, int defaultValue) =>
-        TryGet(key, out object? value) && value is int i ? i : defaultValue;
+        TryGet(key, out PreferenceValue value) && value.Kind == PreferenceKind.Int ? value.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue) =>
-        TryGet(key, out object? value) && value is float f ? f : defaultValue;
+        TryGet(key, out PreferenceValue value) && value.Kind == PreferenceKind.Float ? value.Float : defaultValue;
 
     public string GetString(string key, string defaultValue) =>
-        TryGet(key, out object? value) && value is string s ? s : defaultValue;
+        TryGet(key, out PreferenceValue value) && value.Kind == PreferenceKind.String ? value.String : defaultValue;
 
     public bool HasKey(string key)
     {
@@ -46,10 +46,10 @@ internal sealed class PreferenceTable
         return values.ContainsKey(key);
     }
 
-    public void Set(string key, object value)
+    public void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        ArgumentNullException.ThrowIfNull(value);
+        if (value.IsNone) throw new ArgumentException("a stored value holds something", nameof(value));
         Remember(key);
         values[key] = value;
         if (changes != null) changes[key] = value;
@@ -61,7 +61,7 @@ internal sealed class PreferenceTable
         if (!values.ContainsKey(key)) return false;
         Remember(key);
         values.Remove(key);
-        if (changes != null) changes[key] = null;
+        if (changes != null) changes[key] = PreferenceValue.None;
         return true;
     }
 
@@ -73,12 +73,30 @@ internal sealed class PreferenceTable
         foreach (string key in storedOnly)
         {
             Remember(key);
-            changes[key] = null;
+            changes[key] = PreferenceValue.None;
         }
     }
 
     /// <summary>Loads a stored value: neither a change nor part of a batch.</summary>
-    public void Load(string key, object value) => values[key] = value;
+    public void Load(string key, PreferenceValue value) => values[key] = value;
+
+    /// <summary>Copies every value into <paramref name="target"/>, replacing what it held.</summary>
+    public void CopyValuesTo(Dictionary<string, PreferenceValue> target)
+    {
+        target.Clear();
+        foreach ((string key, PreferenceValue value) in values) target[key] = value;
+    }
+
+    /// <summary>
+    /// Moves the changes into <paramref name="target"/>, each replacing an older change of its key there, and forgets
+    /// them here. Allocates nothing while <paramref name="target"/> has room.
+    /// </summary>
+    public void MoveChangesTo(Dictionary<string, PreferenceValue> target)
+    {
+        if (changes == null) return;
+        foreach ((string key, PreferenceValue value) in changes) target[key] = value;
+        changes.Clear();
+    }
 
     public void ForgetChanges() => changes?.Clear();
 
@@ -119,7 +137,7 @@ internal sealed class PreferenceTable
     {
         foreach ((string key, Undo undo) in Pop())
         {
-            if (undo.Value is null) values.Remove(key);
+            if (undo.Value.IsNone) values.Remove(key);
             else values[key] = undo.Value;
             if (changes == null) continue;
             if (undo.HadChange) changes[key] = undo.Change;
@@ -132,8 +150,8 @@ internal sealed class PreferenceTable
         if (batches.Count == 0) return;
         Dictionary<string, Undo> batch = batches[^1];
         if (batch.ContainsKey(key)) return;
-        values.TryGetValue(key, out object? value);
-        object? change = null;
+        values.TryGetValue(key, out PreferenceValue value);
+        PreferenceValue change = PreferenceValue.None;
         bool hadChange = changes != null && changes.TryGetValue(key, out change);
         batch.Add(key, new Undo(value, hadChange, change));
     }
@@ -146,13 +164,11 @@ internal sealed class PreferenceTable
         return top;
     }
 
-    private bool TryGet(string key, out object? value)
+    private bool TryGet(string key, out PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         return values.TryGetValue(key, out value);
     }
 
-    private static readonly Dictionary<string, object?> EmptyChanges = new();
-
-    private readonly record struct Undo(object? Value, bool HadChange, object? Change);
+    private readonly record struct Undo(PreferenceValue Value, bool HadChange, PreferenceValue Change);
 }

@@ -248,15 +248,15 @@ public sealed partial class SqlitePreferenceStore
         int skipped = 0;
         while (reader.Read())
         {
-            object? value = (reader.GetInt64(1), reader.GetValue(2)) switch
+            PreferenceValue value = (reader.GetInt64(1), reader.GetValue(2)) switch
             {
-                (TypeInt, long l) when l is >= int.MinValue and <= int.MaxValue => (int)l,
-                (TypeFloat, double d) => (float)d,
-                (TypeFloat, DBNull) => float.NaN,
-                (TypeString, string s) => s,
-                _ => null,
+                (TypeInt, long l) when l is >= int.MinValue and <= int.MaxValue => PreferenceValue.Of((int)l),
+                (TypeFloat, double d) => PreferenceValue.Of((float)d),
+                (TypeFloat, DBNull) => PreferenceValue.Of(float.NaN),
+                (TypeString, string s) => PreferenceValue.Of(s),
+                _ => PreferenceValue.None,
             };
-            if (value is not null)
+            if (!value.IsNone)
             {
                 table.Load(reader.GetString(0), value);
                 continue;

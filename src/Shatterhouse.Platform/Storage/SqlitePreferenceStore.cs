@@ -5,15 +5,20 @@ namespace Shatterhouse.Platform.Storage;
 
 /// <summary>
 /// The desktop preference store: one SQLite file. Every value is read into memory when the store opens, and reads
-/// are served from there. Writes are held in memory until <see cref="Flush"/>, which writes the changed keys (and
-/// deletes the deleted ones) in one transaction with a full sync, so a crash or kill leaves either the previous flush
-/// or this one on disk. A flush never rewrites keys it did not change, so what another connection wrote survives.
+/// are served from there. Writes are held in memory until a flush, which writes the changed keys (and deletes the
+/// deleted ones) in one transaction with a full sync, so a crash or kill leaves either the previous flush or this one
+/// on disk. A flush never rewrites keys it did not change, so what another connection wrote survives.
+/// <see cref="Flush"/> writes on the calling thread and returns once the changes are on disk;
+/// <see cref="FlushInBackground"/> hands them to the store's saver thread, which writes them within milliseconds, so
+/// a play frame never waits for the disk.
 /// </summary>
 /// <remarks>
 /// Nothing here throws to the caller on I/O trouble. A damaged file is moved aside and the store starts empty;
 /// a file that cannot be opened at all is left untouched and the store keeps its values in memory only; a failed
 /// flush keeps its changes for the next one. Each case is logged with what failed and what happens next.
-/// Main thread only.
+/// Main thread only, apart from the saver, which is the store's own: one writer at a time (the saver or a flush),
+/// and changes handed over in order, so a later change of a key always lands after an earlier one. A kill in the
+/// moment between a background flush and its commit loses that flush, as a kill just before a flush would.
 /// </remarks>
 public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
@@ -23,16 +28,12 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     private readonly Log log;
     private readonly TimeSpan lockTimeout;
 
-    // Every value, and the changes since the last successful flush (a value, or null for a deleted key).
+    // Every value, and the changes not yet handed to the writer (a value, or none for a deleted key). Main thread.
     private readonly PreferenceTable table = new(trackChanges: true);
 
     // Keys in the file that could not be read when it opened: not in memory, but erased by DeleteAll all the same.
     private readonly List<string> unreadableKeys = [];
 
-    // Set when a damaged file was replaced while saving: the new file holds nothing, so every value goes into it.
-    private bool writeEverything;
-
-    private SqliteConnection? connection;
     private bool warnedNotSaving;
     private bool disposed;
 
@@ -54,6 +55,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
         this.lockTimeout = lockTimeout;
         FilePath = Path.GetFullPath(path);
         Open();
+        if (IsPersistent) StartSaver();
     }
 
     /// <summary>The full path of the database file.</summary>
@@ -69,7 +71,14 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     public string? MovedAsidePath { get; private set; }
 
     /// <summary>Whether there are changes that have not yet reached the file.</summary>
-    public bool HasUnsavedChanges => writeEverything || table.Changes.Count > 0;
+    public bool HasUnsavedChanges
+    {
+        get
+        {
+            if (writeEverything || table.ChangeCount > 0) return true;
+            lock (gate) return queued.Count > 0 || writing.Count > 0;
+        }
+    }
 
     /// <inheritdoc/>
     public int GetInt(string key, int defaultValue = 0)
@@ -100,17 +109,17 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     }
 
     /// <inheritdoc/>
-    public void SetInt(string key, int value) => Set(key, value);
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
 
     /// <inheritdoc/>
-    public void SetFloat(string key, float value) => Set(key, value);
+    public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
 
     /// <inheritdoc/>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        Set(key, value);
+        Set(key, PreferenceValue.Of(value));
     }
 
     /// <inheritdoc/>
@@ -130,11 +139,20 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     }
 
     /// <inheritdoc/>
+    /// <remarks>Waits for a background flush in progress, then writes it and these changes in order.</remarks>
     /// <exception cref="ObjectDisposedException">The store has been disposed.</exception>
     public void Flush()
     {
         ThrowIfDisposed();
         if (!table.InBatch) FlushPending();
+    }
+
+    /// <inheritdoc/>
+    /// <exception cref="ObjectDisposedException">The store has been disposed.</exception>
+    public void FlushInBackground()
+    {
+        ThrowIfDisposed();
+        if (!table.InBatch && HandOff()) WakeSaver();
     }
 
     /// <inheritdoc/>
@@ -145,16 +163,20 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
         if (table.RunBatch(writes)) FlushPending();
     }
 
-    /// <summary>Flushes what is pending and closes the file. Later calls other than <see cref="Dispose"/> throw.</summary>
+    /// <summary>
+    /// Waits for the saver to finish what it was handed, writes whatever is left and closes the file. Later calls other
+    /// than <see cref="Dispose"/> throw.
+    /// </summary>
     public void Dispose()
     {
         if (disposed) return;
+        StopSaver();
         FlushPending();
-        CloseConnection();
+        lock (writerGate) CloseConnection();
         disposed = true;
     }
 
-    private void Set(string key, object value)
+    private void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
@@ -163,7 +185,13 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
 
     private void FlushPending()
     {
-        if (!HasUnsavedChanges) return;
+        if (HandOff()) WritePass(background: false);
+    }
+
+    // Moves the changes to the writer's queue; false when there is nothing to save or nowhere to save it.
+    private bool HandOff()
+    {
+        if (!HasUnsavedChanges) return false;
         if (!IsPersistent)
         {
             if (!warnedNotSaving)
@@ -171,81 +199,22 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
                 log.Warning($"preferences: not saving to {FilePath}: the file was not opened at start; changes stay in memory for this session only");
                 warnedNotSaving = true;
             }
-            return;
+            return false;
         }
-
-        int changes = writeEverything ? table.Count : table.Changes.Count;
-        try
-        {
-            // After a failure the old connection may be unusable; open a fresh one.
-            connection ??= Reconnect();
-            WriteChanges(connection);
-            table.ForgetChanges();
-            if (writeEverything) log.Info($"preferences: saved all {changes} values to {FilePath}");
-            writeEverything = false;
-        }
-        catch (Exception e) when (IsStorageFailure(e))
-        {
-            CloseConnection();
-            log.Error($"preferences: saving {changes} changes to {FilePath} failed ({Describe(e)}); they are kept in memory and the next flush writes them");
-        }
-    }
-
-    private void WriteChanges(SqliteConnection db)
-    {
-        using SqliteTransaction transaction = db.BeginTransaction();
-
-        using SqliteCommand upsert = db.CreateCommand();
-        upsert.Transaction = transaction;
-        upsert.CommandText = "INSERT OR REPLACE INTO prefs (key, type, value) VALUES ($key, $type, $value)";
-        SqliteParameter upsertKey = upsert.Parameters.Add(new SqliteParameter { ParameterName = "$key" });
-        SqliteParameter upsertType = upsert.Parameters.Add(new SqliteParameter { ParameterName = "$type" });
-        SqliteParameter upsertValue = upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
-
-        using SqliteCommand delete = db.CreateCommand();
-        delete.Transaction = transaction;
-        delete.CommandText = "DELETE FROM prefs WHERE key = $key";
-        SqliteParameter deleteKey = delete.Parameters.Add(new SqliteParameter { ParameterName = "$key" });
-
-        IEnumerable<KeyValuePair<string, object?>> writes = writeEverything
-            ? table.Entries.Select(e => new KeyValuePair<string, object?>(e.Key, e.Value))
-            : table.Changes;
-        foreach ((string key, object? value) in writes)
-        {
-            if (value is null)
-            {
-                deleteKey.Value = key;
-                delete.ExecuteNonQuery();
-                continue;
-            }
-            (long type, object stored) = value switch
-            {
-                int i => (TypeInt, (object)(long)i),
-                // SQLite has no NaN (the binder refuses it); NULL stands for it and is read back as NaN.
-                float f => (TypeFloat, float.IsNaN(f) ? DBNull.Value : (double)f),
-                string s => (TypeString, s),
-                _ => throw new InvalidOperationException($"unexpected value type {value.GetType()}"),
-            };
-            upsertKey.Value = key;
-            upsertType.Value = type;
-            upsertValue.Value = stored;
-            upsert.ExecuteNonQuery();
-        }
-
-        transaction.Commit();
-    }
-
-    private void CloseConnection()
-    {
-        connection?.Dispose();
-        connection = null;
+        lock (gate) table.MoveChangesTo(queued);
+        return true;
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
 
     // How the store's own connection commits: these settings are per connection and a kill cannot show them, so
     // tests read them here.
-    internal string? SynchronousSetting => connection == null ? null : Text(Scalar(connection, "PRAGMA synchronous"));
+    internal string? SynchronousSetting => ConnectionSetting("PRAGMA synchronous");
 
-    internal string? JournalModeSetting => connection == null ? null : Text(Scalar(connection, "PRAGMA journal_mode"));
+    internal string? JournalModeSetting => ConnectionSetting("PRAGMA journal_mode");
+
+    private string? ConnectionSetting(string pragma)
+    {
+        lock (writerGate) return connection == null ? null : Text(Scalar(connection, pragma));
+    }
 }

@@ -94,6 +94,10 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     protected override void OnEnable()
     {
         if (targetGraphic != null) targetGraphic.tintSource = this;
+        // Shown again, a widget starts in its present state's tint rather than fading out of the press that hid it.
+        shownState = CurrentState;
+        fadeFrom = colors.For(shownState);
+        fadeStart = float.NegativeInfinity;
     }
 
     protected override void OnDisable()

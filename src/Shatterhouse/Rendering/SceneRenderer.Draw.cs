@@ -23,6 +23,8 @@ internal sealed partial class SceneRenderer
     private StaticBatch[] sortedBatches = new StaticBatch[16];
     private float[] sortKeys = new float[64];
     private bool cullingOff;
+    private MeshRenderer[] sortedOccludingRenderers = new MeshRenderer[16];
+    private StaticBatch[] sortedOccludingBatches = new StaticBatch[16];
 
     /// <summary>Ambient, sun, the eight point lights nearest the camera, fog and the eye position, once per camera.</summary>
     private void SetFrameUniforms(RenderWorld world, Vector3 eye)
@@ -121,7 +123,7 @@ internal sealed partial class SceneRenderer
     {
         int batchCount = SortFrontToBack(visible.Batches, ref sortedBatches, eye, batchBounds);
         int rendererCount = SortFrontToBack(visible.Renderers, ref sortedRenderers, eye, rendererBounds);
-        if (DepthPrepass) DrawDepth(batchCount, rendererCount);
+        if (DepthPrepass) DrawDepth(eye);
         for (int i = 0; i < batchCount; i++)
         {
             StaticBatch b = sortedBatches[i];
@@ -178,13 +180,16 @@ internal sealed partial class SceneRenderer
     /// pixel once, where a house's batches (each spanning many rooms, in no useful order among themselves) would
     /// otherwise shade every wall behind the one in view. Depth-only pixels cost a fraction of lit ones.
     /// </summary>
-    private void DrawDepth(int batchCount, int rendererCount)
+    private void DrawDepth(Vector3 eye)
     {
+        int batchCount = SortFrontToBack(visible.OccludingBatches, ref sortedOccludingBatches, eye, batchBounds);
+        int rendererCount = SortFrontToBack(visible.OccludingRenderers, ref sortedOccludingRenderers, eye, rendererBounds);
+        if (batchCount + rendererCount == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(false, false, false, false);
         for (int i = 0; i < batchCount; i++)
         {
-            StaticBatch b = sortedBatches[i];
+            StaticBatch b = sortedOccludingBatches[i];
             if (!Opaque(b.Material)) continue;
             SetCulling(!b.Material.DoubleSided);
             foreach (Raylib_cs.Mesh[] sub in meshes.Get(b.Mesh).Parts)
@@ -198,7 +203,7 @@ internal sealed partial class SceneRenderer
         }
         for (int i = 0; i < rendererCount; i++)
         {
-            MeshRenderer r = sortedRenderers[i];
+            MeshRenderer r = sortedOccludingRenderers[i];
             GpuMesh g = meshes.Get(r.Mesh!);
             Matrix4x4 m = Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix);
             for (int s = 0; s < g.Parts.Length; s++)
@@ -215,6 +220,8 @@ internal sealed partial class SceneRenderer
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(true, true, true, true);
+        Array.Clear(sortedOccludingRenderers, 0, rendererCount);
+        Array.Clear(sortedOccludingBatches, 0, batchCount);
     }
 
     /// <summary>Blended surfaces must not hide what lies behind them.</summary>

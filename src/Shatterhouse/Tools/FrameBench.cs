@@ -118,6 +118,7 @@ internal static class FrameBench
                 int uploadsBefore = app.Renderer.MeshUploads;
                 // Read before the bytes: asking for the process makes an object.
                 TimeSpan cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+                double threadCpuBefore = ThreadProcessorMilliseconds();
                 long bytesBefore = GC.GetAllocatedBytesForCurrentThread(), harnessBytes = 0;
                 long prev = Stopwatch.GetTimestamp();
                 int n = 0;
@@ -137,6 +138,8 @@ internal static class FrameBench
                 double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytesBefore - harnessBytes) / (double)n;
                 // Processor time of every thread (the software renderer's among them): what a frame costs, however busy the machine is.
                 double cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / n;
+                // The calling thread's share: state changes, vertex work and binning run there, shading on the others.
+                double threadCpuPerFrame = (ThreadProcessorMilliseconds() - threadCpuBefore) / n;
                 Array.Sort(times, 0, n);
 
                 double median = times[n / 2];
@@ -147,7 +150,7 @@ internal static class FrameBench
                 medians[s] = median;
                 string what = moment.Describe();
                 string frameCount = moment.RunsToItsEnd ? $"{n} frames; " : "";
-                Console.WriteLine($"  ({scenes[s].Name}): {what}{frameCount}median {median:0.00} ms ({1000 / median:0} fps), p95 {p95:0.00}, p99 {p99:0.00}, worst {worst:0.00} ms, {slow} frames over 16.7 ms, {cpuPerFrame:0.0} ms of processor time a frame; {app.Renderer.Stats}; {app.Renderer.StaticBatchCount} static batches; mean {drawMs / n:0.00} ms issuing draws, {waitMs / n:0.00} ms waiting for the previous frame, {swapMs / n:0.00} ms in the swap; {(app.Renderer.MeshUploads - uploadsBefore) / (double)n:0.##} uploads and {bytesPerFrame:0} bytes allocated a frame");
+                Console.WriteLine($"  ({scenes[s].Name}): {what}{frameCount}median {median:0.00} ms ({1000 / median:0} fps), p95 {p95:0.00}, p99 {p99:0.00}, worst {worst:0.00} ms, {slow} frames over 16.7 ms, {cpuPerFrame:0.0} ms of processor time a frame ({(threadCpuPerFrame >= 0 ? $"{threadCpuPerFrame:0.0}" : "?")} on the calling thread); {app.Renderer.Stats}; {app.Renderer.StaticBatchCount} static batches; mean {drawMs / n:0.00} ms issuing draws, {waitMs / n:0.00} ms waiting for the previous frame, {swapMs / n:0.00} ms in the swap; {(app.Renderer.MeshUploads - uploadsBefore) / (double)n:0.##} uploads and {bytesPerFrame:0} bytes allocated a frame");
             }
         }
         finally
@@ -158,6 +161,31 @@ internal static class FrameBench
         Console.WriteLine($"  ratio to the limit frame (c): {string.Join(", ", ratios)}");
         log.Info("frame-time harness finished");
         return 0;
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>Processor time of the calling thread so far (Linux), or -1 where it cannot be read.</summary>
+    private static double ThreadProcessorMilliseconds()
+    {
+        const int ThreadCpuTimeClock = 3;
+        if (!OperatingSystem.IsLinux()) return -1;
+        try
+        {
+            return ClockGetTime(ThreadCpuTimeClock, out TimeSpec t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : -1;
+        }
+        catch (DllNotFoundException)
+        {
+            return -1;
+        }
     }
 
     private static double Percentile(double[] sorted, int n, double p) => sorted[Math.Clamp((int)Math.Ceiling(n * p) - 1, 0, n - 1)];

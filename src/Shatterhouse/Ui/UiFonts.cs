@@ -45,6 +45,7 @@ internal sealed class UiFonts : IDisposable
         int i = 0;
         while (i < sizes.Length - 1 && sizes[i] < pixelSize) i++;
         if (loaded[i] is Font f) return f;
+        long start = Stopwatch.GetTimestamp();
         Font font = Raylib.LoadFontEx(file, sizes[i], codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font))
         {
@@ -54,6 +55,7 @@ internal sealed class UiFonts : IDisposable
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         loaded[i] = font;
+        log.Debug($"interface: font rasterised at {sizes[i]} px in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:F1} ms");
         return font;
     }
 

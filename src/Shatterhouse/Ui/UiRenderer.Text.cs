@@ -67,6 +67,40 @@ internal sealed partial class UiRenderer
             LayoutOf(text).Reserve(Encoding.UTF8.GetByteCount(text.Chars) + length, 4 + 3 * text.Chars.Count('\n'));
         }
         preloadTexts.Clear();
+        fontsPending = true;
+    }
+
+    private bool fontsPending = true;
+    private Vector2 fontsScreen;
+
+    /// <summary>
+    /// After a scene has loaded, and whenever the window changes size, rasterises the font at the pixel size of every
+    /// label of the loaded scenes, hidden ones included: a screen that opens later (the task list, a popup, an
+    /// advert) then finds its sizes ready instead of rasterising one, several milliseconds each, in its first frame.
+    /// </summary>
+    private void ReadyFonts(Engine engine, Vector2 screen)
+    {
+        if (!fontsPending && screen == fontsScreen) return;
+        fontsPending = false;
+        fontsScreen = screen;
+        foreach (Scene scene in engine.Scenes.LoadedScenes)
+        {
+            foreach (GameObject root in scene.RootObjects) root.GetComponentsInChildren(preloadTexts, includeInactive: true);
+        }
+        foreach (Text text in preloadTexts)
+        {
+            Canvas? canvas = null;
+            for (Platform.Transform? t = text.Transform; t != null; t = t.Parent)
+            {
+                if (t.GameObject.GetComponent<Canvas>() is { } c) canvas = c;
+            }
+            if (canvas == null) continue;
+            float scale = Canvas.ComputeScale(screen, canvas.ReferenceResolution, canvas.MatchWidthOrHeight);
+            Matrix3x2 toCanvas = text.RectTransform.LocalToCanvas;
+            float pixelSize = text.FontSize * new Vector2(toCanvas.M21, toCanvas.M22).Length() * scale;
+            if (pixelSize >= 1f) fonts.Get(pixelSize);
+        }
+        preloadTexts.Clear();
     }
 
     private readonly unsafe struct RaylibMeasure(Font font, float pixelSize, float spacing) : ITextMeasure

@@ -42,6 +42,7 @@ internal sealed partial class UiRenderer : IDisposable
         IReadOnlyList<Canvas> canvases = events.Canvases;
         if (canvases.Count == 0) return;
         var screen = new Vector2(Math.Max(1, screenWidth), Math.Max(1, screenHeight));
+        ReadyFonts(engine, screen);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();

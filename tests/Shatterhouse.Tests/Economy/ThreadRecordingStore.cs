@@ -34,5 +34,7 @@ internal sealed class ThreadRecordingStore : IPreferenceStore
 
     public void Flush() => inner.Flush();
 
+    public void FlushInBackground() => inner.FlushInBackground();
+
     public void Batch(Action writes) => inner.Batch(writes);
 }

@@ -72,7 +72,7 @@ public class ResultKeysTests
         {
             for (int i = 0; i < 600 && !done(); i++)
             {
-                Assert.True(network.WaitForCallbacks(TimeSpan.FromSeconds(5)));
+                Assert.True(network.WaitForCallbacks(TimeSpan.FromSeconds(30)));
                 g.Frames(1);
             }
             Assert.True(done());

@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Numerics;
+using Shatterhouse.Platform.Input;
 using Shatterhouse.Platform.Services;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Services.Ads;
@@ -54,7 +56,7 @@ public class AdNetworkTests
         rig.Frames(2);
 
         Assert.Null(rig.Network.ShownPanel);
-        Assert.True(panel.GameObject.IsDestroyed);
+        Assert.False(panel.IsShown);
         Assert.Equal([true, false], away);
         Assert.Equal(1f, rig.Engine.Clock.TimeScale);
         string[] expected = watched
@@ -89,8 +91,9 @@ public class AdNetworkTests
             Rect stageRect = Bounds(stage);
             foreach (string text in new[] { "Title", "Tagline", "Call To Action", "Countdown" })
                 Assert.True(Bounds(root.Find(text)!).Max.X <= stageRect.Min.X, $"{text} reaches into the stage at {width}x{height}");
-            Assert.NotEmpty(stage.Children);
-            foreach (Transform part in stage.Children)
+            Transform picture = stage.Children.Single(p => p.GameObject.ActiveSelf);
+            Assert.NotEmpty(picture.Children);
+            foreach (Transform part in picture.Children)
             {
                 Rect r = Bounds(part);
                 Assert.True(r.Min.X >= stageRect.Min.X && r.Max.X <= stageRect.Max.X + 0.5f, $"{part.GameObject.Name} leaves the stage at {width}x{height}");
@@ -98,6 +101,74 @@ public class AdNetworkTests
             panel.CloseButton!.Press();
             rig.Frames(2);
         }
+    }
+
+    /// <summary>What the player reads and sees of the advert on screen.</summary>
+    private static string Looks(AdPanel panel)
+    {
+        Transform root = panel.GameObject.Transform;
+        string Label(string path) => root.Find(path)!.GameObject.GetComponent<Text>()!.Value;
+        Transform picture = root.Find("Stage")!.Children.Single(p => p.GameObject.ActiveSelf);
+        Button close = panel.CloseButton!;
+        RectTransform fill = root.Find("Progress/Fill")!.GameObject.GetComponent<RectTransform>()!;
+        return string.Join(" | ", Label("Title"), Label("Tagline"), Label("Call To Action/Text"), panel.CountdownText, Label("Close/Text"),
+            picture.GameObject.Name, root.Find("Backdrop")!.GameObject.GetComponent<Image>()!.Color, fill.AnchorMax.X.ToString("F2"),
+            close.CurrentState, close.CurrentTint);
+    }
+
+    [Fact]
+    public void Every_advert_opens_the_one_panel_made_ahead_reset_to_its_start_and_counting_down_allocates_nothing()
+    {
+        using var rig = new AdRig();
+        rig.CreateScene();
+        rig.Initialise();
+        rig.Network.PreparePanel();
+        Assert.Null(rig.Network.ShownPanel);
+        AdPanel? first = null;
+        var opening = new List<string>();
+        var shown = new List<long>();
+        var counting = new List<long>();
+        // The network's three creatives in turn, then the first again.
+        for (int advert = 0; advert < 4; advert++)
+        {
+            rig.Network.Rewarded.Load(Unit);
+            rig.Frame();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Network.Rewarded.Show(Unit);
+            AdPanel panel = rig.Network.ShownPanel!;
+            first ??= panel;
+            Assert.Same(first, panel);
+            rig.Frame();
+            shown.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            opening.Add(Looks(panel));
+
+            // Counted down to the end and closed by the button, pressed as a player does: the next one must not show any of it.
+            before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Seconds(0.6);
+            counting.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal("Reward earned: close the advert", panel.CountdownText);
+            Assert.Equal("Close", panel.CloseButton!.GetComponentInChildren<Text>()!.Value);
+            Vector2 at = panel.CloseButton.RectTransform.CanvasBounds.Center * panel.GameObject.GetComponent<Canvas>()!.ScaleFactor;
+            rig.Engine.Input.SetMousePosition(at);
+            rig.Frame();
+            rig.Engine.Input.SetMouseButton(MouseButton.Left, true);
+            rig.Frame();
+            _ = panel.CloseButton.CurrentTint; // drawn pressed
+            rig.Engine.Input.SetMouseButton(MouseButton.Left, false);
+            rig.Frame();
+            rig.Engine.Input.SetMousePosition(Vector2.Zero);
+            rig.Frames(2);
+            Assert.False(panel.IsShown);
+        }
+
+        Assert.Equal(opening[0], opening[3]);
+        Assert.Equal(3, opening.Take(3).Distinct().Count());
+        Assert.All(opening, o => Assert.Contains("Reward in 1 s | Skip", o));
+        Assert.All(opening, o => Assert.EndsWith($"{SelectionState.Normal} | {Shatterhouse.Platform.Rendering.Color.White}", o));
+        Assert.Single(rig.Engine.Scenes.Persistent.RootObjects, o => o.Name == "Advert");
+        // Opening builds nothing: later adverts cost what the first cost (the network's own event hand-offs only).
+        Assert.All(shown, b => Assert.True(b < 1024, $"an advert opened with {b} B"));
+        Assert.All(counting.Skip(1), b => Assert.Equal(0, b));
     }
 
     [Fact]

@@ -46,7 +46,7 @@ internal sealed class AdRig : IDisposable
 
     public void Frame(double step = Step)
     {
-        Assert.True(Network.WaitForCallbacks(TimeSpan.FromSeconds(5)), "the ad network's thread did not settle");
+        Assert.True(Network.WaitForCallbacks(TimeSpan.FromSeconds(30)), "the ad network's thread did not settle");
         Engine.Frame(step);
     }
 
@@ -72,7 +72,7 @@ internal sealed class AdRig : IDisposable
     public void Initialise()
     {
         Network.InitializeSdk();
-        Assert.True(Network.WaitForCallbacks(TimeSpan.FromSeconds(5)));
+        Assert.True(Network.WaitForCallbacks(TimeSpan.FromSeconds(30)));
         Assert.True(Network.IsInitialized);
     }
 

@@ -20,8 +20,10 @@ internal sealed class ShellRig : IDisposable
         if (logFile != null) Recording.Log.OpenFile(logFile);
         Engine = new Engine(Recording.Log, seed: 7) { RethrowComponentExceptions = true };
         Scene = Engine.Scenes.CreateScene("shell");
-        Runner = FrameRunner.Fixed(Engine, 1.0 / 60.0);
+        Runner = FrameRunner.Fixed(Engine, Step);
     }
+
+    public const double Step = 1.0 / 60.0;
 
     public RecordingLog Recording { get; } = new();
     public MemoryPreferenceStore Store { get; }
@@ -36,15 +38,22 @@ internal sealed class ShellRig : IDisposable
         for (int i = 0; i < n; i++) Runner.RunFrame();
     }
 
-    /// <summary>Runs frames, a millisecond of real time apart so background work can finish, until <paramref name="done"/> holds.</summary>
-    public void FramesUntil(Func<bool> done, double realSeconds = 10)
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds, no faster than the game would: the fixed step's game time
+    /// never runs ahead of real time, so a game-time time-out cannot fire before the background work it waits for
+    /// had as long in real time (a download on a busy machine).
+    /// </summary>
+    public void FramesUntil(Func<bool> done, double realSeconds = 30)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        int frames = 0;
         while (!done())
         {
             Assert.True(clock.Elapsed.TotalSeconds < realSeconds, "gave up waiting");
             Runner.RunFrame();
-            Thread.Sleep(1);
+            frames++;
+            TimeSpan ahead = TimeSpan.FromSeconds(frames * Step) - clock.Elapsed;
+            Thread.Sleep(ahead > TimeSpan.Zero ? ahead : TimeSpan.FromMilliseconds(1));
         }
     }
 

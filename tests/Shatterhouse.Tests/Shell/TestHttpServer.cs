@@ -10,7 +10,7 @@ namespace Shatterhouse.Tests.Shell;
 /// </summary>
 internal sealed class TestHttpServer : IDisposable
 {
-    private readonly HttpListener listener = new();
+    private readonly HttpListener listener;
     private readonly Func<HttpListenerContext, Task> handler;
     private readonly CancellationTokenSource stop = new();
     private readonly Task loop;
@@ -18,9 +18,22 @@ internal sealed class TestHttpServer : IDisposable
     public TestHttpServer(Func<HttpListenerContext, Task> handler)
     {
         this.handler = handler;
-        Port = FreePort();
-        listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        listener.Start();
+        // A free port can be taken by another process between the probe and the listener's start: try another.
+        for (int attempt = 1; ; attempt++)
+        {
+            Port = FreePort();
+            listener = new HttpListener();
+            listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+            try
+            {
+                listener.Start();
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                listener.Close();
+            }
+        }
         loop = Task.Run(AcceptAsync);
     }
 

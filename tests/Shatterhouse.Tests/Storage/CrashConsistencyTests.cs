@@ -22,6 +22,13 @@ public sealed class CrashConsistencyTests
         await Task.WhenAll(Enumerable.Range(0, 5).Select(lane => Task.Run(() => RecordsLane(lane, rounds: 10))));
     }
 
+    // The same records saved by the store's saver thread, the kill landing while it writes.
+    [Fact]
+    public async Task EveryBackgroundSaveTheSaverFinishedSurvivesAKill()
+    {
+        await Task.WhenAll(Enumerable.Range(0, 5).Select(lane => Task.Run(() => RecordsLane(lane, rounds: 10, mode: "background"))));
+    }
+
     // 10 lanes of 10 kills: a hundred kills in all, at random points of results and purchases.
     [Fact]
     public async Task KilledWhileSavingResultsAndPurchasesEachLandsWholeOrNotAtAll()
@@ -29,7 +36,7 @@ public sealed class CrashConsistencyTests
         await Task.WhenAll(Enumerable.Range(0, 10).Select(lane => Task.Run(() => ProgressLane(lane, rounds: 10))));
     }
 
-    private static async Task RecordsLane(int lane, int rounds)
+    private static async Task RecordsLane(int lane, int rounds, string mode = "records")
     {
         using var folder = new TempFolder();
         string path = folder.File(DataFolders.StoreFileName);
@@ -39,7 +46,7 @@ public sealed class CrashConsistencyTests
 
         for (int round = 0; round < rounds; round++)
         {
-            using (var writer = new CrashWriterProcess("records", path, next.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+            using (var writer = new CrashWriterProcess(mode, path, next.ToString(System.Globalization.CultureInfo.InvariantCulture)))
                 reported.AddRange((await writer.KillAfter(random.Next(MaxKillDelayMs + 1))).Select(CrashWriterProcess.ParseIndex));
             next = reported.Count == 0 ? 0 : reported.Max() + 1;
 

@@ -65,9 +65,12 @@ public static class CharacterFactory
         var animation = figure.GameObject.AddComponent<Animation>();
         animation.AddClip(Fall(CharacterBehavior.FallBackClip, 1f));
         animation.AddClip(Fall(CharacterBehavior.FallForwardClip, -1f));
+        // Its joints are found now: the fall, whichever way, then starts without a search or an allocation.
+        animation.Prepare();
         // The walk has an animation of its own, on the body, so its speed never touches the fall's.
         var gait = body.GameObject.AddComponent<Animation>();
         gait.AddClip(WalkCycle.Clip);
+        gait.Prepare();
         WalkCycle walk = root.AddComponent<WalkCycle>();
         walk.animation = gait;
         walk.damage = damage;
@@ -106,6 +109,7 @@ public static class CharacterFactory
         behavior.leftForearm = leftForearm;
         behavior.rightArm = rightArm;
         behavior.rightForearm = rightForearm;
+        behavior.zones = root.GetComponentsInChildren<Collider>(includeInactive: true);
         return root;
     }
 

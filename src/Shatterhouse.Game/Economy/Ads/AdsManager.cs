@@ -99,6 +99,11 @@ public sealed partial class AdsManager : Component
         instance = this;
         log = engine.Log;
         network = AdNetwork.Of(engine);
+        // The advert panel is made, and the code that shows an advert compiled, while the game loads, not in the
+        // frame of the first advert.
+        network.PreparePanel();
+        CodeWarmup.CompileAll(typeof(AdsManager));
+        CodeWarmup.CompileAll(typeof(RewardRequest));
 
         if (enableLog && log.MinimumLevel > LogLevel.Debug) log.MinimumLevel = LogLevel.Debug;
         if (string.IsNullOrEmpty(PrivacyPolicyLink)) log.Error("-------------------------Ad Privacy policy from sheet");

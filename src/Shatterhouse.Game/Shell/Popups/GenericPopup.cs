@@ -120,7 +120,7 @@ public class GenericPopup : Component
     public void RehearseOpening()
     {
         // Showing sets the texts and may sound: it is compiled ahead rather than run.
-        ScreenRehearsal.Compile(typeof(GenericPopup), nameof(ShowPopup));
+        CodeWarmup.CompileAll(typeof(GenericPopup));
         foreach (Popup p in popups)
         {
             ScreenRehearsal.Open(p.panel);

@@ -1,5 +1,3 @@
-using System.Reflection;
-using System.Runtime.CompilerServices;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.UI;
 
@@ -22,10 +20,6 @@ public static class ScreenRehearsal
         canvas.Refresh(canvas.ScreenSize);
     }
 
-    /// <summary>Compiles an instance method of <paramref name="type"/> ahead of its first call, without running it.</summary>
-    public static void Compile(Type type, string method)
-    {
-        if (type.GetMethod(method, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance) is { } m)
-            RuntimeHelpers.PrepareMethod(m.MethodHandle);
-    }
+    /// <summary>Compiles methods of <paramref name="type"/> ahead of their first call, without running them.</summary>
+    public static void Compile(Type type, params string[] methods) => CodeWarmup.Compile(type, methods);
 }
