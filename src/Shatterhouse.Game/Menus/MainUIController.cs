@@ -95,6 +95,7 @@ public class MainUIController : Component
 
     protected override void Start()
     {
+        CompileScreens();
         if (launchReported) return;
         launchReported = true;
         double seconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
@@ -102,6 +103,25 @@ public class MainUIController : Component
     }
 
     private static bool launchReported;
+
+    private static bool screensCompiled;
+
+    // The code behind the menu's screens and dialogs is compiled while the menu loads, once a run, so that the first
+    // opening of the store, the level grid, the daily calendar or a dialog costs what later openings cost.
+    private static void CompileScreens()
+    {
+        if (screensCompiled) return;
+        screensCompiled = true;
+        Type[] screens =
+        [
+            typeof(MainUIController), typeof(LevelSelection), typeof(LevelGridKeys), typeof(KeyShortcuts), typeof(ShowWhileActive),
+            typeof(TurnTable), typeof(Economy.Store.WeaponSelection), typeof(Economy.Store.WeaponStatus), typeof(Economy.Store.FreeCash),
+            typeof(DailyRewardsPanel), typeof(DailyRewardsCalendar), typeof(YesNoDialog), typeof(popupExit), typeof(PrivacyPolicy),
+            typeof(_MoreGames), typeof(facebook), typeof(QuitGame_Manager), typeof(RateUS_Popup), typeof(MoreGame), typeof(MoreGameTile),
+            typeof(PrefsManager),
+        ];
+        foreach (Type t in screens) CodeWarmup.CompileAll(t);
+    }
 
     /// <summary>
     /// Writes the first-run values once. They and the first-time flag go to disk in one flush, so a program killed
