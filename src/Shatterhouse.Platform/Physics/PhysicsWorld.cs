@@ -352,6 +352,13 @@ public sealed partial class PhysicsWorld
     {
         // Re-adding drops the contacts it had as a solid (or the overlaps it had as a trigger).
         if (c.body == null) return;
+        if (c.body.Parked)
+        {
+            // Made ahead while switched off: its enable makes it anew, as the kind it is by then.
+            if (c.body.Owner == null) ReleaseParked(c);
+            else Detach(c);
+            return;
+        }
         RemoveCollider(c);
         AddCollider(c);
     }
