@@ -8,7 +8,8 @@
 //   progress <store file>               a level result and a gun purchase in turn through PrefsManager, each one
 //                                        batch; prints "R <level>" and "P <gun>"
 //   own <data folder>                   takes the folder's lock, prints "locked", then writes records as above,
-//                                        one every 10 ms as a game saves now and then
+//                                        one every 10 ms as a game saves now and then; like the game, a flush that
+//                                        fails (a reader held the file past the lock time-out) is kept for the next
 //   log <log file> <tag> <lines>        appends numbered lines through the log, then exits
 //
 // Exit codes: 2 bad arguments, 3 the store did not open cleanly, 4 a flush failed, 5 the folder's lock is held.
@@ -40,7 +41,7 @@ switch (args)
             return held ? 5 : 3;
         }
         Report("locked");
-        return WriteRecords(DataFolders.StorePath(folder), 0, pauseMs: 10);
+        return WriteRecords(DataFolders.StorePath(folder), 0, pauseMs: 10, keepFailed: true);
     }
     case ["log", string file, string tag, string lines] when TryIndex(lines, out int count):
     {
@@ -55,10 +56,11 @@ switch (args)
         return 2;
 }
 
-int WriteRecords(string file, int first, int pauseMs, bool background = false)
+int WriteRecords(string file, int first, int pauseMs, bool background = false, bool keepFailed = false)
 {
     using SqlitePreferenceStore? store = OpenStore(file);
     if (store == null) return 3;
+    int unreported = first;
     for (int i = first; i < first + 1_000_000; i++)
     {
         store.SetInt($"Record{i}", i);
@@ -79,8 +81,14 @@ int WriteRecords(string file, int first, int pauseMs, bool background = false)
             continue;
         }
         store.Flush();
-        if (store.HasUnsavedChanges) return 4;
-        Report(i.ToString(CultureInfo.InvariantCulture));
+        if (store.HasUnsavedChanges)
+        {
+            if (!keepFailed) return 4;
+        }
+        else
+        {
+            for (; unreported <= i; unreported++) Report(unreported.ToString(CultureInfo.InvariantCulture));
+        }
         if (pauseMs > 0) Thread.Sleep(pauseMs);
     }
     return 0;

@@ -87,6 +87,8 @@ public sealed class GameObject
         if (component.AttachedObject != null) throw new InvalidOperationException("a component belongs to one object");
         component.Attach(this);
         components.Add(component);
+        // Its kind's frame hooks are looked up now, as the scene is built, not when it first switches on in play.
+        ComponentTypeInfo.Of(component.GetType());
         Scene?.Engine?.OnComponentAdded(component);
         return component;
     }

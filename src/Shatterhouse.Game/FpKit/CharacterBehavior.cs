@@ -36,6 +36,9 @@ public abstract class CharacterBehavior : Component
 
     public CharacterDamage? damage;
 
+    /// <summary>The figure's hit zones, every collider of its body, listed when it is made.</summary>
+    public Collider[] zones = [];
+
     /// <summary>The figure's walk, whose stride swings the arms that <see cref="PoseArms"/> sets free.</summary>
     public Content.Characters.WalkCycle? walk;
 
@@ -62,18 +65,12 @@ public abstract class CharacterBehavior : Component
     protected override void Awake()
     {
         damage ??= GetComponent<CharacterDamage>();
-        if (damage != null)
-        {
-            damage.Died += OnDied;
-            damage.Damaged += OnDamaged;
-        }
+        if (damage != null) damage.behavior = this;
     }
 
     protected override void OnDestroy()
     {
-        if (damage == null) return;
-        damage.Died -= OnDied;
-        damage.Damaged -= OnDamaged;
+        if (damage?.behavior == this) damage.behavior = null;
     }
 
     protected override void Start()
@@ -146,18 +143,18 @@ public abstract class CharacterBehavior : Component
         if (rightForearm != null) rightForearm.LocalRotation = MathUtil.Euler(rightElbow);
     }
 
-    private void OnDamaged(CharacterDamage who, Vector3 from)
+    internal void OnDamaged(Vector3 from)
     {
         if (!dead && damage is { IsDead: false }) Hurt(from);
     }
 
-    private void OnDied(CharacterDamage who)
+    internal void OnDied()
     {
         if (dead) return;
         dead = true;
         Dying();
         // The body stays hittable where it lies but no longer stands in the player's way.
-        foreach (Collider part in GameObject.GetComponentsInChildren<Collider>(includeInactive: true))
+        foreach (Collider part in zones)
         {
             if (part.GameObject.Layer == GameLayers.Character) part.GameObject.Layer = GameLayers.Corpse;
         }

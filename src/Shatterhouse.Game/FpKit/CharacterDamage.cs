@@ -14,6 +14,10 @@ public class CharacterDamage : Component
 
     public bool IsDead => hitPoints <= 0f;
 
+    // The figure's own behaviour, told of every hit and of the death before anyone listening: it links itself when it
+    // wakes, so a figure switched on in a later wave subscribes nothing in that frame.
+    [NonSerialized] internal CharacterBehavior? behavior;
+
     /// <summary>Raised once, when the character dies.</summary>
     public event Action<CharacterDamage>? Died;
 
@@ -24,6 +28,7 @@ public class CharacterDamage : Component
     {
         if (hitPoints <= 0f) return;
         hitPoints -= damage;
+        behavior?.OnDamaged(attackerPos);
         Damaged?.Invoke(this, attackerPos);
         if (hitPoints > 0f) return;
 
@@ -44,6 +49,7 @@ public class CharacterDamage : Component
                 level.checkIsLevelComplete();
             }
         }
+        behavior?.OnDied();
         Died?.Invoke(this);
     }
 }

@@ -92,6 +92,7 @@ public partial class EnemyBehavior : CharacterBehavior
     [NonSerialized] private float stunnedUntil = float.NegativeInfinity;
     [NonSerialized] private PlayerWeapons? playerGuns;
     [NonSerialized] private bool heardShot;
+    [NonSerialized] private int heardPlayerShots;
     [NonSerialized] private Vector3 post;
     [NonSerialized] private Vector3 beatEnd;
     [NonSerialized] private bool outbound;
@@ -208,7 +209,7 @@ public partial class EnemyBehavior : CharacterBehavior
         leftShin = leftLeg?.Find("Left Shin");
         rightShin = rightLeg?.Find("Right Shin");
         playerGuns = LevelsController.instence?.player;
-        if (playerGuns != null) playerGuns.Fired += OnPlayerFired;
+        heardPlayerShots = playerGuns?.ShotCount ?? 0;
         playerMotor = player?.GetComponent<Platform.Physics.CharacterMotor>();
         ChooseBeat();
     }
@@ -251,20 +252,18 @@ public partial class EnemyBehavior : CharacterBehavior
         ChooseBeat();
     }
 
-    protected override void OnDestroy()
+    // The player's shots since the last frame, heard within the hearing radius.
+    private void ListenForShots()
     {
-        base.OnDestroy();
-        if (playerGuns != null) playerGuns.Fired -= OnPlayerFired;
-    }
-
-    private void OnPlayerFired(WeaponBehavior fired)
-    {
-        if (IsDead || PlayerEye is not Vector3 eye) return;
-        if (Vector3.DistanceSquared(eye, Transform.Position) <= hearingRadius * hearingRadius) heardShot = true;
+        int shots = playerGuns?.ShotCount ?? 0;
+        if (shots == heardPlayerShots) return;
+        heardPlayerShots = shots;
+        if (PlayerEye is Vector3 eye && Vector3.DistanceSquared(eye, Transform.Position) <= hearingRadius * hearingRadius) heardShot = true;
     }
 
     protected override void Act(float dt, bool look)
     {
+        ListenForShots();
         if (look)
         {
             inPlay = LevelsController.PlayIsLive && player is { isDead: false };

@@ -56,6 +56,9 @@ public class FPSPlayer : Component
         if (initialFixedStep > 0f) Time.FixedDeltaTime = initialFixedStep;
     }
 
+    // The slow motion's check interval: one wait serves every check of every run.
+    private static readonly WaitForSeconds BulletTimeCheck = new(0.1f);
+
     /// <summary>Slow motion for <paramref name="duration"/> seconds of game time; does not extend a slow motion already running.</summary>
     public IEnumerator ActivateBulletTime(float duration)
     {
@@ -65,7 +68,7 @@ public class FPSPlayer : Component
         float started = Time.Time;
         while (Time.Time - started < duration)
         {
-            yield return new WaitForSeconds(0.1f);
+            yield return BulletTimeCheck;
             // Ended early (by death), and perhaps already started again: that slow motion is not this one's to end.
             if (!bulletTimeActive || run != bulletTimeRun) yield break;
         }

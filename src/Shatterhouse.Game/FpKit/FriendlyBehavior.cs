@@ -19,7 +19,7 @@ public class FriendlyBehavior : CharacterBehavior
     [NonSerialized] private float scaredUntil = float.NegativeInfinity;
     [NonSerialized] private EnemyBehavior[] enemies = [];
     [NonSerialized] private PlayerWeapons? playerGuns;
-    [NonSerialized] private bool heardPlayerShot;
+    [NonSerialized] private int heardPlayerShots;
 
     /// <summary>How far his hands are up, from 0 (at his sides) to 1.</summary>
     public float Fear => fear;
@@ -28,18 +28,10 @@ public class FriendlyBehavior : CharacterBehavior
     {
         base.Start();
         // The burglars of his level, once: their shots frighten him wherever they stand.
-        enemies = GetComponentInParent<Level>()?.GameObject.GetComponentsInChildren<EnemyBehavior>(includeInactive: true) ?? [];
+        enemies = GetComponentInParent<Level>()?.Enemies ?? [];
         playerGuns = LevelsController.instence?.player;
-        if (playerGuns != null) playerGuns.Fired += OnPlayerFired;
+        heardPlayerShots = playerGuns?.ShotCount ?? 0;
     }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (playerGuns != null) playerGuns.Fired -= OnPlayerFired;
-    }
-
-    private void OnPlayerFired(WeaponBehavior gun) => heardPlayerShot = true;
 
     protected override void Act(float dt, bool look)
     {
@@ -63,8 +55,9 @@ public class FriendlyBehavior : CharacterBehavior
             if (Time.Time - e.LastShotTime <= senseInterval * 1.5f) return true;
         }
         // A shot of the player's since the last look is one he heard.
-        bool heard = heardPlayerShot;
-        heardPlayerShot = false;
+        int shots = playerGuns?.ShotCount ?? 0;
+        bool heard = shots != heardPlayerShots;
+        heardPlayerShots = shots;
         return heard;
     }
 

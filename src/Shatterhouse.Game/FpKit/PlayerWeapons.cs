@@ -193,9 +193,16 @@ public class PlayerWeapons : Component
         WeaponCamera?.SetActive(!status);
     }
 
+    /// <summary>
+    /// Shots fired so far. Figures that only need to know a shot rang out compare it with the count they last saw,
+    /// so one switched on in a later wave starts listening without subscribing in that frame.
+    /// </summary>
+    public int ShotCount { get; private set; }
+
     /// <summary>A shot left <paramref name="weapon"/>: <see cref="Fired"/> is raised and the view kicks.</summary>
     public void OnShot(WeaponBehavior weapon)
     {
+        ShotCount++;
         Fired?.Invoke(weapon);
         if (look == null) return;
         float side = weapon.recoilSide * Random.Range(-1f, 1f);

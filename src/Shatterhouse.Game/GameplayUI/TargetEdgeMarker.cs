@@ -38,6 +38,9 @@ public class TargetEdgeMarker : Component
     [NonSerialized] private float idle;
     [NonSerialized] private TargetItem[] items = [];
     [NonSerialized] private CharacterDamage[] enemies = [];
+    [NonSerialized] private Level? listed;
+    [NonSerialized] private TargetItem[][] waveItems = [];
+    [NonSerialized] private CharacterDamage[][] waveEnemies = [];
     [NonSerialized] private Action<CharacterDamage, Vector3>? onEnemyHit;
     [NonSerialized] private RectTransform? area;
 
@@ -60,7 +63,7 @@ public class TargetEdgeMarker : Component
         Show(false);
     }
 
-    protected override void OnDestroy() => Watch([]);
+    protected override void OnDestroy() => Watch(null);
 
     protected override void Update()
     {
@@ -97,29 +100,49 @@ public class TargetEdgeMarker : Component
         Show(true);
     }
 
-    // The open wave's targets, listed once when it opens so that no frame searches the scene.
+    // The open wave's targets. Every wave's are listed once, with the level's first wave, so that neither a frame
+    // nor a wave's opening searches the scene.
     private void Collect(Level data)
     {
-        if ((uint)seenWave >= (uint)data.levelsWave.Length || data.levelsWave[seenWave].waveParent is not { } wave)
+        if (listed != data)
         {
-            items = [];
-            Watch([]);
-            return;
+            Watch(null);
+            listed = data;
+            int count = data.levelsWave.Length;
+            waveItems = new TargetItem[count][];
+            waveEnemies = new CharacterDamage[count][];
+            for (int w = 0; w < count; w++)
+            {
+                GameObject? wave = data.levelsWave[w].waveParent;
+                waveItems[w] = wave?.GetComponentsInChildren<TargetItem>(includeInactive: true) ?? [];
+                CharacterDamage[] all = wave?.GetComponentsInChildren<CharacterDamage>(includeInactive: true) ?? [];
+                waveEnemies[w] = Array.FindAll(all, c => !c.isFriendly);
+            }
+            Watch(waveEnemies);
         }
-        items = wave.GetComponentsInChildren<TargetItem>(includeInactive: true);
-        CharacterDamage[] all = wave.GetComponentsInChildren<CharacterDamage>(includeInactive: true);
-        Watch(Array.FindAll(all, c => !c.isFriendly));
+        bool open = (uint)seenWave < (uint)waveItems.Length;
+        items = open ? waveItems[seenWave] : [];
+        enemies = open ? waveEnemies[seenWave] : [];
     }
 
-    // A hit on a burglar that does not yet bring him down is a hit all the same.
-    private void Watch(CharacterDamage[] next)
+    // A hit on a burglar that does not yet bring him down is a hit all the same. Every wave's burglars are watched
+    // from the start (one who is not out yet is never hit); null stops watching them all.
+    private void Watch(CharacterDamage[][]? all)
     {
-        if (onEnemyHit != null)
+        if (onEnemyHit == null) return;
+        foreach (CharacterDamage[] wave in waveEnemies)
         {
-            foreach (CharacterDamage e in enemies) e.Damaged -= onEnemyHit;
-            foreach (CharacterDamage e in next) e.Damaged += onEnemyHit;
+            foreach (CharacterDamage e in wave) e.Damaged -= onEnemyHit;
         }
-        enemies = next;
+        if (all == null)
+        {
+            waveEnemies = [];
+            return;
+        }
+        foreach (CharacterDamage[] wave in all)
+        {
+            foreach (CharacterDamage e in wave) e.Damaged += onEnemyHit;
+        }
     }
 
     private Transform? Nearest()

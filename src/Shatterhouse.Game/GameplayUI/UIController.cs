@@ -127,13 +127,12 @@ public partial class UIController : Component
         {
             Log.Warning($"the task list has no row template or parent; {itemId} is counted without a row");
         }
-        record = new Constants.itemInfo
-        {
-            itemCount = 1,
-            itemName = Constants.itemName[(int)itemId],
-            item = row,
-            itemId = itemId,
-        };
+        record = spareRecords.Count > 0 ? spareRecords.Pop() : new Constants.itemInfo();
+        record.itemCount = 1;
+        record.itemName = Constants.itemName[(int)itemId];
+        record.item = row;
+        record.itemId = itemId;
+        record.HintStars = 0;
         if (RowLabel(row, 0) is { } name) name.Value = record.itemName;
         RowLabel(row, 1)?.SetNumber(1);
         itemList.Add(record);
@@ -141,19 +140,26 @@ public partial class UIController : Component
     }
 
     private readonly Stack<GameObject> spareRows = new();
+    private const int RowChars = 32;
+    private readonly Stack<Constants.itemInfo> spareRecords = new();
 
     /// <summary>
-    /// Makes task-list rows ahead, switched off, until the list and the spares together hold <paramref name="kinds"/>:
-    /// a kind first met in a later wave then takes a ready row instead of copying the template in the frame its
-    /// wave opens.
+    /// Makes task-list rows and their records ahead, switched off, until the list and the spares together hold
+    /// <paramref name="kinds"/>: a kind first met in a later wave then takes a ready row instead of copying the
+    /// template in the frame its wave opens.
     /// </summary>
     public void ReserveRows(int kinds)
     {
+        itemList ??= new List<Constants.itemInfo>();
+        itemList.EnsureCapacity(kinds);
+        for (int have = itemList.Count + spareRecords.Count; have < kinds; have++) spareRecords.Push(new Constants.itemInfo());
         if (itemsListPrefab == null || itemListParent == null) return;
         for (int have = (itemList?.Count ?? 0) + spareRows.Count; have < kinds; have++)
         {
             GameObject row = Instantiate(itemsListPrefab, itemListParent.Transform);
             row.SetActive(false);
+            // Room for any kind's name and count, so the row's first showing sets its labels in place.
+            foreach (Text label in row.GetComponentsInChildren<Text>(includeInactive: true)) label.Reserve(RowChars);
             spareRows.Push(row);
         }
     }

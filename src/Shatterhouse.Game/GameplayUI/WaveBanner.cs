@@ -14,6 +14,8 @@ public class WaveBanner : Component
     public const float HoldSeconds = 3f;
     public const float FadeOutSeconds = 0.6f;
 
+    private const int BannerChars = 32;
+
     public UIController? ui;
     public CanvasGroup? group;
     public Text? caption;
@@ -33,6 +35,10 @@ public class WaveBanner : Component
         if (level == null) return;
         onWave = Show;
         level.WaveOpened += onWave;
+        // Room for the longest banner, so that the first wave's opening sets its texts in place.
+        caption?.Reserve(BannerChars);
+        title?.Reserve(BannerChars);
+        detail?.Reserve(BannerChars);
         Hide();
     }
 

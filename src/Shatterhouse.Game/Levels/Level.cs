@@ -32,6 +32,14 @@ public abstract class Level : Component
     public int cashFor1Star;
     public Transform? playerStartPosition;
 
+    [NonSerialized] private FpKit.EnemyBehavior[]? enemies;
+
+    /// <summary>The burglars of every wave, looked up once.</summary>
+    public FpKit.EnemyBehavior[] Enemies => enemies ??= GameObject.GetComponentsInChildren<FpKit.EnemyBehavior>(includeInactive: true);
+
+    // Looked up while the level loads, not when a later wave's first resident asks.
+    protected override void Start() => _ = Enemies;
+
     // The plain stored values behind the clock properties; the concrete kinds keep them in step.
     protected LevelMode storedMode;
     protected int storedLevelTime;

@@ -56,6 +56,16 @@ public abstract class Collider : Component
     /// <summary>True while the collider takes part in its scene's physics world.</summary>
     public bool IsInWorld => body is { Parked: false };
 
+    /// <summary>
+    /// Makes the static body of this switched-off collider ahead of time (its object must be in a scene and no rigid
+    /// body may carry it): enabling it later creates no body and no shape, and it meets shots, sweeps and bodies from
+    /// that moment. Triggers and motors are left to make theirs when enabled.
+    /// </summary>
+    public void Prepare() => PhysicsWorld.For(this).Prepare(this);
+
+    /// <summary>True while the collider's body waits, made and out of the world, for it to be switched on.</summary>
+    public bool IsPrepared => body is { Parked: true };
+
     /// <summary>The physics world of this collider's scene, while it is in one.</summary>
     public PhysicsWorld? World => world;
 
@@ -77,6 +87,9 @@ public abstract class Collider : Component
     {
         world?.RemoveCollider(this);
     }
+
+    // A body made ahead for an object that never switched on goes with it too, not at the scene's unload.
+    internal override void Released() => world?.ReleaseParked(this);
 
     /// <summary>Rebuilds the shape after a size or centre change, keeping the collider where it is.</summary>
     protected void Rebuild()

@@ -105,6 +105,62 @@ public sealed partial class PhysicsWorld
             standIns[i] = b;
         }
         for (int i = 0; i < extra; i++) jitter.Remove(standIns[i]);
+        // The stand-ins' islands wait in the pool now, and their nodes in the free list.
+        if (pileRoom > 0 && JitterStores.Available)
+        {
+            JitterStores.ReservePooledIslands(jitter, pileRoom);
+            JitterStores.ReserveFreeNodes(jitter.DynamicTree);
+        }
+    }
+
+    // Room kept in Jitter's sets of every body and island, old and new (see ReserveContacts).
+    private int looseRoom, pileRoom, neighbourRoom;
+
+    // A moving body touches no more than this many others at once, however big the heap it lies in.
+    private const int MostNeighbours = 40;
+
+    // Contacts a loose body keeps on average (a floor, a wall, neighbours in a heap).
+    private const int ContactsPerLooseBody = 6;
+
+    // A fast piece's sweep through one step meets no more than this many bodies.
+    private const int MostContinuousHits = 16;
+
+    /// <summary>
+    /// Sizes the physics library's own contact and island sets, for every body in the world and every body made from
+    /// now on, so that pieces landing, piling up and settling allocate nothing in the steps after a break or a blast:
+    /// <paramref name="looseBodies"/> moving bodies may lie about at once (all of them on one floor), and up to
+    /// <paramref name="pile"/> of them may touch one another in one heap. Only grows; costs a few kilobytes a body.
+    /// </summary>
+    public void ReserveContacts(int looseBodies, int pile)
+    {
+        if (disposed || stepping || !JitterStores.Available) return;
+        looseRoom = Math.Max(looseRoom, looseBodies);
+        pileRoom = Math.Max(pileRoom, Math.Min(pile, looseRoom));
+        neighbourRoom = Math.Min(pileRoom, MostNeighbours);
+        if (pileRoom <= 0) return;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        foreach (RigidBody b in jitter.RigidBodies) ReserveContacts(b);
+        JitterStores.ReserveContinuousQueries(jitter, looseRoom, MostContinuousHits);
+        JitterStores.ReserveWorld(jitter, looseRoom * ContactsPerLooseBody, looseRoom, pileRoom);
+        JitterStores.ReservePooledIslands(jitter, pileRoom);
+        JitterStores.ReserveFreeNodes(jitter.DynamicTree);
+        ContactRoomBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+    }
+
+    /// <summary>Bytes the room made by <see cref="ReserveContacts(int, int)"/> took so far, bodies made later included.</summary>
+    public long ContactRoomBytes { get; private set; }
+
+    private void ReserveContacts(RigidBody b)
+    {
+        // The house's own static bodies carry whatever lands on them and never join an island; anything that
+        // moves, or may (a parked piece, a character, a door), meets its neighbours and joins their heap.
+        if (b.Tag is PhysicsBody { IsStatic: true, Parked: false })
+        {
+            JitterStores.ReserveBody(b, looseRoom, 0);
+            return;
+        }
+        JitterStores.ReserveBody(b, neighbourRoom, neighbourRoom);
+        JitterStores.ReserveIslandOf(b, pileRoom);
     }
 
     /// <summary>Bytes the steps have allocated on the stepping thread so far, game code's collision and trigger handlers included.</summary>
@@ -120,7 +176,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Jitter bodies made so far; a body parked and taken back is not made again.</summary>
     public int BodiesCreated { get; private set; }
 
-    /// <summary>Bodies of switched-off rigid bodies kept for their return: shapeless, static, outside every step.</summary>
+    /// <summary>Bodies kept out of the world for their return (switched-off rigid bodies, static colliders made ahead): static, outside every step.</summary>
     public int ParkedCount { get; private set; }
 
     public Vector3 Gravity
@@ -136,6 +192,17 @@ public sealed partial class PhysicsWorld
     internal void AddCollider(Collider c)
     {
         if (disposed) return;
+        if (c.body is { Parked: true, Owner: null } kept)
+        {
+            // A static body made ahead: it joins as it is, unless a rigid body has come to carry the collider since.
+            if (c.world == this && FindRigidbody(c) == null && FindRigidbodyAboutToEnable(c) == null)
+            {
+                Rejoin(kept);
+                if (c.cachedScale != c.Transform.LossyScale) Reshape(c);
+                return;
+            }
+            c.world?.ReleaseParked(c);
+        }
         if (c.body != null)
         {
             // Attached ahead to a prepared body: it stays there if that body is about to join the world too.
@@ -285,6 +352,13 @@ public sealed partial class PhysicsWorld
     {
         // Re-adding drops the contacts it had as a solid (or the overlaps it had as a trigger).
         if (c.body == null) return;
+        if (c.body.Parked)
+        {
+            // Made ahead while switched off: its enable makes it anew, as the kind it is by then.
+            if (c.body.Owner == null) ReleaseParked(c);
+            else Detach(c);
+            return;
+        }
         RemoveCollider(c);
         AddCollider(c);
     }
@@ -334,6 +408,12 @@ public sealed partial class PhysicsWorld
         bodies.Add(pb);
         b.BeginCollide += onBeginCollide;
         b.EndCollide += onEndCollide;
+        if (pileRoom > 0)
+        {
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            ReserveContacts(b);
+            ContactRoomBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+        }
         return pb;
     }
 
@@ -341,6 +421,11 @@ public sealed partial class PhysicsWorld
     {
         if (pb.Removed) return;
         pb.Removed = true;
+        if (pb.Parked)
+        {
+            pb.Parked = false;
+            ParkedCount--;
+        }
         TakeOffList(pb);
         pb.Body.BeginCollide -= onBeginCollide;
         pb.Body.EndCollide -= onEndCollide;
@@ -362,17 +447,23 @@ public sealed partial class PhysicsWorld
     // pieces of a broken item, kept ready from load, join the world without allocating. Parked, the body is static
     // (outside every step), off the list (no sync or write-back) and passed over by every pair and query; it is
     // shapeless, except when prepared ahead, when it keeps its colliders' shapes in the tree for the first enable.
+    // A static collider prepared ahead parks the same way, with its one shape.
     private void Park(PhysicsBody pb)
     {
         TakeOffList(pb);
         pb.Parked = true;
         RigidBody b = pb.Body;
-        b.Velocity = JVector.Zero;
-        b.AngularVelocity = JVector.Zero;
-        b.MotionType = MotionType.Static;
-        Rigidbody owner = pb.Owner!;
-        owner.parked = pb;
-        owner.parkedIn = this;
+        if (b.MotionType != MotionType.Static)
+        {
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+            b.MotionType = MotionType.Static;
+        }
+        if (pb.Owner is { } owner)
+        {
+            owner.parked = pb;
+            owner.parkedIn = this;
+        }
         ParkedCount++;
     }
 
@@ -387,26 +478,36 @@ public sealed partial class PhysicsWorld
         }
         rb.parked = null;
         rb.parkedIn = null;
+        Rejoin(pb);
+        return pb;
+    }
+
+    // A parked body back in the world where its object stands now: on the list, and for a rigid body's, dynamic
+    // and awake. Its shapes are still in the tree; their boxes follow the new pose at once, for queries before the
+    // next step.
+    private void Rejoin(PhysicsBody pb)
+    {
         ParkedCount--;
         pb.Parked = false;
         if (warming.Count > 0) warming.Remove(pb);
         RigidBody b = pb.Body;
-        Transform t = rb.Transform;
+        Transform t = pb.Transform;
         b.Position = t.Position.ToJ();
         b.Orientation = t.Rotation.ToJ();
-        b.MotionType = MotionType.Dynamic;
-        b.SetActivationState(true);
+        if (pb.Owner != null)
+        {
+            b.MotionType = MotionType.Dynamic;
+            b.SetActivationState(true);
+        }
         pb.SeenVersion = t.Version;
         pb.Awake = true;
         pb.Index = bodies.Count;
         bodies.Add(pb);
-        // Shapes kept from preparing: their tree boxes follow the new pose now, for queries before the next step.
         if (!stepping)
         {
             var shapes = b.Shapes;
             for (int i = 0; i < shapes.Count; i++) jitter.DynamicTree.Update(shapes[i]);
         }
-        return pb;
     }
 
     /// <summary>Ends the parked body of a rigid body that is going for good.</summary>
@@ -425,6 +526,32 @@ public sealed partial class PhysicsWorld
         jitter.Remove(pb.Body);
     }
 
+    /// <summary>Ends the parked static body of a collider that is going for good (or moving to another body).</summary>
+    internal void ReleaseParked(Collider c)
+    {
+        if (c.body is not { Parked: true, Owner: null } pb) return;
+        c.body = null;
+        c.shape = null;
+        c.attachStamp++;
+        pb.Colliders.Remove(c);
+        RemoveBody(pb);
+    }
+
+    /// <summary>
+    /// Makes the static body of a switched-off collider that no rigid body carries, ahead of its first enable, and
+    /// parks it: enabling it later makes no body and no shape. Triggers, motors and colliders in the world or
+    /// already made ahead are left as they are.
+    /// </summary>
+    internal void Prepare(Collider c)
+    {
+        if (disposed || c.body != null || c is CharacterMotor || c.IsTrigger || NearestRigidbody(c) != null) return;
+        c.world = this;
+        c.owner = c.GameObject;
+        PhysicsBody pb = CreateBody(c.Transform, null, carrier: false);
+        Attach(c, pb);
+        Park(pb);
+    }
+
     /// <summary>
     /// Makes the Jitter body of a switched-off rigid body ahead of its first enable and parks it, so that enabling
     /// it later makes no body and no shape. Does nothing for a body in the world or already parked.
@@ -437,8 +564,8 @@ public sealed partial class PhysicsWorld
         rb.GameObject.GetComponentsInChildren(scratchColliders, includeInactive: true);
         foreach (Collider c in scratchColliders)
         {
-            // Only the colliders that would join this body; their shapes are built now and kept.
-            if (c is CharacterMotor || c.IsTrigger || c.body != null || NearestRigidbody(c) != rb) continue;
+            // Only the colliders that would join this body when it is switched on; their shapes are built now and kept.
+            if (c is CharacterMotor || c.IsTrigger || c.body != null || NearestRigidbody(c) != rb || !OnWith(c, rb)) continue;
             // Attached now, while switched off: its enable finds it in place, so Jitter adds no shape then.
             c.world = this;
             c.owner = c.GameObject;
@@ -461,7 +588,7 @@ public sealed partial class PhysicsWorld
     /// simulation's own lists, pools and caches grow to what that moment needs, so that the real one finds them
     /// sized. <see cref="EndTrials"/> parks every such body again where its object stands.
     /// </summary>
-    public void BeginTrial(Rigidbody rb, Vector3 position, Quaternion rotation)
+    public void BeginTrial(Rigidbody rb, Vector3 position, Quaternion rotation, Vector3? velocity = null)
     {
         PhysicsBody? pb = rb.parked;
         if (disposed || pb == null || rb.parkedIn != this || !pb.Parked) return;
@@ -473,7 +600,7 @@ public sealed partial class PhysicsWorld
         b.AffectedByGravity = rb.UseGravityValue;
         b.EnableCcd = rb.ContinuousCollision;
         b.SetMassInertia(rb.MassValue);
-        b.Velocity = new JVector(0f, -2f, 0f);
+        b.Velocity = (velocity ?? new Vector3(0f, -2f, 0f)).ToJ();
         b.SetActivationState(true);
         var shapes = b.Shapes;
         for (int i = 0; i < shapes.Count; i++) jitter.DynamicTree.Update(shapes[i]);
@@ -499,6 +626,17 @@ public sealed partial class PhysicsWorld
             }
         }
         warming.Clear();
+    }
+
+    // Enabled, and switched on whenever the rigid body's own object is: nothing between them is switched off.
+    private static bool OnWith(Collider c, Rigidbody rb)
+    {
+        if (!c.Enabled) return false;
+        for (Transform? t = c.Transform; t != null && t != rb.Transform; t = t.Parent)
+        {
+            if (!t.GameObject.ActiveSelf) return false;
+        }
+        return true;
     }
 
     private static Rigidbody? NearestRigidbody(Collider c)

@@ -33,12 +33,13 @@ public sealed class RenderWorld
 
     public Engine Engine { get; }
 
-    /// <summary>Makes room for that many more renderers, lights and particle bursts switching on, so that they allocate nothing.</summary>
-    public void Reserve(int renderers, int lights, int bursts)
+    /// <summary>Makes room for that many more renderers, lights, particle bursts and blob shadows switching on, so that they allocate nothing.</summary>
+    public void Reserve(int renderers, int lights, int bursts, int shadows = 0)
     {
         dynamicRenderers.Reserve(renderers);
         this.lights.Reserve(lights);
         particles.Reserve(bursts);
+        blobShadows.Reserve(shadows);
     }
 
     /// <summary>

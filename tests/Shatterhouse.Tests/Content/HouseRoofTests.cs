@@ -1,6 +1,8 @@
 using System.Numerics;
 using Shatterhouse.Game;
 using Shatterhouse.Game.Content.Houses;
+using Shatterhouse.Game.Scenes;
+using Shatterhouse.Platform.Physics;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Rendering;
 using Shatterhouse.Tests.Rendering;
@@ -88,6 +90,53 @@ public sealed class HouseRoofTests
         Assert.True(roof.Max(r => r.Mesh!.Bounds.Max.Y) > ridge + 0.5f, "no chimney above the ridge");
         Assert.InRange(roof.Sum(r => r.Mesh!.TriangleCount), 40, 600);
     }
+
+    [Theory]
+    [MemberData(nameof(Houses))]
+    public void TheRoofStopsAShotWhereItIsDrawn(string name)
+    {
+        HousePlan plan = HouseCatalog.All.Single(h => h.Name == name);
+        using var engine = new Engine(seed: 1) { RethrowComponentExceptions = true };
+        Scene scene = engine.Scenes.CreateScene("house");
+        GameObject house = scene.Add(HouseBuilder.Build(plan, GameplayScene.AddBox));
+        engine.Frame(1.0 / 60.0);
+        PhysicsWorld world = PhysicsWorld.For(scene);
+        var covering = RoofRenderers(house).Where(r => r.Material == SurfaceMaterials.Roof(plan.RoofCovering)).Select(r => r.Mesh!).ToList();
+        int before = world.BodyCount;
+
+        // Straight down onto the roof over every room it covers: the ray stops on the tiles, not on a ceiling under them.
+        foreach (RoomPlan room in plan.Rooms)
+        {
+            // Off the diagonals, so no ray runs down the seam between two slopes (or hits a hip's ridge tiles).
+            for (float x = room.Min.X + 0.23f; x < room.Max.X; x += 0.6f)
+            {
+                for (float z = room.Min.Y + 0.41f; z < room.Max.Y; z += 0.6f)
+                {
+                    if (RoofOver(covering, new Vector2(x, z)) is not float top || top < room.Elevation + plan.WallHeight) continue;
+                    Assert.True(world.Raycast(new Vector3(x, 30f, z), -Vector3.UnitY, out RaycastHit hit, 40f), $"{name}: nothing under the sky at ({x:0.0}, {z:0.0})");
+                    Assert.True(MathF.Abs(hit.Point.Y - top) < 0.03f || hit.Point.Y > top, $"{name}: a shot down at ({x:0.0}, {z:0.0}) stops at {hit.Point.Y:0.00} on {hit.GameObject.Name}, the roof is drawn at {top:0.00}");
+                }
+            }
+        }
+
+        // From the garden, up at the eaves of each outside wall: it stops on the roof.
+        foreach (WallPlan w in plan.Walls.Where(w => w.Exterior))
+        {
+            Vector2 mid = (w.From + w.To) / 2f, dir = Vector2.Normalize(w.To - w.From), side = new(-dir.Y, dir.X);
+            Vector2 outside = plan.RoomAt(new Vector3(mid.X + side.X * 0.3f, w.Elevation + 1f, mid.Y + side.Y * 0.3f)) == null ? side : -side;
+            Vector2 over = mid - outside * 0.6f;
+            if (RoofOver(covering, over) is not float top || plan.Rooms.Any(r => r.Elevation > w.Elevation + 0.01f && r.Contains(new Vector3(over.X, r.Elevation, over.Y)))) continue;
+            var from = new Vector3(mid.X + outside.X * 8f, 1.6f, mid.Y + outside.Y * 8f);
+            var at = new Vector3(over.X, top, over.Y);
+            Assert.True(world.Raycast(from, Vector3.Normalize(at - from), out RaycastHit hit, 30f), $"{name}: a shot from the garden at the roof over the wall from {w.From} hits nothing");
+            Assert.True(hit.GameObject.Name == "Roof colliders" && Vector3.Distance(hit.Point, at) < 0.6f, $"{name}: a shot from the garden at the roof over {at} stops at {hit.Point} on {hit.GameObject.Name}");
+        }
+        Assert.InRange(RoofBodies(house), 1, 40);
+        Assert.Equal(before, world.BodyCount);
+    }
+
+    private static int RoofBodies(GameObject house) =>
+        house.GetComponentsInChildren<Shatterhouse.Platform.Physics.MeshCollider>(includeInactive: true).Count(c => c.GameObject.Name == "Roof colliders");
 
     /// <summary>A house in a scene with the main camera, and what that camera would draw.</summary>
     private sealed class View : IDisposable

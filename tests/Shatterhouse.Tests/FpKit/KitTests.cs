@@ -159,8 +159,10 @@ public class KitTests
         using GameplayFixture g = Level(null, Burglar(InView, PlayerAt) with { Gun = kind });
         EnemyBehavior burglar = TheBurglar(g);
         Transform gun = burglar.heldGun!;
-        Assert.Same(GunModels.Of(CharacterFactory.ModelOf(kind)), gun.GameObject.GetComponent<Platform.Rendering.MeshRenderer>()!.Mesh);
-        Assert.Single(burglar.GameObject.GetComponentsInChildren<Platform.Rendering.MeshRenderer>(), r => r.Mesh == GunModels.Of(CharacterFactory.ModelOf(kind)));
+        Platform.Rendering.Mesh held = CharacterFactory.HeldMesh(CharacterFactory.ModelOf(kind));
+        Assert.Same(held, gun.GameObject.GetComponent<Platform.Rendering.MeshRenderer>()!.Mesh);
+        Assert.Single(burglar.GameObject.GetComponentsInChildren<Platform.Rendering.MeshRenderer>(), r => r.Mesh == held);
+        Assert.Equal(GunModels.Of(CharacterFactory.ModelOf(kind)).Bounds.Size.Z, held.Bounds.Size.Z, 0.001f);
         g.Seconds(1.5);
         Assert.True(burglar.IsAlerted);
 

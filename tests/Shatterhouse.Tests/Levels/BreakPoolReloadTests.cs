@@ -37,7 +37,9 @@ public class BreakPoolReloadTests
         Assert.Equal(first, now);
         Assert.Equal(all.Length, pool.ReadyItems);
         Assert.All(all, i => Assert.False(i.isBroken));
-        Assert.Equal(all.Sum(i => i.pieceCount), all.SelectMany(i => i.GameObject.GetComponentsInChildren<Rigidbody>(includeInactive: true)).Count(rb => rb.IsPrepared && !rb.IsInWorld));
+        // Every piece's body waits made; so does the own body of every item of a wave still to come.
+        Assert.Equal(all.Sum(i => i.pieceCount), all.SelectMany(i => i.GameObject.GetComponentsInChildren<Rigidbody>(includeInactive: true)).Count(rb => rb.GameObject != rb.GetComponentInParent<TargetItem>()!.GameObject && rb.IsPrepared && !rb.IsInWorld));
+        Assert.All(all.Where(i => !i.GameObject.ActiveInHierarchy), i => Assert.True(i.GetComponent<Rigidbody>() is not { } own || own.IsPrepared, $"{i.GameObject.Name}'s body is not ready"));
         foreach (TargetItem item in g.ItemsOfWave(0)) item.Crushing();
         g.Seconds(1);
         var controller = g.Controller;

@@ -41,8 +41,9 @@ public class BreakPoolTests
     /// The busiest level (25 items, every break style) broken item by item, wave by wave: once loading has readied
     /// the pool, neither the breaks, nor the physics steps of the seconds after them (but for the solver's own
     /// bookkeeping), nor the clearing away of every piece allocates, makes an object or a physics body, and the pieces cleared away go back switched off rather
-    /// than destroyed. Counted apart: the break that ends a wave (it opens the next wave's objects, whose
-    /// own colliders join the world, held to a few kilobytes with its frames) and the rest of each frame. The level's burglars stay, so it is not won.
+    /// than destroyed. Counted apart: the break that ends a wave (it opens the next wave, whose objects' bodies wait
+    /// parked from load; its frames carry the solver's bookkeeping for the flying pieces) and the rest of each frame.
+    /// The level's burglars stay, so it is not won.
     /// </summary>
     [Fact]
     public void BreakingEveryItemOfALevelAllocatesNothingOnceWarmed()
@@ -62,7 +63,7 @@ public class BreakPoolTests
         // The burglars of the level may fight meanwhile; what the breaks make would show among the items' objects.
         int objects = all.Sum(i => Count(i.GameObject));
         // Each piece keeps the body made for it at load (the burglars' fight may make others meanwhile).
-        var madeAtLoad = all.SelectMany(i => i.GameObject.GetComponentsInChildren<Rigidbody>(includeInactive: true))
+        var madeAtLoad = all.SelectMany(i => i.GameObject.GetComponentsInChildren<Rigidbody>(includeInactive: true).Where(rb => rb.GameObject != i.GameObject))
             .Where(rb => rb.IsPrepared).ToDictionary(rb => rb, rb => rb.parked!);
         var meshes = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
         foreach (Scene s in g.Engine.Scenes.LoadedScenes) SceneMeshes.Collect(s, meshes);
@@ -118,8 +119,8 @@ public class BreakPoolTests
         // first overlap test late in the run); the whole level's breaks cost the world 88 KB before the pool.
         Assert.True(breaks == 0 && steps < 256, $"breaks {breaks} B, physics steps after them {steps} B besides the solver's {solver} B");
         Assert.True(cleanup <= 0, $"clean-up {cleanup} B");
-        // Opening a wave makes the bodies of its items' and characters' own colliders (a few kilobytes) but no
-        // task-list row and no growth of the physics tree: that cost 100 to 290 KB a wave before they were readied.
+        // Opening a wave makes no task-list row and no growth of the physics tree (100 to 290 KB a wave before they
+        // were readied) and no body (see WaveOpeningTests for its bytes, the solver's apart).
         Assert.Equal(rows, g.Ui.itemListParent.Transform.ChildCount);
         Assert.True(worstOpening < 48 * 1024, $"a wave opening allocated {worstOpening} B");
         Assert.Equal(objects, all.Sum(i => Count(i.GameObject)));

@@ -52,7 +52,7 @@ public sealed class MainMenuTests
         using var folder = new TempFolder();
         string file = Path.Combine(folder.Path, "progress.db");
         string child = Path.Combine(AppContext.BaseDirectory, "firstrunchild", "Shatterhouse.FirstRunChild.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(CrashWriterProcess.DotnetHost()) { RedirectStandardOutput = true, UseShellExecute = false };
         start.ArgumentList.Add(child);
         start.ArgumentList.Add(file);
         using (Process p = Process.Start(start)!)

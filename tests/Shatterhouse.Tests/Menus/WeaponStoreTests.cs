@@ -1,3 +1,4 @@
+using System.Numerics;
 using Shatterhouse.Game.Economy.Store;
 using Shatterhouse.Game.FpKit;
 using Shatterhouse.Game.Levels;
@@ -5,6 +6,8 @@ using Shatterhouse.Game.Menus;
 using Shatterhouse.Game.Progress;
 using Shatterhouse.Game.Scenes;
 using Shatterhouse.Game.Shell;
+using Shatterhouse.Platform;
+using Shatterhouse.Platform.Rendering;
 using Shatterhouse.Platform.UI;
 
 namespace Shatterhouse.Tests.Menus;
@@ -171,5 +174,59 @@ public sealed class WeaponStoreTests
         var gap = guns.Where(g => !(g.Id == 1 && g.Slot == GunSlot.Primary)).ToArray();
         e = Assert.Throws<InvalidDataException>(() => StoreCatalog.Read(gap, "store.json", "{\"grenadePrice\": 1}"));
         Assert.Contains("1 is missing", e.Message);
+    }
+
+    [Fact]
+    public void Every_gun_and_the_grenade_rest_on_the_stand_as_they_turn()
+    {
+        using var rig = new MenuRig();
+        WeaponSelection store = OpenStore(rig);
+        MeshRenderer stand = rig.Find<MeshRenderer>("Stand");
+        float standTop = Surface(stand, stand.Transform.Position, highest: true);
+        GameObject grenade = rig.Find<TurnTable>("Grenade 3D").GameObject;
+        foreach (GameObject turn in store.primaryGuns3D.Concat(store.secondaryGuns3D).Append(grenade))
+        {
+            for (int quarter = 0; quarter < 4; quarter++)
+            {
+                turn.Transform.LocalRotation = MathUtil.Euler(0f, quarter * 90f + 10f, 0f);
+                MeshRenderer gun = turn.Transform.Find("Model")!.GameObject.GetComponent<MeshRenderer>()!;
+                float lowest = gun.Mesh!.Positions.ToArray().Min(v => gun.Transform.TransformPoint(v).Y);
+                Vector3 axis = turn.Transform.Position;
+                Assert.True(lowest >= standTop - 0.002f, $"{turn.Name} sinks {standTop - lowest:0.000} m into the stand");
+                Transform? postObject = turn.Transform.Find("Post");
+                if (postObject is null)
+                {
+                    // Nothing to hold it: it stands on the plate itself.
+                    Assert.True(lowest - standTop < 0.003f, $"{turn.Name} floats {lowest - standTop:0.000} m over the stand");
+                    continue;
+                }
+                MeshRenderer post = postObject.GameObject.GetComponent<MeshRenderer>()!;
+                Assert.Equal(standTop, Surface(post, axis, highest: false), 0.002f);
+                float gap = Surface(gun, axis, highest: false) - Surface(post, axis, highest: true);
+                Assert.True(MathF.Abs(gap) < 0.003f, $"{turn.Name} is {gap:0.000} m off its post");
+            }
+        }
+    }
+
+    // The highest or lowest surface of a renderer's mesh crossed by the vertical line through (x, z) of a world point.
+    private static float Surface(MeshRenderer r, Vector3 at, bool highest)
+    {
+        Matrix4x4 m = r.Transform.LocalToWorldMatrix;
+        ReadOnlySpan<int> ix = r.Mesh!.Indices;
+        Vector3[] v = r.Mesh.Positions.ToArray().Select(p => Vector3.Transform(p, m)).ToArray();
+        float best = highest ? float.NegativeInfinity : float.PositiveInfinity;
+        for (int i = 0; i < ix.Length; i += 3)
+        {
+            Vector3 a = v[ix[i]], b = v[ix[i + 1]], c = v[ix[i + 2]];
+            float d = (b.Z - c.Z) * (a.X - c.X) + (c.X - b.X) * (a.Z - c.Z);
+            if (MathF.Abs(d) < 1e-9f) continue;
+            float wa = ((b.Z - c.Z) * (at.X - c.X) + (c.X - b.X) * (at.Z - c.Z)) / d;
+            float wb = ((c.Z - a.Z) * (at.X - c.X) + (a.X - c.X) * (at.Z - c.Z)) / d;
+            if (wa < 0f || wb < 0f || wa + wb > 1f) continue;
+            float y = wa * a.Y + wb * b.Y + (1f - wa - wb) * c.Y;
+            best = highest ? MathF.Max(best, y) : MathF.Min(best, y);
+        }
+        Assert.True(float.IsFinite(best), $"nothing of {r.GameObject.Name} over ({at.X}, {at.Z})");
+        return best;
     }
 }

@@ -89,6 +89,67 @@ public class ParkedBodyTests
         Assert.InRange(other.Transform.Position.Z, -1f, 0.1f);
     }
 
+    /// <summary>
+    /// A static collider made ahead on a switched-off object (a later wave's figure): parked, no ray or falling box
+    /// meets it; switched on, it is where its object stands, a ray finds it at once and a box lands on it, without a
+    /// body being made; destroyed unused, it gives its body up.
+    /// </summary>
+    [Fact]
+    public void AStaticColliderMadeAheadMeetsNothingUntilSwitchedOnAndThenAtOnce()
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var table = new GameObject("Table");
+        table.SetActive(false);
+        table.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        var top = table.AddComponent<BoxCollider>();
+        top.Size = new Vector3(1f, 0.1f, 1f);
+        s.Scene.Add(table);
+        top.Prepare();
+        Assert.True(top.IsPrepared && !top.IsInWorld);
+        Rigidbody first = s.DynamicBox("First", new Vector3(0f, 1.5f, 0f), new Vector3(0.2f));
+        s.Run(1.5f);
+        Assert.False(s.World.Raycast(new Vector3(0f, 2f, 0f), -Vector3.UnitY, out RaycastHit hit, 3f, hitTriggers: false) && hit.Collider == top);
+        Assert.InRange(first.Transform.Position.Y, 0.05f, 0.15f);
+
+        // Moved while waiting, then switched on.
+        table.Transform.Position = new Vector3(2f, 0.5f, 0f);
+        int bodies = s.World.BodiesCreated;
+        table.SetActive(true);
+        Assert.True(top.IsInWorld && !top.IsPrepared);
+        Assert.True(s.World.Raycast(new Vector3(2f, 2f, 0f), -Vector3.UnitY, out hit, 3f, hitTriggers: false));
+        Assert.Same(top, hit.Collider);
+        Rigidbody second = s.DynamicBox("Second", new Vector3(2f, 1.5f, 0f), new Vector3(0.2f));
+        s.Run(1.5f);
+        Assert.InRange(second.Transform.Position.Y, 0.6f, 0.7f);
+        Assert.Equal(bodies + 1, s.World.BodiesCreated);
+
+        var unused = new GameObject("Unused");
+        unused.SetActive(false);
+        var box = unused.AddComponent<BoxCollider>();
+        s.Scene.Add(unused);
+        int parked = s.World.ParkedCount;
+        box.Prepare();
+        Assert.Equal(parked + 1, s.World.ParkedCount);
+        s.Engine.Destroy(unused);
+        s.Run(0.1f);
+        Assert.Equal(parked, s.World.ParkedCount);
+
+        // Made a trigger while waiting: it switches on as one, and stops no ray.
+        var volume = new GameObject("Volume");
+        volume.SetActive(false);
+        volume.Transform.Position = new Vector3(-2f, 1f, 0f);
+        var zone = volume.AddComponent<BoxCollider>();
+        s.Scene.Add(volume);
+        zone.Prepare();
+        zone.IsTrigger = true;
+        Assert.False(zone.IsInWorld);
+        volume.SetActive(true);
+        Assert.True(zone.IsInWorld);
+        Assert.False(s.World.Raycast(new Vector3(-2f, 3f, 0f), -Vector3.UnitY, out hit, 2.5f, hitTriggers: false) && hit.Collider == zone);
+        Assert.True(s.World.Raycast(new Vector3(-2f, 3f, 0f), -Vector3.UnitY, out hit, 2.5f, hitTriggers: true) && hit.Collider == zone);
+    }
+
     [Fact]
     public void APieceDestroyedBeforeItIsUsedGivesUpItsBody()
     {

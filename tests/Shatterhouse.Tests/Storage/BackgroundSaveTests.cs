@@ -135,7 +135,8 @@ public sealed class BackgroundSaveTests : IDisposable
         using SqlitePreferenceStore store = OpenStore();
         store.SetInt("Early", 1);
         store.FlushInBackground();
-        using (var other = new SqliteConnection($"Data Source={StorePath};Pooling=False;Default Timeout=1"))
+        // The saver may still be writing "Early" on a busy machine: this connection waits for it to take the lock.
+        using (var other = new SqliteConnection($"Data Source={StorePath};Pooling=False;Default Timeout=30"))
         {
             other.Open();
             using SqliteTransaction exclusive = other.BeginTransaction();

@@ -65,9 +65,12 @@ public static class CharacterFactory
         var animation = figure.GameObject.AddComponent<Animation>();
         animation.AddClip(Fall(CharacterBehavior.FallBackClip, 1f));
         animation.AddClip(Fall(CharacterBehavior.FallForwardClip, -1f));
+        // Its joints are found now: the fall, whichever way, then starts without a search or an allocation.
+        animation.Prepare();
         // The walk has an animation of its own, on the body, so its speed never touches the fall's.
         var gait = body.GameObject.AddComponent<Animation>();
         gait.AddClip(WalkCycle.Clip);
+        gait.Prepare();
         WalkCycle walk = root.AddComponent<WalkCycle>();
         walk.animation = gait;
         walk.damage = damage;
@@ -106,6 +109,7 @@ public static class CharacterFactory
         behavior.leftForearm = leftForearm;
         behavior.rightArm = rightArm;
         behavior.rightForearm = rightForearm;
+        behavior.zones = root.GetComponentsInChildren<Collider>(includeInactive: true);
         return root;
     }
 
@@ -167,9 +171,43 @@ public static class CharacterFactory
         gun.Transform.SetParent(parent, false);
         gun.Transform.SetLocalPositionAndRotation(at, MathUtil.Euler(-90f, 0f, 0f));
         var r = gun.AddComponent<MeshRenderer>();
-        r.Mesh = GunModels.Of(ModelOf(kind));
+        r.Mesh = HeldMesh(ModelOf(kind));
         r.Material = ItemFactory.ItemMaterial;
         return gun.Transform;
+    }
+
+    private static readonly Dictionary<GunModel, Mesh> heldMeshes = new();
+
+    /// <summary>
+    /// A burglar's copy of a gun model, made to read at a distance: the player's guns are near-black, which
+    /// vanishes against a dark jumper when the gun points at the player, so this one is gunmetal grey (wood and
+    /// grips a shade lighter) and nearly half as thick again across and a quarter taller, its length unchanged.
+    /// </summary>
+    public static Mesh HeldMesh(GunModel model)
+    {
+        lock (heldMeshes)
+        {
+            if (heldMeshes.TryGetValue(model, out Mesh? held)) return held;
+            Mesh source = GunModels.Of(model);
+            var stretch = new Vector3(1.45f, 1.25f, 1f);
+            Vector3[] positions = source.Positions.ToArray(), normals = source.Normals.ToArray();
+            for (int i = 0; i < positions.Length; i++) positions[i] *= stretch;
+            for (int i = 0; i < normals.Length; i++) normals[i] = Vector3.Normalize(normals[i] / stretch);
+            Color[] colors = source.Colors.ToArray();
+            var metal = new Color(0.6f, 0.62f, 0.65f);
+            for (int i = 0; i < colors.Length; i++)
+            {
+                Color c = colors[i];
+                float spread = MathF.Max(c.R, MathF.Max(c.G, c.B)) - MathF.Min(c.R, MathF.Min(c.G, c.B));
+                colors[i] = spread > 0.08f
+                    ? new Color(MathF.Min(1f, c.R * 1.35f), MathF.Min(1f, c.G * 1.35f), MathF.Min(1f, c.B * 1.35f), c.A)
+                    : new Color(MathUtil.Lerp(c.R, metal.R, 0.55f), MathUtil.Lerp(c.G, metal.G, 0.55f), MathUtil.Lerp(c.B, metal.B, 0.55f), c.A);
+            }
+            held = new Mesh(source.Name + " (held)");
+            held.SetData(positions, source.Indices.ToArray(), normals, colors, texCoords: source.TexCoords.Length > 0 ? source.TexCoords.ToArray() : null, subMeshes: source.SubMeshes.ToArray());
+            heldMeshes[model] = held;
+            return held;
+        }
     }
 
     /// <summary>The flash at the gun's muzzle: a short-lived warm light and a small glowing star.</summary>

@@ -43,6 +43,7 @@ public static class FurnitureModels
     private static readonly Color Water = Color.FromHex("#9CC7D6");
     private static readonly Color Mirror = Color.FromHex("#B9CDD6");
     private static readonly Color Painted = Color.FromHex("#EEEAE0");
+    private static readonly Color Panelling = Color.FromHex("#8C6A4A");
     private static readonly Color Teal = Color.FromHex("#3E6E6A");
     private static readonly Color Weathered = Color.FromHex("#8A6A48");
     private static readonly Color RailDark = Color.FromHex("#5A3520");
@@ -314,7 +315,7 @@ public static class FurnitureModels
         return new FurnitureModel(Surfaced(b.ToMesh(kind.ToString()), kind), colliders, spots);
     }
 
-    private static readonly HashSet<Color> woods = [Oak, DarkWood, LightWood, Weathered, RailDark, Bark];
+    private static readonly HashSet<Color> woods = [Oak, DarkWood, LightWood, Weathered, RailDark, Bark, Panelling];
     private static readonly HashSet<Color> cloths = [Fabric, Cushion, Linen, Blanket];
 
     /// <summary>
@@ -382,8 +383,11 @@ public static class FurnitureModels
                 // The cupboard's side: panelling down to the floor, with the door under the highest treads.
                 float under = top - StairSlab;
                 float from = i >= StairDoorFrom ? StairDoorTop : 0f;
-                Part(Painted, new Vector3(0.04f, under - from, StairRun), new Vector3(side + 0.02f, (from + under) / 2f, z));
+                Part(Panelling, new Vector3(0.04f, under - from, StairRun), new Vector3(side + 0.02f, (from + under) / 2f, z));
                 colliders.Add((new Vector3(side + 0.02f, (from + under) / 2f, z), new Vector3(0.04f, under - from, StairRun)));
+                // A string along the top of the panelling, stepping with the treads, and a batten every few boards.
+                Part(DarkWood, new Vector3(0.05f, 0.06f, StairRun + 0.005f), new Vector3(side + 0.02f, under - 0.03f, z));
+                if ((i - StairCupboardFrom) % 3 == 0) Part(DarkWood, new Vector3(0.05f, under - from - 0.06f, 0.05f), new Vector3(side + 0.02f, (from + under - 0.06f) / 2f, z - StairRun / 2f + 0.025f));
             }
             if (i % 2 == 1) Part(Painted, new Vector3(0.03f, 0.9f, 0.03f), new Vector3(side + 0.04f, top + 0.45f, z));
         }
@@ -392,7 +396,8 @@ public static class FurnitureModels
         Part(White, new Vector3(0.06f, 0.06f, doorTo - doorFrom), new Vector3(side + 0.02f, StairDoorTop + 0.03f, (doorFrom + doorTo) / 2f));
         Part(White, new Vector3(0.06f, StairDoorTop, 0.05f), new Vector3(side + 0.02f, StairDoorTop / 2f, doorFrom + 0.025f));
         // Back of the cupboard, up to the floor above: it is also the last riser.
-        Part(Painted, new Vector3(w, StairRise, 0.04f), new Vector3(0f, StairRise / 2f, length - 0.02f));
+        Part(Panelling, new Vector3(w, StairRise, 0.04f), new Vector3(0f, StairRise / 2f, length - 0.02f));
+        Part(DarkWood, new Vector3(w, 0.12f, 0.05f), new Vector3(0f, 0.06f, length - 0.015f));
         colliders.Add((new Vector3(0f, StairRise / 2f, length - 0.02f), new Vector3(w, StairRise, 0.04f)));
 
         // Newel posts and the handrail along the nosings.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shatterhouse.Platform;
+using Shatterhouse.Platform.Physics;
 using Shatterhouse.Platform.Rendering;
 
 namespace Shatterhouse.Game.Content.Houses;
@@ -27,7 +28,7 @@ public static class HouseBuilder
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<HousePlan, BuiltMeshes> surfaceCache = new();
 
     /// <summary>What a plan's build makes once and every later build of it shares.</summary>
-    private sealed record BuiltMeshes(IReadOnlyList<(Material, Mesh, int)> Surfaces, IReadOnlyList<RoofBuilder.Part> Roof);
+    private sealed record BuiltMeshes(IReadOnlyList<(Material, Mesh, int)> Surfaces, IReadOnlyList<RoofBuilder.Part> Roof, IReadOnlyList<Vector3[]> RoofSolids);
 
     /// <summary>The vertex-coloured surface every house part uses.</summary>
     public static readonly Material HouseMaterial = new("House", Color.White);
@@ -54,7 +55,8 @@ public static class HouseBuilder
         if (!surfaceCache.TryGetValue(plan, out BuiltMeshes? built))
         {
             structure.Shade(new OcclusionBaker(boxes.Concat(FurnitureBlocks(plan))).Factor);
-            built = new BuiltMeshes(structure.ToMeshes(plan.Name, RoomVolumes(plan)), RoofBuilder.Build(plan));
+            var roofSolids = new List<Vector3[]>();
+            built = new BuiltMeshes(structure.ToMeshes(plan.Name, RoomVolumes(plan)), RoofBuilder.Build(plan, roofSolids), roofSolids);
             surfaceCache.AddOrUpdate(plan, built);
         }
         HouseSurfaces.AddTo(root, built.Surfaces);
@@ -84,6 +86,14 @@ public static class HouseBuilder
                 turned.Transform.SetLocalPositionAndRotation(center, rotation);
                 addBox?.Invoke(turned, Vector3.Zero, size);
             }
+        }
+
+        if (addBox != null)
+        {
+            // The roof is solid as drawn, so a shot or a thrown grenade stops on its tiles, not on the ceiling below.
+            var roofSolid = new GameObject("Roof colliders");
+            roofSolid.Transform.SetParent(blockers.Transform, false);
+            foreach (Vector3[] points in built.RoofSolids) roofSolid.AddComponent<MeshCollider>().Points = points;
         }
 
         // A house built without colliders (the menu's view) has nothing for loose things to lie on: they stay put.

@@ -87,7 +87,14 @@ internal static class RoofBuilder
     /// <summary>The roofs over one storey: its blocks at one eave height.</summary>
     private sealed record Group(List<Block> Blocks, float EaveY, List<(Vector2 Min, Vector2 Max)> Walls, bool Top);
 
-    public static IReadOnlyList<Part> Build(HousePlan plan)
+    /// <summary>How deep the roof's solid reaches under its tiles: what stops a shot or a thrown thing.</summary>
+    public const float SolidDepth = 0.12f;
+
+    /// <summary>
+    /// The roof's meshes; with <paramref name="solids"/>, also the corners of the convex pieces it is solid in: a slab
+    /// <see cref="SolidDepth"/> deep under each piece of slope as drawn, and the chimney's stack.
+    /// </summary>
+    public static IReadOnlyList<Part> Build(HousePlan plan, List<Vector3[]>? solids = null)
     {
         ArgumentNullException.ThrowIfNull(plan);
         List<Group> groups = Groups(plan);
@@ -99,12 +106,12 @@ internal static class RoofBuilder
             {
                 for (int e = 0; e < 4; e++)
                 {
-                    if (g.Blocks[i].Eave[e]) Slope(g, i, e, tiles, trim);
+                    if (g.Blocks[i].Eave[e]) Slope(g, i, e, tiles, trim, solids);
                 }
                 Ridges(g, i, trim, (plan.Roof * 0.82f) with { A = 1f });
             }
             Soffit(g, trim);
-            if (g.Top) Chimney(g, trim);
+            if (g.Top) Chimney(g, trim, solids);
         }
         var parts = new List<Part>();
         if (tiles.VertexCount > 0) parts.Add(new Part(SurfaceMaterials.Roof(plan.RoofCovering), tiles.ToMesh(plan.Name + " roof")));
@@ -262,7 +269,7 @@ internal static class RoofBuilder
     }
 
     /// <summary>Slope <paramref name="e"/> of block <paramref name="i"/> where no other block is above it, with its fascia and end boards.</summary>
-    private static void Slope(Group g, int i, int e, MeshBuilder tiles, MeshBuilder trim)
+    private static void Slope(Group g, int i, int e, MeshBuilder tiles, MeshBuilder trim, List<Vector3[]>? solids)
     {
         Block b = g.Blocks[i];
         var pieces = new List<List<Vector2>> { Face(b, e) };
@@ -285,6 +292,7 @@ internal static class RoofBuilder
         {
             if (piece.Count < 3 || PolygonArea(piece) < 1e-5f) continue;
             for (int k = 1; k + 1 < piece.Count; k++) UpTriangle(tiles, At(piece[0]), At(piece[k]), At(piece[k + 1]), Uv(piece[0]), Uv(piece[k]), Uv(piece[k + 1]));
+            solids?.Add(piece.Select(At).Concat(piece.Select(p => At(p) - new Vector3(0f, SolidDepth, 0f))).ToArray());
             for (int k = 0; k < piece.Count; k++)
             {
                 Vector2 p = piece[k], q = piece[(k + 1) % piece.Count];
@@ -396,7 +404,7 @@ internal static class RoofBuilder
     }
 
     /// <summary>A brick chimney astride the ridge of the largest hipped block, towards one end, with two pots.</summary>
-    private static void Chimney(Group g, MeshBuilder trim)
+    private static void Chimney(Group g, MeshBuilder trim, List<Vector3[]>? solids)
     {
         Block? b = g.Blocks.Where(x => x.Eave.All(e => e)).MaxBy(x => x.Area);
         if (b == null) return;
@@ -412,6 +420,8 @@ internal static class RoofBuilder
         float ridge = Top(at);
         float y0 = g.EaveY + low - 0.05f, y1 = g.EaveY + ridge + 0.85f;
         trim.WithColor(Brick).Box(new Vector3(size.X, y1 - y0, size.Y), new Vector3(at.X, (y0 + y1) / 2f, at.Y));
+        float[] corners = [-0.5f, 0.5f], heights = [y0, y1];
+        solids?.Add([.. from sx in corners from sy in heights from sz in corners select new Vector3(at.X + sx * size.X, sy, at.Y + sz * size.Y)]);
         trim.WithColor(Coping).Box(new Vector3(size.X + 0.1f, 0.08f, size.Y + 0.1f), new Vector3(at.X, y1 + 0.04f, at.Y));
         Vector2 step = alongX ? new Vector2(0.18f, 0f) : new Vector2(0f, 0.18f);
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])

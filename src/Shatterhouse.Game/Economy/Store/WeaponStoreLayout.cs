@@ -237,12 +237,14 @@ public static class WeaponStoreLayout
     {
         var turn = new GameObject("Grenade 3D") { Layer = GameLayers.Weapon };
         turn.Transform.SetParent(root.Transform, false);
-        turn.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        const float height = 0.45f;
+        // Standing on the plate: its middle half its height above the plate's top.
+        turn.Transform.LocalPosition = new Vector3(0f, StandTop + height * 0.5f, 0f);
         turn.AddComponent<TurnTable>().degreesPerSecond = 28f;
         var model = new GameObject("Model") { Layer = GameLayers.Weapon };
         model.Transform.SetParent(turn.Transform, false);
         Mesh mesh = GunModels.Grenade;
-        float scale = 0.45f / MathF.Max(0.05f, mesh.Bounds.Size.Y);
+        float scale = height / MathF.Max(0.05f, mesh.Bounds.Size.Y);
         model.Transform.LocalScale = new Vector3(scale);
         model.Transform.LocalPosition = -mesh.Bounds.Center * scale;
         MeshRenderer r = model.AddComponent<MeshRenderer>();
@@ -263,7 +265,7 @@ public static class WeaponStoreLayout
     {
         var turn = new GameObject(gun.Name) { Layer = GameLayers.Weapon };
         turn.Transform.SetParent(holder.Transform, false);
-        turn.Transform.LocalPosition = new Vector3(0f, 0.34f, 0f);
+        turn.Transform.LocalPosition = new Vector3(0f, GunHeight, 0f);
         turn.AddComponent<TurnTable>().degreesPerSecond = 28f;
         var model = new GameObject("Model") { Layer = GameLayers.Weapon };
         model.Transform.SetParent(turn.Transform, false);
@@ -277,8 +279,59 @@ public static class WeaponStoreLayout
         MeshRenderer r = model.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = ItemFactory.ItemMaterial;
+
+        // The gun sits in a cradle on a post rising from the stand, under its middle, and turns with it.
+        float under = (UndersideAt(mesh, b.Center.X, b.Center.Z) - b.Center.Y) * scale;
+        var post = new GameObject("Post") { Layer = GameLayers.Weapon };
+        post.Transform.SetParent(turn.Transform, false);
+        MeshRenderer pr = post.AddComponent<MeshRenderer>();
+        pr.Mesh = PostMesh(gun.Model, GunHeight + under - StandTop, b.Size.X * scale);
+        pr.Material = ItemFactory.ItemMaterial;
+        post.Transform.LocalPosition = new Vector3(0f, StandTop - GunHeight, 0f);
         turn.SetActive(false);
         return turn;
+    }
+
+    /// <summary>The lowest surface of <paramref name="mesh"/> straight above (x, z) in its own space; its lowest point where nothing is.</summary>
+    private static float UndersideAt(Mesh mesh, float x, float z)
+    {
+        ReadOnlySpan<Vector3> v = mesh.Positions;
+        ReadOnlySpan<int> ix = mesh.Indices;
+        float best = float.PositiveInfinity;
+        for (int i = 0; i + 2 < ix.Length; i += 3)
+        {
+            Vector3 a = v[ix[i]], p = v[ix[i + 1]], c = v[ix[i + 2]];
+            // Barycentric weights of (x, z) in the triangle seen from above; edge-on triangles are skipped.
+            float d = (p.Z - c.Z) * (a.X - c.X) + (c.X - p.X) * (a.Z - c.Z);
+            if (MathF.Abs(d) < 1e-9f) continue;
+            float wa = ((p.Z - c.Z) * (x - c.X) + (c.X - p.X) * (z - c.Z)) / d;
+            float wb = ((c.Z - a.Z) * (x - c.X) + (a.X - c.X) * (z - c.Z)) / d;
+            float wc = 1f - wa - wb;
+            if (wa < 0f || wb < 0f || wc < 0f) continue;
+            best = MathF.Min(best, wa * a.Y + wb * p.Y + wc * c.Y);
+        }
+        return float.IsPositiveInfinity(best) ? mesh.Bounds.Min.Y : best;
+    }
+
+    private static readonly Dictionary<GunModel, Mesh> posts = new();
+
+    // A slim post with a saddle on top and a cheek either side of the gun; its foot at 0, the saddle's top at height.
+    private static Mesh PostMesh(GunModel model, float height, float gunWidth)
+    {
+        if (posts.TryGetValue(model, out Mesh? mesh)) return mesh;
+        const float saddle = 0.018f;
+        float cheekGap = gunWidth * 0.5f + 0.006f;
+        float column = MathF.Max(0.01f, height - saddle);
+        var b = new MeshBuilder();
+        b.At(new Vector3(0f, column * 0.5f, 0f)).WithColor(Color.FromHex("#2B2E35")).Cylinder(0.016f, column, 12);
+        b.At(new Vector3(0f, 0.006f, 0f)).WithColor(Color.FromHex("#8A7340")).Cylinder(0.03f, 0.012f, 16);
+        b.At(Vector3.Zero);
+        b.WithColor(Color.FromHex("#8A7340")).Box(new Vector3(0.11f, saddle, cheekGap * 2f + 0.012f), new Vector3(0f, height - saddle * 0.5f, 0f));
+        b.WithColor(Color.FromHex("#8A7340")).Box(new Vector3(0.05f, 0.035f, 0.008f), new Vector3(0f, height + 0.0175f, cheekGap + 0.004f));
+        b.WithColor(Color.FromHex("#8A7340")).Box(new Vector3(0.05f, 0.035f, 0.008f), new Vector3(0f, height + 0.0175f, -cheekGap - 0.004f));
+        mesh = b.ToMesh($"Gun Post ({model})");
+        posts[model] = mesh;
+        return mesh;
     }
 
     private static void AddLight(GameObject root, string name, Vector3 at, Color color, float intensity, float range)
@@ -293,12 +346,18 @@ public static class WeaponStoreLayout
         l.Range = range;
     }
 
+    /// <summary>The top of the stand's plate, above the showroom floor.</summary>
+    internal const float StandTop = 0.0375f;
+
+    /// <summary>How high the middle of a gun turns above the showroom floor.</summary>
+    private const float GunHeight = 0.34f;
+
     private static Mesh? stand, floor;
 
     private static Mesh FloorMesh => floor ??= new MeshBuilder().WithColor(Color.FromHex("#2A2D34")).Box(new Vector3(14f, 0.02f, 14f), new Vector3(0f, -0.011f, 0f)).ToMesh("Showroom Floor");
 
     private static Mesh StandMesh => stand ??= new MeshBuilder()
         .WithColor(Color.FromHex("#2B2E35")).Cylinder(0.4f, 0.06f, 40)
-        .WithColor(Color.FromHex("#8A7340")).Cylinder(0.34f, 0.075f, 40)
+        .WithColor(Color.FromHex("#8A7340")).Cylinder(0.34f, StandTop * 2f, 40)
         .ToMesh("Gun Stand");
 }
