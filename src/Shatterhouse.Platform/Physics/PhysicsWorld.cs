@@ -154,9 +154,10 @@ public sealed partial class PhysicsWorld
 
     private void ReserveContacts(RigidBody b)
     {
-        // The house's own static bodies carry whatever lands on them and never join an island; anything that
-        // moves, or may (a parked piece, a character, a door), meets its neighbours and joins their heap.
-        if (b.Tag is PhysicsBody { IsStatic: true, Parked: false })
+        // Static bodies (the house, furniture, items standing, figures' hit zones, parked or not) carry whatever
+        // lands on them and never join an island; anything that moves, or will (a parked piece, a motor, a door),
+        // meets its neighbours and joins their heap.
+        if (b.Tag is PhysicsBody { IsStatic: true })
         {
             JitterStores.ReserveBody(b, looseRoom, 0);
             return;
@@ -354,6 +355,13 @@ public sealed partial class PhysicsWorld
     {
         // Re-adding drops the contacts it had as a solid (or the overlaps it had as a trigger).
         if (c.body == null) return;
+        if (c.body.Parked)
+        {
+            // Made ahead while switched off: its enable makes it anew, as the kind it is by then.
+            if (c.body.Owner == null) ReleaseParked(c);
+            else Detach(c);
+            return;
+        }
         RemoveCollider(c);
         AddCollider(c);
     }
