@@ -24,6 +24,37 @@ internal static class FirstScreenProbe
     private const double Step = 1.0 / 60.0;
     private const int Showings = 5;
 
+    // dotnet run -c Release --project bench/Shatterhouse.Bench -- --first-screens --menu
+    /// <summary>The same for the main menu's screens and dialogs.</summary>
+    public static void RunMenu()
+    {
+        if (Names) listener = new JitNames();
+        CodeWarmup.CompileAll(typeof(FirstScreenProbe));
+        Prefs.Store = new MemoryPreferenceStore();
+        Prefs.Store.SetInt(PrefKeys.IsConsentYes, 1);
+        using var engine = new Engine(Log.Silent(), seed: 7);
+        AdNetwork network = AdNetwork.Of(engine);
+        network.Settings = new AdNetworkSettings { LoadLatencySeconds = 0f, InitLatencySeconds = 0f, RewardedCountdownSeconds = 0.25f };
+        SceneList.Register(engine);
+        engine.Scenes.LoadImmediately(SplashScene.Name);
+        for (int i = 0; i < 2000 && engine.Scenes.ActiveScene?.Name != MainMenuScene.Name; i++) Frame(engine, network);
+        Frames(engine, network, 300);
+        Game.Menus.MainUIController menu = Game.Menus.MainUIController.Find(engine) ?? throw new InvalidOperationException("no main menu");
+        // The first launch's welcome, if any, is closed as a player does.
+        if (GenericPopup.IsShowing) GenericPopup.instance!.popups[0].btn_ok!.Press();
+        foreach (GameObject root in engine.Scenes.ActiveScene!.RootObjects)
+        {
+            if (root.Name.Contains("Welcome", StringComparison.OrdinalIgnoreCase)) root.SetActive(false);
+        }
+        Frames(engine, network, 30);
+        Measure("daily     ", engine, network, menu.OpenDailyRewards, () => menu.dailyRewards!.GameObject.SetActive(false));
+        Measure("guns      ", engine, network, menu.OnClickPlay, menu.OnClickGunSelectionBack);
+        Measure("levels    ", engine, network, () => { menu.OnClickPlay(); menu.OnClickGunSelectionPlay(); }, menu.OnClickBack);
+        Measure("free cash ", engine, network, menu.FreeCash, menu.FreeCashNo);
+        Measure("quit      ", engine, network, menu.OnClickExit, menu.OnClickNo);
+        Measure("rate us   ", engine, network, menu.OnClickRateUs, () => menu.rateUsDialog!.SetActive(false));
+    }
+
     // dotnet run -c Release --project bench/Shatterhouse.Bench -- --first-screens [--level N]
     public static void Run(int level)
     {

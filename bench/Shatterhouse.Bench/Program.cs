@@ -6,15 +6,18 @@ internal static class Program
 {
     // dotnet run -c Release --project bench/Shatterhouse.Bench -- --filter '*'
     // dotnet run -c Release --project bench/Shatterhouse.Bench -- --first-break [--cold]
-    // dotnet run -c Release --project bench/Shatterhouse.Bench -- --first-screens [--level N]
+    // dotnet run -c Release --project bench/Shatterhouse.Bench -- --first-screens [--level N | --menu]
+    // dotnet run -c Release --project bench/Shatterhouse.Bench -- --physics-probe [--level N] [--quiet]
     private static void Main(string[] args)
     {
         if (args.Contains("--first-break")) FirstBreakProbe.Run(cold: args.Contains("--cold"));
         else if (args.Contains("--first-screens"))
         {
             FirstScreenProbe.Names = args.Contains("--jit-names");
-            FirstScreenProbe.Run(LevelArgument(args, 1));
+            if (args.Contains("--menu")) FirstScreenProbe.RunMenu();
+            else FirstScreenProbe.Run(LevelArgument(args, 1));
         }
+        else if (args.Contains("--physics-probe")) PhysicsAllocationProbe.Run(LevelArgument(args, 14), quiet: args.Contains("--quiet"));
         else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 

@@ -95,6 +95,8 @@ public class MainUIController : Component
 
     protected override void Start()
     {
+        CompileScreens();
+        RehearseScreens();
         if (launchReported) return;
         launchReported = true;
         double seconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
@@ -102,6 +104,42 @@ public class MainUIController : Component
     }
 
     private static bool launchReported;
+
+    private static bool screensCompiled;
+
+    // The calendar, the level grid and the dialogs are opened out of sight while the menu loads (laid out and shut
+    // before anything is drawn), so their first opening lays out no more than later ones. The store is left to its
+    // first opening (showing it selects its gun), and so are the other games (showing them downloads their pictures).
+    private void RehearseScreens() => Random.Aside(() =>
+    {
+        Shell.Popups.ScreenRehearsal.Open(dailyRewards?.GameObject);
+        Shell.Popups.ScreenRehearsal.Open(levelsSelection);
+        Shell.Popups.ScreenRehearsal.Open(FreeCashDialoge);
+        Shell.Popups.ScreenRehearsal.Open(videoNotAvailble);
+        Shell.Popups.ScreenRehearsal.Open(quitDialog);
+        Shell.Popups.ScreenRehearsal.Open(rateUsDialog);
+        Shell.Popups.ScreenRehearsal.Open(facebookDialog);
+        Shell.Popups.ScreenRehearsal.Open(privacyPolicyDialog);
+    });
+
+    // The code behind the menu's screens and dialogs is compiled while the menu loads, once a run, so that the first
+    // opening of the store, the level grid, the daily calendar or a dialog costs what later openings cost.
+    private static void CompileScreens()
+    {
+        if (screensCompiled) return;
+        screensCompiled = true;
+        Type[] screens =
+        [
+            typeof(MainUIController), typeof(LevelSelection), typeof(LevelGridKeys), typeof(KeyShortcuts), typeof(ShowWhileActive),
+            typeof(TurnTable), typeof(Economy.Store.WeaponSelection), typeof(Economy.Store.WeaponStatus), typeof(Economy.Store.FreeCash),
+            typeof(DailyRewardsPanel), typeof(DailyRewardsCalendar), typeof(YesNoDialog), typeof(popupExit), typeof(PrivacyPolicy),
+            typeof(_MoreGames), typeof(facebook), typeof(QuitGame_Manager), typeof(RateUS_Popup), typeof(MoreGame), typeof(MoreGameTile),
+            typeof(PrefsManager),
+            // The menu's first tap is the first sound of a run.
+            typeof(AudioSource), typeof(AudioClip), typeof(AudioSystem),
+        ];
+        foreach (Type t in screens) CodeWarmup.CompileAll(t);
+    }
 
     /// <summary>
     /// Writes the first-run values once. They and the first-time flag go to disk in one flush, so a program killed

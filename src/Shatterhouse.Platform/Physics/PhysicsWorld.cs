@@ -105,6 +105,62 @@ public sealed partial class PhysicsWorld
             standIns[i] = b;
         }
         for (int i = 0; i < extra; i++) jitter.Remove(standIns[i]);
+        // The stand-ins' islands wait in the pool now, and their nodes in the free list.
+        if (pileRoom > 0 && JitterStores.Available)
+        {
+            JitterStores.ReservePooledIslands(jitter, pileRoom);
+            JitterStores.ReserveFreeNodes(jitter.DynamicTree);
+        }
+    }
+
+    // Room kept in Jitter's sets of every body and island, old and new (see ReserveContacts).
+    private int looseRoom, pileRoom, neighbourRoom;
+
+    // A moving body touches no more than this many others at once, however big the heap it lies in.
+    private const int MostNeighbours = 40;
+
+    // Contacts a loose body keeps on average (a floor, a wall, neighbours in a heap).
+    private const int ContactsPerLooseBody = 6;
+
+    // A fast piece's sweep through one step meets no more than this many bodies.
+    private const int MostContinuousHits = 16;
+
+    /// <summary>
+    /// Sizes the physics library's own contact and island sets, for every body in the world and every body made from
+    /// now on, so that pieces landing, piling up and settling allocate nothing in the steps after a break or a blast:
+    /// <paramref name="looseBodies"/> moving bodies may lie about at once (all of them on one floor), and up to
+    /// <paramref name="pile"/> of them may touch one another in one heap. Only grows; costs a few kilobytes a body.
+    /// </summary>
+    public void ReserveContacts(int looseBodies, int pile)
+    {
+        if (disposed || stepping || !JitterStores.Available) return;
+        looseRoom = Math.Max(looseRoom, looseBodies);
+        pileRoom = Math.Max(pileRoom, Math.Min(pile, looseRoom));
+        neighbourRoom = Math.Min(pileRoom, MostNeighbours);
+        if (pileRoom <= 0) return;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        foreach (RigidBody b in jitter.RigidBodies) ReserveContacts(b);
+        JitterStores.ReserveContinuousQueries(jitter, looseRoom, MostContinuousHits);
+        JitterStores.ReserveWorld(jitter, looseRoom * ContactsPerLooseBody, looseRoom, pileRoom);
+        JitterStores.ReservePooledIslands(jitter, pileRoom);
+        JitterStores.ReserveFreeNodes(jitter.DynamicTree);
+        ContactRoomBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+    }
+
+    /// <summary>Bytes the room made by <see cref="ReserveContacts(int, int)"/> took so far, bodies made later included.</summary>
+    public long ContactRoomBytes { get; private set; }
+
+    private void ReserveContacts(RigidBody b)
+    {
+        // The house's own static bodies carry whatever lands on them and never join an island; anything that
+        // moves, or may (a parked piece, a character, a door), meets its neighbours and joins their heap.
+        if (b.Tag is PhysicsBody { IsStatic: true, Parked: false })
+        {
+            JitterStores.ReserveBody(b, looseRoom, 0);
+            return;
+        }
+        JitterStores.ReserveBody(b, neighbourRoom, neighbourRoom);
+        JitterStores.ReserveIslandOf(b, pileRoom);
     }
 
     /// <summary>Bytes the steps have allocated on the stepping thread so far, game code's collision and trigger handlers included.</summary>
@@ -296,6 +352,13 @@ public sealed partial class PhysicsWorld
     {
         // Re-adding drops the contacts it had as a solid (or the overlaps it had as a trigger).
         if (c.body == null) return;
+        if (c.body.Parked)
+        {
+            // Made ahead while switched off: its enable makes it anew, as the kind it is by then.
+            if (c.body.Owner == null) ReleaseParked(c);
+            else Detach(c);
+            return;
+        }
         RemoveCollider(c);
         AddCollider(c);
     }
@@ -345,6 +408,12 @@ public sealed partial class PhysicsWorld
         bodies.Add(pb);
         b.BeginCollide += onBeginCollide;
         b.EndCollide += onEndCollide;
+        if (pileRoom > 0)
+        {
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            ReserveContacts(b);
+            ContactRoomBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+        }
         return pb;
     }
 
@@ -519,7 +588,7 @@ public sealed partial class PhysicsWorld
     /// simulation's own lists, pools and caches grow to what that moment needs, so that the real one finds them
     /// sized. <see cref="EndTrials"/> parks every such body again where its object stands.
     /// </summary>
-    public void BeginTrial(Rigidbody rb, Vector3 position, Quaternion rotation)
+    public void BeginTrial(Rigidbody rb, Vector3 position, Quaternion rotation, Vector3? velocity = null)
     {
         PhysicsBody? pb = rb.parked;
         if (disposed || pb == null || rb.parkedIn != this || !pb.Parked) return;
@@ -531,7 +600,7 @@ public sealed partial class PhysicsWorld
         b.AffectedByGravity = rb.UseGravityValue;
         b.EnableCcd = rb.ContinuousCollision;
         b.SetMassInertia(rb.MassValue);
-        b.Velocity = new JVector(0f, -2f, 0f);
+        b.Velocity = (velocity ?? new Vector3(0f, -2f, 0f)).ToJ();
         b.SetActivationState(true);
         var shapes = b.Shapes;
         for (int i = 0; i < shapes.Count; i++) jitter.DynamicTree.Update(shapes[i]);

@@ -70,6 +70,9 @@ internal sealed partial class UiRenderer
         fontsPending = true;
     }
 
+    /// <summary>How much larger than laid out a label's font is made ready for.</summary>
+    private const float ScaleHeadroom = 1.05f;
+
     private bool fontsPending = true;
     private Vector2 fontsScreen;
 
@@ -98,7 +101,10 @@ internal sealed partial class UiRenderer
             float scale = Canvas.ComputeScale(screen, canvas.ReferenceResolution, canvas.MatchWidthOrHeight);
             Matrix3x2 toCanvas = text.RectTransform.LocalToCanvas;
             float pixelSize = text.FontSize * new Vector2(toCanvas.M21, toCanvas.M22).Length() * scale;
-            if (pixelSize >= 1f) fonts.Get(pixelSize);
+            if (pixelSize < 1f) continue;
+            fonts.Get(pixelSize);
+            // A label that breathes or swells a little (the menu's title grows by 4 %) may cross into the next size.
+            fonts.Get(pixelSize * ScaleHeadroom);
         }
         preloadTexts.Clear();
     }

@@ -134,6 +134,20 @@ public class ParkedBodyTests
         s.Engine.Destroy(unused);
         s.Run(0.1f);
         Assert.Equal(parked, s.World.ParkedCount);
+
+        // Made a trigger while waiting: it switches on as one, and stops no ray.
+        var volume = new GameObject("Volume");
+        volume.SetActive(false);
+        volume.Transform.Position = new Vector3(-2f, 1f, 0f);
+        var zone = volume.AddComponent<BoxCollider>();
+        s.Scene.Add(volume);
+        zone.Prepare();
+        zone.IsTrigger = true;
+        Assert.False(zone.IsInWorld);
+        volume.SetActive(true);
+        Assert.True(zone.IsInWorld);
+        Assert.False(s.World.Raycast(new Vector3(-2f, 3f, 0f), -Vector3.UnitY, out hit, 2.5f, hitTriggers: false) && hit.Collider == zone);
+        Assert.True(s.World.Raycast(new Vector3(-2f, 3f, 0f), -Vector3.UnitY, out hit, 2.5f, hitTriggers: true) && hit.Collider == zone);
     }
 
     [Fact]
