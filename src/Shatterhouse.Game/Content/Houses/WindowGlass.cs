@@ -5,13 +5,11 @@ namespace Shatterhouse.Game.Content.Houses;
 
 /// <summary>
 /// Window glass that reads as glass without being see-through (the house is drawn as closed rooms: what lies
-/// beyond a window, another wing's roof say, may not be drawn): a dark tinted pane that shows on both faces the
+/// beyond a window, another wing's roof say, may not be drawn): a pane that shows on both faces the
 /// sky over a pale horizon and the dark of the garden below it, in bands, with two slanted streaks of sheen.
 /// </summary>
 public static class WindowGlass
 {
-    private static readonly Color Tint = new(0.22f, 0.29f, 0.31f);
-
     // From the bottom of the pane up: where each band ends (as a share of the height) and its colour.
     private static readonly (float Top, Color Color)[] Bands =
     [
@@ -26,11 +24,11 @@ public static class WindowGlass
     /// <summary>A pane <paramref name="width"/> by <paramref name="height"/>, centred where the builder stands, its faces along ±Z.</summary>
     public static void Pane(MeshBuilder b, float width, float height, float thickness)
     {
-        b.WithColor(Tint).Box(new Vector3(width, height, thickness));
+        // Only the two faces: the frame hides the pane's edges, and each pixel of glass is drawn once.
         float x0 = -width / 2f, x1 = width / 2f, y0 = -height / 2f;
         foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
         {
-            float z = side * (thickness / 2f + 0.001f);
+            float z = side * thickness / 2f;
             float from = y0;
             foreach ((float top, Color color) in Bands)
             {
@@ -42,7 +40,7 @@ public static class WindowGlass
             float slant = height * 0.35f, broad = width * 0.06f, thin = width * 0.025f;
             float start = x0 + width * 0.18f;
             if (start + slant + broad + width * 0.06f + thin > x1) continue;
-            float sz = side * (thickness / 2f + 0.002f);
+            float sz = side * (thickness / 2f + 0.001f);
             foreach ((float at, float w) in (ReadOnlySpan<(float, float)>)[(start, broad), (start + broad + width * 0.06f, thin)])
             {
                 Face(b, side, Sheen, new Vector3(at, y0 + height * 0.12f, sz), new Vector3(at + w, y0 + height * 0.12f, sz),
