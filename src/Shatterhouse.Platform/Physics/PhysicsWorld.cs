@@ -116,8 +116,10 @@ public sealed partial class PhysicsWorld
     // Room kept in Jitter's sets of every body and island, old and new (see ReserveContacts).
     private int looseRoom, pileRoom, neighbourRoom;
 
-    // A moving body touches no more than this many others at once, however big the heap it lies in.
-    private const int MostNeighbours = 40;
+    // A moving body seldom touches more than this many others at once, however big the heap it lies in (a piece
+    // that meets more in loading's trial pile keeps the room it grew there). Bodies made in play, a pane's shards,
+    // take this room too: about half a kilobyte each, less than their sets grow to by themselves.
+    private const int MostNeighbours = 17;
 
     // Contacts a loose body keeps on average (a floor, a wall, neighbours in a heap).
     private const int ContactsPerLooseBody = 6;
@@ -152,9 +154,10 @@ public sealed partial class PhysicsWorld
 
     private void ReserveContacts(RigidBody b)
     {
-        // The house's own static bodies carry whatever lands on them and never join an island; anything that
-        // moves, or may (a parked piece, a character, a door), meets its neighbours and joins their heap.
-        if (b.Tag is PhysicsBody { IsStatic: true, Parked: false })
+        // Static bodies (the house, furniture, items standing, figures' hit zones, parked or not) carry whatever
+        // lands on them and never join an island; anything that moves, or will (a parked piece, a motor, a door),
+        // meets its neighbours and joins their heap.
+        if (b.Tag is PhysicsBody { IsStatic: true })
         {
             JitterStores.ReserveBody(b, looseRoom, 0);
             return;
@@ -588,7 +591,7 @@ public sealed partial class PhysicsWorld
     /// simulation's own lists, pools and caches grow to what that moment needs, so that the real one finds them
     /// sized. <see cref="EndTrials"/> parks every such body again where its object stands.
     /// </summary>
-    public void BeginTrial(Rigidbody rb, Vector3 position, Quaternion rotation, Vector3? velocity = null)
+    public void BeginTrial(Rigidbody rb, Vector3 position, Quaternion rotation)
     {
         PhysicsBody? pb = rb.parked;
         if (disposed || pb == null || rb.parkedIn != this || !pb.Parked) return;
@@ -600,7 +603,7 @@ public sealed partial class PhysicsWorld
         b.AffectedByGravity = rb.UseGravityValue;
         b.EnableCcd = rb.ContinuousCollision;
         b.SetMassInertia(rb.MassValue);
-        b.Velocity = (velocity ?? new Vector3(0f, -2f, 0f)).ToJ();
+        b.Velocity = new JVector(0f, -2f, 0f);
         b.SetActivationState(true);
         var shapes = b.Shapes;
         for (int i = 0; i < shapes.Count; i++) jitter.DynamicTree.Update(shapes[i]);

@@ -11,7 +11,10 @@ internal sealed class LitShader : IDisposable
 {
     private readonly int locAmbient, locSunDirection, locSunColor, locPointPositionRange, locPointColor;
     private readonly int locEmission, locViewPosition, locFogColor, locFogRange, locExposure, locUnlit;
+    private readonly int locMvp, locModel, locNormal, locDiffuse;
     private int lastUnlit = -1;
+    private Vector4 lastDiffuse = new(float.NaN);
+    private bool modelIsIdentity;
     private Vector3 lastEmission = new(float.NaN);
 
     public LitShader(int pointLights, bool fog)
@@ -31,6 +34,10 @@ internal sealed class LitShader : IDisposable
         locFogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         locExposure = Raylib.GetShaderLocation(Shader, "exposure");
         locUnlit = Raylib.GetShaderLocation(Shader, "unlit");
+        locMvp = Raylib.GetShaderLocation(Shader, "mvp");
+        locModel = Raylib.GetShaderLocation(Shader, "matModel");
+        locNormal = Raylib.GetShaderLocation(Shader, "matNormal");
+        locDiffuse = Raylib.GetShaderLocation(Shader, "colDiffuse");
     }
 
     public Shader Shader { get; }
@@ -51,7 +58,35 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, locExposure, exposure, ShaderUniformDataType.Float);
         lastEmission = new Vector3(float.NaN);
         lastUnlit = -1;
+        lastDiffuse = new Vector4(float.NaN);
+        modelIsIdentity = false;
     }
+
+    /// <summary>The draw's model and normal matrices (raylib layout); the program must be in use.</summary>
+    public void SetModel(in Matrix4x4 model, in Matrix4x4 normal)
+    {
+        Rlgl.EnableShader(Shader.Id);
+        Rlgl.SetUniformMatrix(locModel, model);
+        Rlgl.SetUniformMatrix(locNormal, normal);
+        modelIsIdentity = false;
+    }
+
+    /// <summary>Identity model and normal matrices, sent only when the last draw had others (world-space batches in a row).</summary>
+    public void SetIdentityModel()
+    {
+        if (modelIsIdentity) return;
+        SetModel(Matrix4x4.Identity, Matrix4x4.Identity);
+        modelIsIdentity = true;
+    }
+
+    public void SetDiffuse(Vector4 color)
+    {
+        if (color == lastDiffuse) return;
+        Raylib.SetShaderValue(Shader, locDiffuse, color, ShaderUniformDataType.Vec4);
+        lastDiffuse = color;
+    }
+
+    public void SetMvp(in Matrix4x4 mvp) => Rlgl.SetUniformMatrix(locMvp, mvp);
 
     /// <summary>Position and 1 / range² (w), and colour times intensity, of exactly <see cref="PointLights"/> lights.</summary>
     public void SetLights(Vector4[] positionRange, Vector3[] color)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Shatterhouse.Platform.Rendering;
 using PColor = Shatterhouse.Platform.Rendering.Color;
+using RlColor = Raylib_cs.Color;
 
 namespace Shatterhouse.Rendering;
 
@@ -123,6 +124,12 @@ internal sealed partial class SceneRenderer
     {
         int batchCount = SortFrontToBack(visible.Batches, ref sortedBatches, eye, batchBounds);
         int rendererCount = SortFrontToBack(visible.Renderers, ref sortedRenderers, eye, rendererBounds);
+        // What BeginMode3D set; raylib's DrawMesh reads the same two matrices.
+        view = Rlgl.GetMatrixModelview();
+        projection = Rlgl.GetMatrixProjection();
+        viewProjection = RaylibMatrix.Multiply(view, projection);
+        boundTexture = uint.MaxValue;
+        Rlgl.ActiveTextureSlot(0);
         if (DepthPrepass) DrawDepth(eye);
         for (int i = 0; i < batchCount; i++)
         {
@@ -131,11 +138,12 @@ internal sealed partial class SceneRenderer
             UseLightsFor(b.Bounds);
             ApplyMaterial(b.Material);
             // Batches are already in world space.
+            currentLit!.SetIdentityModel();
             foreach (Raylib_cs.Mesh[] sub in g.Parts)
             {
                 foreach (Raylib_cs.Mesh part in sub)
                 {
-                    Raylib.DrawMesh(part, litMaterial, Matrix4x4.Identity);
+                    DrawLit(part, viewProjection);
                     Stats.DrawCalls++;
                     Stats.StaticBatchDraws++;
                     Stats.LitDrawLights += currentLit!.PointLights;
@@ -151,6 +159,8 @@ internal sealed partial class SceneRenderer
             UseLightsFor(r.WorldBounds);
             // raylib reads the translation from the last column: hand it the transpose of the row-vector matrix.
             Matrix4x4 m = Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix);
+            Matrix4x4 mvp = RaylibMatrix.Multiply(RaylibMatrix.Multiply(m, view), projection);
+            currentLit!.SetModel(m, RaylibMatrix.NormalMatrix(m));
             for (int s = 0; s < g.Parts.Length; s++)
             {
                 Platform.Rendering.Material? mat = r.MaterialFor(s);
@@ -158,7 +168,7 @@ internal sealed partial class SceneRenderer
                 ApplyMaterial(mat);
                 foreach (Raylib_cs.Mesh part in g.Parts[s])
                 {
-                    Raylib.DrawMesh(part, litMaterial, m);
+                    DrawLit(part, mvp);
                     Stats.DrawCalls++;
                     Stats.RendererDraws++;
                     Stats.LitDrawLights += currentLit!.PointLights;
@@ -170,6 +180,47 @@ internal sealed partial class SceneRenderer
         Array.Clear(sortedRenderers, 0, rendererCount);
         Array.Clear(sortedBatches, 0, batchCount);
         SetCulling(true);
+        EndOwnDraws();
+    }
+
+    private Matrix4x4 view, projection, viewProjection;
+    private uint boundTexture;
+
+    /// <summary>
+    /// One lit draw with the program, uniforms and texture left as they are where they have not changed: raylib's
+    /// DrawMesh switches the program off and every texture unbinds after each draw, and software OpenGL revalidates
+    /// all of that state on the next, on the calling thread.
+    /// </summary>
+    private unsafe void DrawLit(Raylib_cs.Mesh part, in Matrix4x4 mvp)
+    {
+        LitShader l = currentLit!;
+        Rlgl.EnableShader(l.Shader.Id);
+        MaterialMap* map = &litMaterial.Maps[(int)MaterialMapIndex.Albedo];
+        if (map->Texture.Id != boundTexture)
+        {
+            Rlgl.EnableTexture(map->Texture.Id);
+            boundTexture = map->Texture.Id;
+        }
+        RlColor c = map->Color;
+        l.SetDiffuse(new Vector4(c.R / 255.0f, c.G / 255.0f, c.B / 255.0f, c.A / 255.0f));
+        l.SetMvp(mvp);
+        DrawArrays(part);
+    }
+
+    private static unsafe void DrawArrays(Raylib_cs.Mesh part)
+    {
+        if (!Rlgl.EnableVertexArray(part.VaoId)) return;
+        Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
+    }
+
+    /// <summary>Leaves the state as raylib's own drawing expects it.</summary>
+    private void EndOwnDraws()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        boundTexture = uint.MaxValue;
     }
 
     /// <summary>Lay down the depth of every opaque surface before any is shaded.</summary>
@@ -187,16 +238,18 @@ internal sealed partial class SceneRenderer
         if (batchCount + rendererCount == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(false, false, false, false);
+        Rlgl.EnableShader(depth.Id);
         for (int i = 0; i < batchCount; i++)
         {
             StaticBatch b = sortedOccludingBatches[i];
             if (!Opaque(b.Material)) continue;
             SetCulling(!b.Material.DoubleSided);
+            Rlgl.SetUniformMatrix(locDepthMvp, viewProjection);
             foreach (Raylib_cs.Mesh[] sub in meshes.Get(b.Mesh).Parts)
             {
                 foreach (Raylib_cs.Mesh part in sub)
                 {
-                    Raylib.DrawMesh(part, depthMaterial, Matrix4x4.Identity);
+                    DrawArrays(part);
                     Stats.DepthDraws++;
                 }
             }
@@ -206,6 +259,7 @@ internal sealed partial class SceneRenderer
             MeshRenderer r = sortedOccludingRenderers[i];
             GpuMesh g = meshes.Get(r.Mesh!);
             Matrix4x4 m = Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix);
+            Rlgl.SetUniformMatrix(locDepthMvp, RaylibMatrix.Multiply(RaylibMatrix.Multiply(m, view), projection));
             for (int s = 0; s < g.Parts.Length; s++)
             {
                 Platform.Rendering.Material? mat = r.MaterialFor(s);
@@ -213,7 +267,7 @@ internal sealed partial class SceneRenderer
                 SetCulling(!mat.DoubleSided);
                 foreach (Raylib_cs.Mesh part in g.Parts[s])
                 {
-                    Raylib.DrawMesh(part, depthMaterial, m);
+                    DrawArrays(part);
                     Stats.DepthDraws++;
                 }
             }

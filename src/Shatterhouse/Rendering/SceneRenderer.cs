@@ -23,9 +23,9 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly Shader depth;
     private readonly Shader fxaa;
     private readonly int locFxaaTexel;
+    private readonly int locDepthMvp;
     private Raylib_cs.Material litMaterial;
     private Raylib_cs.Material flatMaterial;
-    private Raylib_cs.Material depthMaterial;
     private Raylib_cs.Material shadowMaterial;
     private readonly BlobShadowBatch blobShadows = new();
     private bool blobShadowsCurrent;
@@ -51,12 +51,11 @@ internal sealed partial class SceneRenderer : IDisposable
         fxaa = Raylib.LoadShaderFromMemory(null, ShaderSources.FxaaFragment);
         if (!Raylib.IsShaderValid(flat) || !Raylib.IsShaderValid(depth) || !Raylib.IsShaderValid(fxaa)) throw new InvalidOperationException("the scene shaders did not compile (OpenGL 3.3 is needed)");
         locFxaaTexel = Raylib.GetShaderLocation(fxaa, "texel");
+        locDepthMvp = Raylib.GetShaderLocation(depth, "mvp");
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit[0].Shader;
         flatMaterial = Raylib.LoadMaterialDefault();
         flatMaterial.Shader = flat;
-        depthMaterial = Raylib.LoadMaterialDefault();
-        depthMaterial.Shader = depth;
         // raylib's own shader: vertex colours with their alpha, unlit.
         shadowMaterial = Raylib.LoadMaterialDefault();
         meshes = new MeshUploadCache<GpuMesh>(GpuMesh.Upload, static g => g.Release());

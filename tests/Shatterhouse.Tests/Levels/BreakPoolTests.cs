@@ -97,8 +97,8 @@ public class BreakPoolTests
             }
             g.Seconds(2);
         }
-        // Jitter's own contact and island bookkeeping still grows a little as new contacts form (measured apart);
-        // everything around it, the world's sync, write-back and events, allocates nothing.
+        // Everything around Jitter, the world's sync, write-back and events, allocates nothing; Jitter's own
+        // bookkeeping is measured apart (and held to nothing, with blasts, by BreakPhysicsAllocationTests).
         long solver = world.SolverAllocatedBytes - solverBefore;
         long steps = world.StepAllocatedBytes - stepsBefore - solver;
 
