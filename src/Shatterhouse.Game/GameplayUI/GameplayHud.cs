@@ -172,9 +172,10 @@ public static partial class GameplayHud
     private static void BuildStartDialog(Transform root, UIController ui)
     {
         Image overlay = Overlay(root, "Level Start Dialog", Dim);
-        Image box = Dialog(overlay.Transform, "Panel", new Vector2(1000f, 560f));
+        Image box = Dialog(overlay.Transform, "Panel", new Vector2(1000f, 580f));
         Label(box.Transform, "Title", "READY?", 64f, new Vector2(1000f, 90f), new Vector2(0f, 40f), Accent);
-        ui.startLevelText = Label(box.Transform, "Message", "", 40f, new Vector2(860f, 250f), new Vector2(0f, 150f), Color.White);
+        ControlsLines(box.Transform, 358f);
+        ui.startLevelText = Label(box.Transform, "Message", "", 40f, new Vector2(860f, 210f), new Vector2(0f, 135f), Color.White);
         ui.startLevelText.Wrap = true;
         // The briefing types itself out when the dialog first shows.
         ui.startLevelText.GameObject.AddComponent<TyperWriter>().textTimer = StartMessageCharacterSeconds;
@@ -196,6 +197,7 @@ public static partial class GameplayHud
         slider.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(600f, 36f), new Vector2(0f, 240f));
         if (touch != null) slider.OnValueChanged.AddListener(touch.onSensitivityValueChange);
         ui.sensitivitySlider = slider;
+        ControlsLines(box.Transform, 296f);
         Button resume = BottomButton(box, "Resume Button", "RESUME  [Esc]", 320f, 340f, GoColor);
         resume.OnClick.AddListener(ui.OnCLickUnPause);
         BottomButton(box, "Replay Button", "RESTART", 300f, 0f).OnClick.AddListener(ui.OnCLickReplayFromPause);
@@ -293,6 +295,13 @@ public static partial class GameplayHud
     }
 
     /// <summary>A button on the bottom row of a dialog, <paramref name="x"/> from its centre.</summary>
+    // The keys and buttons of play, for whoever has not played a shooter on a computer before.
+    private static void ControlsLines(Transform box, float top)
+    {
+        Label(box, "Controls", "WASD  move     MOUSE  look     LEFT CLICK  fire     RIGHT CLICK  aim     R  reload", 26f, new Vector2(960f, 36f), new Vector2(0f, top), Soft);
+        Label(box, "Controls 2", "G  grenade     Q  grenade type     E  use     SPACE  jump     C  crouch     SHIFT  run", 26f, new Vector2(960f, 36f), new Vector2(0f, top + 38f), Soft);
+    }
+
     private static Button BottomButton(Image box, string name, string caption, float width, float x, Color? tint = null, float fontSize = 40f)
     {
         Button b = UiFactory.CreateButton(box.Transform, name, caption, new Vector2(width, 100f), fontSize);

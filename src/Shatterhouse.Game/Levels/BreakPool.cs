@@ -48,9 +48,8 @@ public class BreakPool : Component
     // Steps each trial pile of pieces lasts: they fall, land and meet their neighbours.
     private const int TrialSteps = 4;
 
-    // Pile densities, one round each: packed close, every piece meets many neighbours; then the same pile as a blast
-    // throws it, every piece fast at once (the continuous collision's stores grow to that).
-    private static readonly (float Spacing, float Speed)[] TrialRounds = { (0.12f, 0f), (0.12f, 9f) };
+    // Pile densities, one round each: packed close, every piece meets many neighbours.
+    private static readonly float[] TrialSpacings = { 0.12f };
 
     // Characters, grenades and loose props that lie about among the pieces.
     private const int LooseMargin = 16;
@@ -82,7 +81,7 @@ public class BreakPool : Component
         // The physics step after each fixed update has moved the pile.
         if (trialSteps < TrialSteps) return;
         PhysicsWorld.For(this).EndTrials();
-        if (++trialRound < TrialRounds.Length) DropPile();
+        if (++trialRound < TrialSpacings.Length) DropPile();
         else EndTrial();
     }
 
@@ -94,9 +93,8 @@ public class BreakPool : Component
     private void StartTrial()
     {
         if (trialBodies.Count == 0) return;
-        DealOut(trialBodies);
         int side = (int)MathF.Ceiling(MathF.Sqrt(trialBodies.Count));
-        float width = side * TrialRounds[^1].Spacing + 4f;
+        float width = side * TrialSpacings[^1] + 4f;
         trialFloor = new GameObject("Break Trial Floor");
         trialFloor.Transform.SetParent(Transform, false);
         trialFloor.Transform.Position = TrialOrigin - new Vector3(0f, 0.5f, 0f);
@@ -105,38 +103,18 @@ public class BreakPool : Component
         DropPile();
     }
 
-    // An item's pieces never meet one another (one collision group): dealt out like cards, first pieces of every
-    // item, then second pieces, side by side neighbours come from different items and do meet.
-    private static void DealOut(List<Rigidbody> pieces)
-    {
-        var order = new (int Rank, int Index, Rigidbody Body)[pieces.Count];
-        int rank = 0;
-        for (int i = 0; i < pieces.Count; i++)
-        {
-            int group = pieces[i].CollisionGroup;
-            rank = i > 0 && group != 0 && group == pieces[i - 1].CollisionGroup ? rank + 1 : 0;
-            order[i] = (rank, i, pieces[i]);
-        }
-        Array.Sort(order, (a, b) => a.Rank != b.Rank ? a.Rank.CompareTo(b.Rank) : a.Index.CompareTo(b.Index));
-        for (int i = 0; i < order.Length; i++) pieces[i] = order[i].Body;
-    }
-
     private static Vector3 TrialOrigin => BreakRehearsal.Stage + new Vector3(60f, 0f, 0f);
 
     private void DropPile()
     {
         PhysicsWorld world = PhysicsWorld.For(this);
         int side = (int)MathF.Ceiling(MathF.Sqrt(trialBodies.Count));
-        (float spacing, float speed) = TrialRounds[trialRound];
+        float spacing = TrialSpacings[trialRound];
         for (int i = 0; i < trialBodies.Count; i++)
         {
             Rigidbody rb = trialBodies[i];
             var at = new Vector3((i % side - side * 0.5f) * spacing, 0.3f + (i % 3) * 0.15f, (i / side - side * 0.5f) * spacing);
-            // Out from the middle and down, as a blast above the heap sends the pieces.
-            Vector3 away = new Vector3(at.X, 0f, at.Z);
-            away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vector3.UnitX;
-            Vector3 velocity = speed > 0f ? Vector3.Normalize(away - Vector3.UnitY) * speed : new Vector3(0f, -2f, 0f);
-            world.BeginTrial(rb, TrialOrigin + at, rb.Transform.Rotation, velocity);
+            world.BeginTrial(rb, TrialOrigin + at, rb.Transform.Rotation);
         }
         trialSteps = 0;
     }

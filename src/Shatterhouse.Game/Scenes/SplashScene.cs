@@ -90,7 +90,7 @@ public static partial class SplashScene
         slider.WholeNumbers = true;
         slider.RectTransform.Place(ShellStyle.Top, new Vector2(760f, 36f), new Vector2(0f, 300f));
         Text ageValue = ShellStyle.Label(agePage.Transform, "Age Value", AdsManager.AgeLabel(18f), 54f, new Vector2(900f, 80f), new Vector2(0f, 360f), Color.White);
-        Button next = ShellStyle.Button(agePage.Transform, "Continue Button", "CONTINUE", new Vector2(380f, 100f), ShellStyle.Bottom, new Vector2(0f, -50f), ShellStyle.Go);
+        Button next = ShellStyle.Button(agePage.Transform, "Continue Button", "CONTINUE  [Enter]", new Vector2(420f, 100f), ShellStyle.Bottom, new Vector2(0f, -50f), ShellStyle.Go);
 
         RectTransform question = UiFactory.CreateRect(panel, "Consent Question", Vector2.Zero);
         question.Stretch();

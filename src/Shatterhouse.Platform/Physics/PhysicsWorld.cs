@@ -591,7 +591,7 @@ public sealed partial class PhysicsWorld
     /// simulation's own lists, pools and caches grow to what that moment needs, so that the real one finds them
     /// sized. <see cref="EndTrials"/> parks every such body again where its object stands.
     /// </summary>
-    public void BeginTrial(Rigidbody rb, Vector3 position, Quaternion rotation, Vector3? velocity = null)
+    public void BeginTrial(Rigidbody rb, Vector3 position, Quaternion rotation)
     {
         PhysicsBody? pb = rb.parked;
         if (disposed || pb == null || rb.parkedIn != this || !pb.Parked) return;
@@ -603,7 +603,7 @@ public sealed partial class PhysicsWorld
         b.AffectedByGravity = rb.UseGravityValue;
         b.EnableCcd = rb.ContinuousCollision;
         b.SetMassInertia(rb.MassValue);
-        b.Velocity = (velocity ?? new Vector3(0f, -2f, 0f)).ToJ();
+        b.Velocity = new JVector(0f, -2f, 0f);
         b.SetActivationState(true);
         var shapes = b.Shapes;
         for (int i = 0; i < shapes.Count; i++) jitter.DynamicTree.Update(shapes[i]);

@@ -202,7 +202,8 @@ public class AdNetworkTests
         using var rig = new AdRig();
         rig.CreateScene();
         rig.Initialise();
-        rig.Network.Settings.LoadLatencySeconds = 0.2f;
+        // Long enough that the first load is still under way at the second call on a busy machine.
+        rig.Network.Settings.LoadLatencySeconds = 1f;
         var seen = Record(rig.Network.Rewarded);
 
         rig.Network.Rewarded.Load(Unit);

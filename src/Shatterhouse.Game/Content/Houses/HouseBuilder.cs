@@ -18,7 +18,6 @@ public static class HouseBuilder
     private const float SlabTop = 0.1f;
     private static readonly Color RailWood = Color.FromHex("#5A3520");
     private static readonly Color Ceiling = Color.FromHex("#F1EEE8");
-    private static readonly Color Glass = new(0.62f, 0.78f, 0.86f, 1f);
     private static readonly Color Frame = Color.FromHex("#F4F1EA");
     private static readonly Color DoorWood = Color.FromHex("#6E4325");
     private static readonly Color Brass = Color.FromHex("#C9A24A");
@@ -266,7 +265,7 @@ public static class HouseBuilder
                     b[SurfaceMaterials.Plain].At(c + new Vector3(0f, o.Bottom + 0.02f, 0f), rot).WithColor(Frame).Box(new Vector3(o.Width + 0.1f, 0.04f, t + 0.08f));
                     break;
                 case OpeningKind.Window:
-                    glass.At(c + new Vector3(0f, (o.Bottom + o.Top) / 2f, 0f), rot).WithColor(Glass).Box(new Vector3(o.Width, o.Top - o.Bottom, 0.02f));
+                    WindowGlass.Pane(glass.At(c + new Vector3(0f, (o.Bottom + o.Top) / 2f, 0f), rot), o.Width, o.Top - o.Bottom, 0.02f);
                     b[SurfaceMaterials.Plain].At(c + new Vector3(0f, o.Bottom + 0.02f, 0f), rot).WithColor(Frame).Box(new Vector3(o.Width + 0.1f, 0.04f, t + 0.08f));
                     b[SurfaceMaterials.Plain].At(c + new Vector3(0f, (o.Bottom + o.Top) / 2f, 0f), rot).WithColor(Frame).Box(new Vector3(0.05f, o.Top - o.Bottom, t + 0.02f));
                     b[SurfaceMaterials.Plain].At(c + new Vector3(0f, (o.Bottom + o.Top) / 2f, 0f), rot).WithColor(Frame).Box(new Vector3(o.Width, 0.05f, t + 0.02f));

@@ -158,13 +158,15 @@ public static class HouseInteractables
 
     private static readonly Dictionary<(float, float), Mesh> panes = new();
 
-    /// <summary>The glass of a window, with the cross bars of its frame (they go with the glass when it breaks).</summary>
+    /// <summary>The glass of a window that can break.</summary>
     private static Mesh PaneMesh(float width, float height)
     {
         lock (panes)
         {
             if (panes.TryGetValue((width, height), out Mesh? mesh)) return mesh;
-            mesh = new MeshBuilder().WithColor(new Color(0.62f, 0.78f, 0.86f, 1f)).Box(new Vector3(width, height, 0.02f)).ToMesh("Pane");
+            var b = new MeshBuilder();
+            WindowGlass.Pane(b, width, height, 0.02f);
+            mesh = b.ToMesh("Pane");
             panes[(width, height)] = mesh;
             return mesh;
         }
