@@ -19,6 +19,20 @@ public sealed class BackgroundSaveTests : IDisposable
 
     private SqlitePreferenceStore OpenStore() => new(StorePath, log.Log);
 
+    // Another connection holding the file's write lock until it is disposed (its open transaction deletes nothing);
+    // it waits up to waitSeconds to take the lock.
+    private SqliteConnection HoldWriteLock(int waitSeconds)
+    {
+        var other = new SqliteConnection($"Data Source={StorePath};Pooling=False;Default Timeout={waitSeconds}");
+        other.Open();
+        SqliteTransaction exclusive = other.BeginTransaction();
+        using SqliteCommand lockIt = other.CreateCommand();
+        lockIt.Transaction = exclusive;
+        lockIt.CommandText = "DELETE FROM prefs WHERE key = 'nothing'";
+        lockIt.ExecuteNonQuery();
+        return other;
+    }
+
     [Fact]
     public void BackgroundFlushWritesOnTheSaverAndAllocatesNothingHere()
     {
@@ -89,17 +103,8 @@ public sealed class BackgroundSaveTests : IDisposable
         store.Flush();
         int foreground = store.ForegroundCommits;
 
-        using (var other = new SqliteConnection($"Data Source={StorePath};Pooling=False;Default Timeout=1"))
+        using (HoldWriteLock(waitSeconds: 1))
         {
-            other.Open();
-            using SqliteTransaction exclusive = other.BeginTransaction();
-            using (SqliteCommand lockIt = other.CreateCommand())
-            {
-                lockIt.Transaction = exclusive;
-                lockIt.CommandText = "DELETE FROM prefs WHERE key = 'nothing'";
-                lockIt.ExecuteNonQuery();
-            }
-
             store.SetInt("Grenades", 2);
             store.FlushInBackground();
             store.WaitForBackgroundSaves();
@@ -108,7 +113,6 @@ public sealed class BackgroundSaveTests : IDisposable
             string error = Assert.Single(log.AtLeast(LogLevel.Error));
             Assert.Contains("saving 1 changes", error);
             Assert.Contains("kept in memory", error);
-            exclusive.Commit();
         }
 
         store.SetInt("Cash", 100);
@@ -136,16 +140,8 @@ public sealed class BackgroundSaveTests : IDisposable
         store.SetInt("Early", 1);
         store.FlushInBackground();
         // The saver may still be writing "Early" on a busy machine: this connection waits for it to take the lock.
-        using (var other = new SqliteConnection($"Data Source={StorePath};Pooling=False;Default Timeout=30"))
+        using (HoldWriteLock(waitSeconds: 30))
         {
-            other.Open();
-            using SqliteTransaction exclusive = other.BeginTransaction();
-            using (SqliteCommand lockIt = other.CreateCommand())
-            {
-                lockIt.Transaction = exclusive;
-                lockIt.CommandText = "DELETE FROM prefs WHERE key = 'nothing'";
-                lockIt.ExecuteNonQuery();
-            }
             store.SetInt("Grenades", 2);
             store.FlushInBackground();
             store.WaitForBackgroundSaves();
