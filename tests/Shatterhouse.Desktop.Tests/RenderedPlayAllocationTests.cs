@@ -190,6 +190,45 @@ public class RenderedPlayAllocationTests
     }
 
     [Fact]
+    public void DoorsOpenedForTheFirstTimeFromEitherSideAllocateNothing()
+    {
+        using var rig = new Rig(level: 14, GameplayScene.Name);
+        UIController.instence!.OnCLickLevelStart();
+        rig.Seconds(1);
+        // Doors nobody stands in the swing of, each opened once: the first swing of a door, and a swing to the side
+        // its clips were not made for, are what used to allocate.
+        Queue<Door> doors = new(rig.Engine.FindObjectsOfType<Door>().Where(d => !d.IsLocked && !d.opened && !d.AnyoneInSwing(null, 1) && !d.AnyoneInSwing(null, -1)));
+        Assert.True(doors.Count >= 5, $"only {doors.Count} free doors in the house");
+        static Vector3 Before(Door d, int side) => d.Transform.TransformPoint(new Vector3(0f, 0f, side * 1.6f));
+
+        // Warm: one door swung open and shut from each side.
+        Door warm = doors.Dequeue();
+        foreach (int side in new[] { 1, -1 })
+        {
+            warm.Use(Before(warm, side));
+            rig.Seconds(1.5);
+            warm.Use(Before(warm, side));
+            rig.Seconds(1.5);
+        }
+
+        // Two fresh doors, one opened from each side, and the frames of their swings; measured again on two more
+        // before failing, so that one-off runtime work cannot fail it.
+        double Measure()
+        {
+            Door a = doors.Dequeue(), b = doors.Dequeue();
+            double bytes = rig.BytesPerFrame(90, i =>
+            {
+                if (i == 0) a.Use(Before(a, 1));
+                if (i == 45) b.Use(Before(b, -1));
+            });
+            Assert.True(a.opened && b.opened, "a door did not open");
+            return bytes;
+        }
+        double first = Measure();
+        Assert.Equal(0, first == 0 ? 0 : Measure());
+    }
+
+    [Fact]
     public void HiddenLabelsAreReadyBeforeTheirFirstShowing()
     {
         using var rig = new Rig(level: 14, GameplayScene.Name);

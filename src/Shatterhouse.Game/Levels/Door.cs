@@ -58,7 +58,7 @@ public class Door : Component, IUsable
     public AudioClip? openSound, closeSound, lockedSound;
 
     // Doors are used on the main thread only, one at a time.
-    private static readonly List<Platform.Physics.Collider> nearby = [];
+    private static readonly List<Platform.Physics.Collider> nearby = new(16);
 
     [NonSerialized] private int openSide;
     [NonSerialized] private Animation? animation;
@@ -78,6 +78,8 @@ public class Door : Component, IUsable
     {
         player ??= Engine.FindWithTag("Player");
         animation = GetComponent<Animation>();
+        // The leaf's hinge is looked up now, so that the first swing in play allocates nothing.
+        animation?.Prepare();
     }
 
     protected override void Update()

@@ -39,7 +39,11 @@ public sealed class Animation : Component
     public void AddClip(AnimationClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        clips.RemoveAll(c => c.Name == clip.Name);
+        // Swapped in place, without a predicate: a door switching the side it swings to re-adds its clip in play.
+        for (int i = clips.Count - 1; i >= 0; i--)
+        {
+            if (clips[i].Name == clip.Name) clips.RemoveAt(i);
+        }
         clips.Add(clip);
         Clip ??= clip;
     }
