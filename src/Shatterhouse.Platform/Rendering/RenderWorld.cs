@@ -51,6 +51,9 @@ public sealed class RenderWorld
     /// <summary>Enabled renderers that may move or change.</summary>
     public IReadOnlyList<MeshRenderer> DynamicRenderers => dynamicRenderers.Items;
 
+    /// <summary>How many dynamic renderers fit before the world's list must grow: at least those enabled, and those reserved ahead.</summary>
+    public int DynamicRendererRoom => dynamicRenderers.Items.Capacity;
+
     /// <summary>Enabled renderers flagged static: merged by material into a few large meshes.</summary>
     public IReadOnlyList<MeshRenderer> StaticRenderers => staticRenderers.Items;
 

@@ -48,6 +48,10 @@ public sealed class VisibleSet
         Frustum = frustum;
         int mask = camera.CullingMask;
         IReadOnlyList<MeshRenderer> dyn = world.DynamicRenderers;
+        // Room for every renderer the world has made room for (a break's pieces, reserved ahead), not only those
+        // seen so far: a blast or a new room in view then grows nothing.
+        Renderers.EnsureCapacity(world.DynamicRendererRoom);
+        OccludingRenderers.EnsureCapacity(world.DynamicRendererRoom);
         for (int i = 0; i < dyn.Count; i++)
         {
             MeshRenderer r = dyn[i];
@@ -62,6 +66,8 @@ public sealed class VisibleSet
         }
         if (batcher == null) return;
         IReadOnlyList<StaticBatch> batches = batcher.Batches;
+        Batches.EnsureCapacity(batches.Count);
+        OccludingBatches.EnsureCapacity(batches.Count);
         for (int i = 0; i < batches.Count; i++)
         {
             StaticBatch b = batches[i];

@@ -105,8 +105,10 @@ internal sealed partial class SceneRenderer
     private int SortFrontToBack<T>(List<T> items, ref T[] sorted, Vector3 eye, Func<T, Bounds> bounds)
     {
         int n = items.Count;
-        if (sorted.Length < n) sorted = new T[Math.Max(n, sorted.Length * 2)];
-        if (sortKeys.Length < n) sortKeys = new float[Math.Max(n, sortKeys.Length * 2)];
+        // Sized to the list's room, which follows what the world reserved, rather than to the first frame that sees more.
+        int room = Math.Max(n, items.Capacity);
+        if (sorted.Length < room) sorted = new T[Math.Max(room, sorted.Length * 2)];
+        if (sortKeys.Length < room) sortKeys = new float[Math.Max(room, sortKeys.Length * 2)];
         for (int i = 0; i < n; i++)
         {
             sorted[i] = items[i];
