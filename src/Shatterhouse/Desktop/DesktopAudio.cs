@@ -17,8 +17,9 @@ internal sealed class DesktopAudio : IDisposable
     private sealed class ClipSounds
     {
         public Sound Base;
-        public readonly List<Sound> Aliases = new();
-        public readonly List<int> Owners = new();
+        // Room for every instance from the start: a clip's first plays in the middle of play grow nothing.
+        public readonly List<Sound> Aliases = new(MaxVoicesPerClip);
+        public readonly List<int> Owners = new(MaxVoicesPerClip);
         public int NextSteal;
     }
 
@@ -157,10 +158,7 @@ internal sealed class DesktopAudio : IDisposable
             if (v.Loop) Raylib.PlaySound(v.Sound);
             else finished.Add(id);
         }
-        foreach (int id in finished)
-        {
-            if (voices.Remove(id, out Voice? v)) spareVoices.Push(v);
-        }
+        foreach (int id in finished) Release(id);
     }
 
     private bool TryTakeSound(AudioClip clip, int voice, out Sound sound)
@@ -180,7 +178,7 @@ internal sealed class DesktopAudio : IDisposable
                 || (!owner.Loop && !owner.HeldByPause && !Raylib.IsSoundPlaying(s));
             if (free)
             {
-                voices.Remove(set.Owners[i]);
+                Release(set.Owners[i]);
                 set.Owners[i] = voice;
                 sound = s;
                 return true;
@@ -191,7 +189,7 @@ internal sealed class DesktopAudio : IDisposable
             // Every instance is busy: take them over in turn.
             int i = set.NextSteal;
             set.NextSteal = (i + 1) % MaxVoicesPerClip;
-            voices.Remove(set.Owners[i]);
+            Release(set.Owners[i]);
             set.Owners[i] = voice;
             sound = set.Aliases[i];
             Raylib.StopSound(sound);
@@ -202,6 +200,12 @@ internal sealed class DesktopAudio : IDisposable
         set.Aliases.Add(sound);
         set.Owners.Add(voice);
         return true;
+    }
+
+    // The voice that held an instance now taken for another goes back to the spares, as a finished one does.
+    private void Release(int voice)
+    {
+        if (voices.Remove(voice, out Voice? v)) spareVoices.Push(v);
     }
 
     private Sound Upload(AudioClip clip)
