@@ -700,6 +700,10 @@ public sealed partial class PhysicsWorld
         Vector3 offset = Vector3.Transform(ct.TransformPoint(c.Center) - bt.Position, inverseBody);
         Quaternion turn = Quaternion.Normalize(inverseBody * ct.Rotation * c.ShapeRotation);
         Vector3 scale = ct.LossyScale;
+        // What the shape leaves out anyway (a turn or offset within rounding of none) is left out of the key too: a
+        // grenade thrown at any heading then takes its old sphere again.
+        if (MathF.Abs(MathF.Abs(turn.W) - 1f) <= 1e-6f) turn = Quaternion.Identity;
+        if (offset.LengthSquared() <= 1e-12f) offset = Vector3.Zero;
 
         // A collider that comes back to the same place on its body (a re-enabled piece) takes its old shape again.
         if (c.cachedShape is { } cached && cached.RigidBody is null && c.cachedScale == scale && c.cachedOffset == offset && c.cachedTurn == turn) return cached;

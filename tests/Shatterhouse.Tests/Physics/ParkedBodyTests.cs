@@ -23,6 +23,33 @@ public class ParkedBodyTests
     }
 
     [Fact]
+    public void ABallSwitchedBackOnAtAnyHeadingTakesItsOldShapeAndAllocatesNothing()
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        Rigidbody ball = s.Ball("Grenade", new Vector3(0f, 1f, 0f));
+        SphereCollider sphere = ball.GetComponent<SphereCollider>()!;
+        s.Run(0.1f);
+        // Switched off and thrown again at other headings, as a pooled grenade is; the first time warms.
+        Quaternion[] headings = [MathUtil.Euler(0f, 37f, 0f), MathUtil.Euler(-12f, 201f, 5f), MathUtil.Euler(80f, -33f, 14f), MathUtil.Euler(3f, 97f, -61f)];
+        var shapes = new List<object?>();
+        long bytes = 0;
+        for (int i = 0; i < headings.Length; i++)
+        {
+            ball.GameObject.SetActive(false);
+            ball.Transform.SetPositionAndRotation(new Vector3(0f, 1f, 0f), headings[i]);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            ball.GameObject.SetActive(true);
+            if (i > 0) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            shapes.Add(sphere.shape);
+            Assert.True(ball.IsInWorld);
+            s.Run(0.1f);
+        }
+        Assert.All(shapes, shape => Assert.Same(shapes[0], shape));
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void AParkedBodyMeetsNothingAndIsFoundByNoQuery()
     {
         using var s = new PhysicsScene();
