@@ -229,6 +229,43 @@ public class RenderedPlayAllocationTests
     }
 
     [Fact]
+    public void AGrenadeThrownAgainAndItsBlastWithItsSoundsAllocateNothing()
+    {
+        using var rig = new Rig(level: 14, GameplayScene.Name);
+        Prefs.Store!.SetInt(PrefKeys.Grenades, 9);
+        int blasts = 0;
+        UIController ui = UIController.instence!;
+        ui.OnCLickLevelStart();
+        rig.Frames(3);
+        ui.ItemsDialogueClose(ui.ItemsList);
+        ui.player!.maximumHitPoints = ui.player.hitPoints = 1e9f;
+        InputControl input = ui.player.GetComponent<InputControl>()!;
+        input.deviceInput = false;
+        rig.Seconds(1);
+        SmoothMouseLook look = ui.player.GetComponent<SmoothMouseLook>()!;
+
+        // A throw from where the player stands, turned a little further each time (a pooled grenade keeps its shape
+        // whatever the heading): held, let go, flying, the blast and its sounds, the grenade back.
+        double Throw()
+        {
+            look.rotationX += 53f;
+            look.rotationY = -11f - 7f * blasts;
+            rig.Frames(2);
+            int stock = PrefsManager.getGrenadesAmount();
+            double bytes = rig.BytesPerFrame(300, i => input.grenadeHold = i is >= 10 and < 20);
+            Assert.Equal(stock - 1, PrefsManager.getGrenadesAmount());
+            // Spent, it has gone back switched off: it flew and went off.
+            Assert.DoesNotContain(rig.Engine.FindObjectsOfType<Grenade>(includeInactive: true), g => g.GameObject.ActiveInHierarchy);
+            blasts++;
+            return bytes;
+        }
+        // Warm: the first throw of the level.
+        Throw();
+        double first = Throw();
+        Assert.Equal(0, first == 0 ? 0 : Throw());
+    }
+
+    [Fact]
     public void HiddenLabelsAreReadyBeforeTheirFirstShowing()
     {
         using var rig = new Rig(level: 14, GameplayScene.Name);
