@@ -28,7 +28,8 @@ public class Keys : Component, ITriggerListener
                 DoorStateChecker r = records[i];
                 if (r.doorKey != GameObject || r.doorType != doorKeyType) continue;
                 r.doorState = false;
-                Log.Debug(r.doorType + " unlocked: " + "True");
+                // The message is only made when it is written: a key taken in play allocates nothing for it.
+                if (Log.IsOn(Platform.Diagnostics.LogLevel.Debug)) Log.Debug(r.doorType + " unlocked: " + "True");
                 // The removal waits for the end of the frame, so the other records are still looked at.
                 Destroy(GameObject);
                 taken = true;
