@@ -129,7 +129,7 @@ internal sealed partial class SceneRenderer
         // What BeginMode3D set; raylib's DrawMesh reads the same two matrices.
         view = Rlgl.GetMatrixModelview();
         projection = Rlgl.GetMatrixProjection();
-        viewProjection = RaylibMatrix.Multiply(view, projection);
+        viewProjection = Raymath.MatrixMultiply(view, projection);
         boundTexture = uint.MaxValue;
         Rlgl.ActiveTextureSlot(0);
         if (DepthPrepass) DrawDepth(eye);
@@ -161,8 +161,8 @@ internal sealed partial class SceneRenderer
             UseLightsFor(r.WorldBounds);
             // raylib reads the translation from the last column: hand it the transpose of the row-vector matrix.
             Matrix4x4 m = Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix);
-            Matrix4x4 mvp = RaylibMatrix.Multiply(RaylibMatrix.Multiply(m, view), projection);
-            currentLit!.SetModel(m, RaylibMatrix.NormalMatrix(m));
+            Matrix4x4 mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(m, view), projection);
+            currentLit!.SetModel(m, Raymath.MatrixTranspose(Raymath.MatrixInvert(m)));
             for (int s = 0; s < g.Parts.Length; s++)
             {
                 Platform.Rendering.Material? mat = r.MaterialFor(s);
@@ -261,7 +261,7 @@ internal sealed partial class SceneRenderer
             MeshRenderer r = sortedOccludingRenderers[i];
             GpuMesh g = meshes.Get(r.Mesh!);
             Matrix4x4 m = Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix);
-            Rlgl.SetUniformMatrix(locDepthMvp, RaylibMatrix.Multiply(RaylibMatrix.Multiply(m, view), projection));
+            Rlgl.SetUniformMatrix(locDepthMvp, Raymath.MatrixMultiply(Raymath.MatrixMultiply(m, view), projection));
             for (int s = 0; s < g.Parts.Length; s++)
             {
                 Platform.Rendering.Material? mat = r.MaterialFor(s);
