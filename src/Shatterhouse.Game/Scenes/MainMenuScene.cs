@@ -158,7 +158,7 @@ public static class MainMenuScene
         breathe.easeType = Ease.InOutSine;
         breathe.isLoop = true;
         breathe.ignoreTimeScale = true;
-        ShellStyle.Label(panel.Transform, "Tagline", "Clear the house. Spare the family. Beat the clock.", 34f, new Vector2(760f, 50f), new Vector2(46f, 214f), ShellStyle.Soft, TextAnchor.MiddleLeft, left);
+        ShellStyle.Label(panel.Transform, "Tagline", "Clear the house. Spare the residents. Beat the clock.", 34f, new Vector2(760f, 50f), new Vector2(46f, 214f), ShellStyle.Soft, TextAnchor.MiddleLeft, left);
 
         Button play = ShellStyle.Button(panel.Transform, "Play Button", "PLAY", new Vector2(620f, 130f), left, new Vector2(60f, 320f), ShellStyle.Go, 60f);
         play.OnClick.AddListener(menu.OnClickPlay);
