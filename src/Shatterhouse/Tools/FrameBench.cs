@@ -47,6 +47,8 @@ internal static class FrameBench
     public static int Run(DesktopApp app, Engine engine, Log log, int frames, int? level = null, bool edgeOutline = false, string? moments = null)
     {
         int realLevel = level ?? DefaultLevel;
+        // A player reaches play after the first screens, by when the code of play is compiled: measure it so.
+        app.WaitForCodeWarmup();
         // The moments are the game's own gameplay scene, loaded through the scene list as the game loads it.
         SceneList.Register(engine, afterGameplay: scene =>
         {
