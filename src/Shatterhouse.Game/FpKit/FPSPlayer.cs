@@ -48,6 +48,11 @@ public class FPSPlayer : Component
         hitPoints = MathF.Min(hitPoints, maximumHitPoints);
         initialFixedStep = Time.FixedDeltaTime;
         ShowFlash(0f);
+        // The first slow motion takes a run and a routine made now: a run not yet begun ends at once, leaving its
+        // routine's handle to start again.
+        var first = new BulletTimeRun(this);
+        bulletTimeRuns.Add(first);
+        bulletTimeRoutine = StartCoroutine(first);
     }
 
     // The physics step is shared by the whole engine: leaving mid slow motion must not slow the next scene.

@@ -55,6 +55,8 @@ public partial class MobleInputController : Component
         // Their first presses come in play.
         PrepareInvoke(nameof(stopReload));
         PrepareInvoke(nameof(disableSelectGrenade));
+        // A routine that ends at once: the first sprint let go of starts its easing in this handle.
+        easing = StartCoroutine(Enumerable.Empty<object>().GetEnumerator());
     }
 
     protected override void Update()
