@@ -124,11 +124,14 @@ public sealed partial class Engine
 
     /// <summary>
     /// Makes room in the frame's lists for <paramref name="extra"/> more components switching on at once (the
-    /// pieces of breaks kept ready), so that switching them on and starting them allocates nothing.
+    /// pieces of breaks kept ready), so that switching them on and starting them, or removing what they replace,
+    /// allocates nothing.
     /// </summary>
     public void ReserveComponents(int extra)
     {
         if (extra <= 0) return;
+        destroyObjects.EnsureCapacity(destroyObjects.Count + extra);
+        destroyComponents.EnsureCapacity(destroyComponents.Count + extra);
         fixedList.Reserve(extra);
         updateList.Reserve(extra);
         lateList.Reserve(extra);

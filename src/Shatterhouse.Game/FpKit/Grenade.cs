@@ -271,7 +271,8 @@ public class Grenade : Component, ICollisionListener
             Vector3 away = distance > 1e-3f ? (at - centre) / distance : Vector3.UnitY;
             // A loose thing on the default layer would shelter itself: its reach is measured to its near side.
             Vector3 aim = rb.GameObject.Layer == GameLayers.Default ? at - away * MathF.Min(0.3f, distance * 0.5f) : at;
-            if (!Reaches(world, centre, aim)) continue;
+            // The body's own faces do not shelter it: a grenade against a box is nearer than the aim point.
+            if (!Reaches(world, centre, aim, rb.Transform)) continue;
             float falloff = 1f - distance / blastRadius;
             float impulse = MathF.Min(pushImpulse, rb.Mass * maxPushSpeed) * falloff;
             rb.AddForce(Vector3.Normalize(away + Vector3.UnitY * 0.35f) * impulse, ForceMode.Impulse);
@@ -284,19 +285,19 @@ public class Grenade : Component, ICollisionListener
     /// Whether the blast reaches <paramref name="target"/>: straight along the line, or over the top from a
     /// little above the centre. Walls, floors and furniture shelter; items, figures and debris do not.
     /// </summary>
-    private static bool Reaches(PhysicsWorld world, Vector3 centre, Vector3 target)
+    private static bool Reaches(PhysicsWorld world, Vector3 centre, Vector3 target, Transform? own = null)
     {
-        if (Clear(world, centre, target)) return true;
+        if (Clear(world, centre, target, own)) return true;
         Vector3 raised = centre + Vector3.UnitY * RiseHeight;
-        return Clear(world, centre, raised) && Clear(world, raised, target);
+        return Clear(world, centre, raised, own) && Clear(world, raised, target, own);
     }
 
-    private static bool Clear(PhysicsWorld world, Vector3 from, Vector3 to)
+    private static bool Clear(PhysicsWorld world, Vector3 from, Vector3 to, Transform? own)
     {
         Vector3 d = to - from;
         float length = d.Length();
         if (length < 0.05f) return true;
-        return !world.Raycast(from, d / length, out _, length - 0.02f, WallMask, hitTriggers: false);
+        return !world.Raycast(from, d / length, out _, length - 0.02f, WallMask, hitTriggers: false, ignore: own);
     }
 
     public void OnCollisionEnter(Collision collision)

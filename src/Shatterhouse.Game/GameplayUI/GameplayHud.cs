@@ -172,9 +172,9 @@ public static partial class GameplayHud
     private static void BuildStartDialog(Transform root, UIController ui)
     {
         Image overlay = Overlay(root, "Level Start Dialog", Dim);
-        Image box = Dialog(overlay.Transform, "Panel", new Vector2(1000f, 580f));
+        Image box = Dialog(overlay.Transform, "Panel", new Vector2(1000f, 620f));
         Label(box.Transform, "Title", "READY?", 64f, new Vector2(1000f, 90f), new Vector2(0f, 40f), Accent);
-        ControlsLines(box.Transform, 358f);
+        ControlsLines(box.Transform, 366f);
         ui.startLevelText = Label(box.Transform, "Message", "", 40f, new Vector2(860f, 210f), new Vector2(0f, 135f), Color.White);
         ui.startLevelText.Wrap = true;
         // The briefing types itself out when the dialog first shows.
@@ -294,7 +294,6 @@ public static partial class GameplayHud
         return keys;
     }
 
-    /// <summary>A button on the bottom row of a dialog, <paramref name="x"/> from its centre.</summary>
     // The keys and buttons of play, for whoever has not played a shooter on a computer before.
     private static void ControlsLines(Transform box, float top)
     {
@@ -302,6 +301,7 @@ public static partial class GameplayHud
         Label(box, "Controls 2", "G  grenade     Q  grenade type     E  use     SPACE  jump     C  crouch     SHIFT  run", 26f, new Vector2(960f, 36f), new Vector2(0f, top + 38f), Soft);
     }
 
+    /// <summary>A button on the bottom row of a dialog, <paramref name="x"/> from its centre.</summary>
     private static Button BottomButton(Image box, string name, string caption, float width, float x, Color? tint = null, float fontSize = 40f)
     {
         Button b = UiFactory.CreateButton(box.Transform, name, caption, new Vector2(width, 100f), fontSize);

@@ -65,6 +65,7 @@ public class BreakPool : Component
         // The level in play was chosen when the controller started; its waves are switched off but for the first.
         if (LevelsController.instence?.currentLevel is { } level)
         {
+            if (level.house != null) CountShards(level.house);
             PrepareUnder(level.GameObject);
             ReserveContacts(level);
         }
@@ -149,7 +150,30 @@ public class BreakPool : Component
             pile = Math.Max(pile, pieces);
             previous = pieces;
         }
+        // The house's shards lie about with them once its panes and pictures are shot.
+        loose += shardBodies;
         if (pile > 0) PhysicsWorld.For(this).ReserveContacts(loose + LooseMargin, pile + LooseMargin);
+    }
+
+    private int shardComponents, shardRenderers, shardBodies;
+
+    // The house's panes, pictures and mirrors shatter into copies readied by themselves (Destructible): their pieces
+    // switch on into the same lists as the items' pieces, so the room made below counts them too.
+    private void CountShards(GameObject house)
+    {
+        foreach (Destructible d in house.GetComponentsInChildren<Destructible>(includeInactive: true))
+        {
+            if (d.fracturedPrefab is not { } copy) continue;
+            copy.GetComponentsInChildren(scratchComponents, includeInactive: true);
+            copy.GetComponentsInChildren(scratchRenderers, includeInactive: true);
+            copy.GetComponentsInChildren(scratchBodies, includeInactive: true);
+            shardComponents += scratchComponents.Count;
+            shardRenderers += scratchRenderers.Count;
+            shardBodies += scratchBodies.Count;
+            scratchComponents.Clear();
+            scratchRenderers.Clear();
+            scratchBodies.Clear();
+        }
     }
 
     /// <summary>Readies every item below <paramref name="root"/>, switched off or not.</summary>
@@ -174,8 +198,9 @@ public class BreakPool : Component
             go.GetComponentsInChildren(scratchSounds, includeInactive: true);
             bodies += item.pieceCount;
         }
-        components = scratchComponents.Count;
-        renderers = scratchRenderers.Count;
+        components = scratchComponents.Count + shardComponents;
+        renderers = scratchRenderers.Count + shardRenderers;
+        bodies += shardBodies;
         lights = scratchLights.Count;
         bursts = scratchBursts.Count;
         // Twice over, with a margin: characters, marks and props of later waves join the same lists meanwhile.

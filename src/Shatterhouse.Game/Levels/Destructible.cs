@@ -41,19 +41,19 @@ public class Destructible : Component, ICollisionListener
 
     public bool IsBroken => broken;
 
-    // The shattered copy, made switched off as the house opens, its pieces' hulls built. Their bodies are made when
-    // it switches on: shards start pressed against each other, and bodies parked ahead meet nothing in their first step.
+    // The shattered copy, made switched off as the house opens, its pieces' bodies made and parked.
     [NonSerialized] private GameObject? readyShards;
+    [NonSerialized] private ShatteredCopy? readyCopy;
 
     protected override void Start()
     {
         rb = GetComponent<Rigidbody>();
-        // Made now, a break only places the copy and switches it on: no objects are copied and no hulls built in
-        // the frame a pane shatters.
+        // Made now, a break only places the copy and switches it on: no objects are copied and no bodies or hulls
+        // made in the frame a pane shatters.
         if (fracturedPrefab == null || readyShards != null || broken) return;
         Transform at = rb != null ? rb.Transform : Transform;
         readyShards = Engine.InstantiateInactive(fracturedPrefab, at.Position, at.Rotation, Transform.Parent);
-        foreach (Rigidbody piece in readyShards.GetComponentsInChildren<Rigidbody>(includeInactive: true)) piece.PrepareShapes();
+        readyCopy = ShatteredCopy.Ready(readyShards, ahead: true);
     }
 
     protected override void OnDestroy()
@@ -92,31 +92,32 @@ public class Destructible : Component, ICollisionListener
         Quaternion rotation = at.Rotation;
         if (GetComponent<Pickupable>() is { } loose) loose.Enabled = false;
         if (GetComponent<Collider>() is { } own) own.Enabled = false;
-        if (GetComponent<MeshRenderer>() is { } intact) Destroy(intact);
+        // Switched off rather than destroyed, like a broken item: nothing is freed in the frame it breaks.
+        if (GetComponent<MeshRenderer>() is { } intact) intact.Enabled = false;
         if (fracturedPrefab != null)
         {
             Transform? parent = Transform.Parent;
-            if (readyShards != null)
+            ShatteredCopy copy;
+            if (readyShards != null && readyCopy != null)
             {
                 shards = readyShards;
+                copy = readyCopy;
                 readyShards = null;
+                readyCopy = null;
                 if (shards.Transform.Parent != parent) shards.Transform.SetParent(parent, false);
                 shards.Transform.SetPositionAndRotation(position, rotation);
+                shards.SetActive(true);
             }
             else
             {
                 shards = Instantiate(fracturedPrefab, position, rotation, parent);
+                copy = ShatteredCopy.Ready(shards, ahead: false);
             }
-            shards.SetActive(true);
-            foreach (Rigidbody piece in shards.GetComponentsInChildren<Rigidbody>())
-            {
-                piece.AddForceAtPosition(-dir, position, ForceMode.Impulse);
-                Destroy(piece, PiecesSettle);
-                if (piece.GetComponent<MeshCollider>() is { } hull) Destroy(hull, PiecesSettle);
-            }
-            Destroy(shards, removeShards);
+            foreach (Rigidbody piece in copy.Pieces) piece.AddForceAtPosition(-dir, position, ForceMode.Impulse);
+            // The pieces lose their bodies and hulls after a while, the copy goes after its lifetime.
+            copy.Begin(removeShards);
         }
         if (breakSound.Length > 0 && breakSound[Random.Range(0, breakSound.Length)] is { } clip) AudioSource.PlayClipAtPoint(Engine, clip, position);
-        Destroy(GameObject);
+        GameObject.SetActive(false);
     }
 }

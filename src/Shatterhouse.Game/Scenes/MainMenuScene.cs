@@ -117,10 +117,12 @@ public static class MainMenuScene
         Vector2 mid = (min + max) * 0.5f;
         float reach = Vector2.Distance(min, max) * 0.5f;
 
-        // Fields beyond the plot, out to the fog.
+        // Fields beyond the plot, out to the fog, a centimetre under the garden's turf: a deeper step shows the
+        // turf's dark edge as a line across the grass.
         GameObject land = scene.CreateObject("Land");
         MeshRenderer ground = land.AddComponent<MeshRenderer>();
-        ground.Mesh = new MeshBuilder().WithColor(Color.FromHex("#4F7A3A")).Box(new Vector3(600f, 0.1f, 600f), new Vector3(mid.X, -0.12f, mid.Y)).ToMesh("Menu Land");
+        const float landTop = HousePlan.GroundTop - 0.01f;
+        ground.Mesh = new MeshBuilder().WithColor(Color.FromHex("#4F7A3A")).Box(new Vector3(600f, 0.1f, 600f), new Vector3(mid.X, landTop - 0.05f, mid.Y)).ToMesh("Menu Land");
         ground.Material = HouseBuilder.HouseMaterial;
         ground.IsStatic = true;
 
@@ -158,7 +160,7 @@ public static class MainMenuScene
         breathe.easeType = Ease.InOutSine;
         breathe.isLoop = true;
         breathe.ignoreTimeScale = true;
-        ShellStyle.Label(panel.Transform, "Tagline", "Clear the house. Spare the family. Beat the clock.", 34f, new Vector2(760f, 50f), new Vector2(46f, 214f), ShellStyle.Soft, TextAnchor.MiddleLeft, left);
+        ShellStyle.Label(panel.Transform, "Tagline", "Clear the house. Spare the residents. Beat the clock.", 34f, new Vector2(760f, 50f), new Vector2(46f, 214f), ShellStyle.Soft, TextAnchor.MiddleLeft, left);
 
         Button play = ShellStyle.Button(panel.Transform, "Play Button", "PLAY", new Vector2(620f, 130f), left, new Vector2(60f, 320f), ShellStyle.Go, 60f);
         play.OnClick.AddListener(menu.OnClickPlay);

@@ -38,6 +38,9 @@ public sealed partial class PhysicsWorld
         rayPreFilter = RayPreFilter;
         sweepPreFilter = SweepPreFilter;
         motorRayFilter = SweepPreFilter;
+        // The runtime builds its comparer for long keys at the first lookup (88 B): done now, not when the player
+        // first walks into a trigger.
+        _ = triggerPairsByKey.ContainsKey(0);
     }
 
     /// <summary>The physics world of <paramref name="scene"/>, created on first use.</summary>

@@ -114,6 +114,7 @@ public sealed class Canvas : Component
         RectTransform.drivingCanvas = this;
         RectTransform.MarkDirty();
         Rescale();
+        ReserveDrawItems();
         Engine.Interface.Register(this);
     }
 
@@ -127,6 +128,28 @@ public sealed class Canvas : Component
             rectTransform.MarkDirty();
         }
         drawItems.Clear();
+    }
+
+    /// <summary>
+    /// Makes room in the draw list for every graphic below the canvas, shown or not: a panel first shown in play
+    /// then adds its items without growing the list.
+    /// </summary>
+    public void ReserveDrawItems()
+    {
+        int graphics = 0;
+        CountGraphics(Transform, ref graphics);
+        drawItems.EnsureCapacity(graphics);
+    }
+
+    private static void CountGraphics(Transform t, ref int count)
+    {
+        List<Component> comps = t.GameObject.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Graphic) count++;
+        }
+        List<Transform> children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) CountGraphics(children[i], ref count);
     }
 
     private void Rescale()

@@ -75,6 +75,9 @@ internal sealed partial class SceneRenderer : IDisposable
 
     public RenderStats Stats { get; } = new();
 
+    /// <summary>Where the calling thread's frames go; the frame-time harness turns it on.</summary>
+    public FramePhases Phases { get; } = new();
+
 
     /// <summary>GPU uploads so far (first uploads, re-uploads after a mesh changed, the shadow buffers growing).</summary>
     public int MeshUploads => meshes.UploadCount + shadowUploads;
@@ -107,6 +110,7 @@ internal sealed partial class SceneRenderer : IDisposable
         long waitStart = System.Diagnostics.Stopwatch.GetTimestamp();
         frameSync.Wait();
         LastWaitMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(waitStart).TotalMilliseconds;
+        Phases.Mark(FramePhases.Phase.Wait);
         GovernAntiAliasing();
         Stats.Reset();
         currentWorld = world;
@@ -149,6 +153,7 @@ internal sealed partial class SceneRenderer : IDisposable
                 onScreen = RunEffects(cam, w, h, lastToScreen: fullScale && i == offscreen - 1);
                 if (!onScreen) Raylib.BeginTextureMode(front!.Target);
             }
+            if (!onScreen) Phases.Mark(FramePhases.Phase.Scene);
             if (!onScreen)
             {
                 Raylib.EndTextureMode();
@@ -156,6 +161,7 @@ internal sealed partial class SceneRenderer : IDisposable
                 else Raylib.DrawTexturePro(front!.Color, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, RlColor.White);
                 Stats.DrawCalls++;
             }
+            Phases.Mark(FramePhases.Phase.Resolve);
             // The image's depth stays with the image: a later camera that clears nothing would test against stale depth.
             if (offscreen < cameras.Count && cameras[offscreen].ClearFlags == CameraClearFlags.Nothing) ClearDepth();
         }

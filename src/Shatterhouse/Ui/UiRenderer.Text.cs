@@ -107,6 +107,7 @@ internal sealed partial class UiRenderer
             fonts.Get(pixelSize * ScaleHeadroom);
         }
         preloadTexts.Clear();
+        ReadySprites(engine);
     }
 
     private readonly unsafe struct RaylibMeasure(Font font, float pixelSize, float spacing) : ITextMeasure

@@ -113,6 +113,25 @@ internal sealed partial class UiRenderer : IDisposable
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
+    private readonly List<Image> preloadImages = new();
+
+    // After each load, every sprite of the loaded interfaces is uploaded and every canvas's draw list sized for all its
+    // graphics: a panel first shown in play (the damage flash) uploads and allocates nothing in that frame.
+    private void ReadySprites(Engine engine)
+    {
+        foreach (Scene scene in engine.Scenes.LoadedScenes)
+        {
+            foreach (GameObject root in scene.RootObjects) root.GetComponentsInChildren(preloadImages, includeInactive: true);
+        }
+        foreach (Image image in preloadImages)
+        {
+            if (image.Sprite is Sprite sprite) TextureFor(sprite);
+        }
+        preloadImages.Clear();
+        IReadOnlyList<Canvas> canvases = engine.Interface.Canvases;
+        for (int c = 0; c < canvases.Count; c++) canvases[c].ReserveDrawItems();
+    }
+
     private unsafe Texture2D? TextureFor(Sprite sprite)
     {
         if (textures.TryGetValue(sprite, out Texture2D cached)) return Raylib.IsTextureValid(cached) ? cached : null;

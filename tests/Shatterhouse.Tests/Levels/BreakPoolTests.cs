@@ -43,7 +43,7 @@ public class BreakPoolTests
     /// bookkeeping), nor the clearing away of every piece allocates, makes an object or a physics body, and the pieces cleared away go back switched off rather
     /// than destroyed. Counted apart: the break that ends a wave (it opens the next wave, whose objects' bodies wait
     /// parked from load; its frames carry the solver's bookkeeping for the flying pieces) and the rest of each frame.
-    /// The level's burglars stay, so it is not won.
+    /// The level's burglars stay, so it is not won. The house's panes, pictures and mirrors are shot to pieces too.
     /// </summary>
     [Fact]
     public void BreakingEveryItemOfALevelAllocatesNothingOnceWarmed()
@@ -97,6 +97,21 @@ public class BreakPoolTests
             }
             g.Seconds(2);
         }
+        // The house's panes, pictures and mirrors shatter into copies readied at load: no body, no object, no bytes.
+        List<Destructible> fragile = g.Engine.FindObjectsOfType<Destructible>();
+        Assert.NotEmpty(fragile);
+        int bodiesBefore = world.BodiesCreated;
+        long shatters = 0;
+        foreach (Destructible d in fragile)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            d.Shot(-d.Transform.Forward);
+            shatters += GC.GetAllocatedBytesForCurrentThread() - before;
+            g.Frames(3);
+        }
+        g.Seconds(1);
+        int shardBodies = world.BodiesCreated - bodiesBefore;
+
         // Everything around Jitter, the world's sync, write-back and events, allocates nothing; Jitter's own
         // bookkeeping is measured apart (and held to nothing, with blasts, by BreakPhysicsAllocationTests).
         long solver = world.SolverAllocatedBytes - solverBefore;
@@ -112,12 +127,20 @@ public class BreakPoolTests
                 case MetalBarrel m: m.CancelInvoke(nameof(MetalBarrel.DestructObject)); m.DestructObject(); break;
             }
         }
+        // The shattered copies' pieces settle out of the physics and the copies go, switched off.
+        foreach (Destructible d in fragile)
+        {
+            ShatteredCopy copy = d.shards!.GetComponent<ShatteredCopy>()!;
+            copy.Settle();
+            copy.Remove();
+        }
         long cleanup = GC.GetAllocatedBytesForCurrentThread() - before2 - (world.SolverAllocatedBytes - solverBefore2);
 
         Assert.True(waveEnds >= waves.Length - 1, $"{waveEnds} waves ended");
         // The steps carry a one-off of under a hundred bytes when this runs alone in a fresh process (a trigger's
         // first overlap test late in the run); the whole level's breaks cost the world 88 KB before the pool.
         Assert.True(breaks == 0 && steps < 256, $"breaks {breaks} B, physics steps after them {steps} B besides the solver's {solver} B");
+        Assert.True(shatters == 0 && shardBodies == 0, $"{fragile.Count} panes, pictures and mirrors shattering: {shatters} B, {shardBodies} bodies made");
         Assert.True(cleanup <= 0, $"clean-up {cleanup} B");
         // Opening a wave makes no task-list row and no growth of the physics tree (100 to 290 KB a wave before they
         // were readied) and no body (see WaveOpeningTests for its bytes, the solver's apart).
@@ -132,6 +155,7 @@ public class BreakPoolTests
         Assert.Equal(0, pool.ReadyPieces);
         Assert.Equal(0, pool.PiecesInPlay);
         Assert.All(all.Where(i => i.pieceCount > 0), i => Assert.False(i.GameObject.ActiveSelf));
+        Assert.All(fragile, d => Assert.False(d.shards!.ActiveSelf));
     }
 
     /// <summary>

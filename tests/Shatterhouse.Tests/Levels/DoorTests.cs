@@ -247,7 +247,7 @@ public class DoorTests
             .OrderBy(d => Vector3.Distance(d.Transform.Position, new Vector3(4.4f, 1.45f, 0f))).First();
         GameObject paneObject = pane.GameObject;
         ShootAt(pane.Transform.Position, pane.Transform.Position + new Vector3(0.3f, 0.1f, 2f));
-        Assert.True(paneObject.IsDestroyed);
+        Assert.True(pane.IsBroken && !paneObject.ActiveSelf);
         Assert.NotNull(pane.shards);
         c.G.Seconds(1);
         // The glass fell out of the house, the way the shot went.

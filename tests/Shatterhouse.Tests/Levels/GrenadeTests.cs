@@ -270,7 +270,7 @@ public class GrenadeTests
         int left = g.Controller.wavesEnemy;
         BlastAt(g, new Vector3(4.4f, 0.1f, 2.2f));
         g.Seconds(0.5);
-        Assert.True(pane.GameObject.IsDestroyed, "the front window survived a blast two metres away");
+        Assert.True(pane.IsBroken && !pane.GameObject.ActiveSelf, "the front window survived a blast two metres away");
         Assert.True(Vector3.Distance(cushion.Transform.Position, was) > 0.3f, $"the cushion stayed at {cushion.Transform.Position}");
         Assert.Equal(left, g.Controller.wavesEnemy);
     }

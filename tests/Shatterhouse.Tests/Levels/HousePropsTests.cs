@@ -59,7 +59,7 @@ public class HousePropsTests
         t.Frames(2);
         ball.Velocity = new Vector3(0f, 0f, -speed);
         t.Seconds(1);
-        Assert.Equal(breaks, paneObject.IsDestroyed);
+        Assert.Equal(breaks, !paneObject.ActiveSelf);
         if (!breaks)
         {
             Assert.True(ball.Transform.Position.Z > 0f, "the ball went through a whole pane");
@@ -67,21 +67,25 @@ public class HousePropsTests
         }
         GameObject shards = pane.shards!;
         Rigidbody[] pieces = shards.GetComponentsInChildren<Rigidbody>();
-        Assert.NotEmpty(pieces); // still tumbling: 3 s have not passed
+        Assert.NotEmpty(pieces);
+        Assert.All(pieces, p => Assert.True(p.IsInWorld)); // still tumbling: 3 s have not passed
         t.Seconds(2.5);
-        // The blow went along −Z: the pieces flew that way, then settled where they lay.
+        // The blow went along −Z: the pieces flew that way, then settled where they lay, out of the physics.
         Assert.True(Enumerable.Range(0, shards.Transform.ChildCount).Average(i => shards.Transform.GetChild(i).Position.Z) < -0.05f);
-        Assert.Empty(shards.GetComponentsInChildren<Rigidbody>());
+        Assert.All(pieces, p => Assert.False(p.IsInWorld || p.Enabled));
+        Assert.All(shards.GetComponentsInChildren<MeshCollider>(), h => Assert.False(h.Enabled));
+        Assert.True(shards.ActiveSelf);
         t.Seconds(26);
-        Assert.False(shards.IsDestroyed);
+        Assert.True(shards.ActiveSelf);
         t.Seconds(1);
-        Assert.True(shards.IsDestroyed);
+        // Gone from view and physics; kept switched off rather than destroyed, so nothing is freed in play.
+        Assert.False(shards.ActiveSelf);
     }
 
     /// <summary>
-    /// The shattered copy is made, switched off, with its pieces' hulls, when the pane starts: the break switches that same copy on where
-    /// the pane stood, and its pieces fly with the blow and knock against each other from the first step, as a copy
-    /// made at the break does (bodies parked ahead met nothing at first, and shards shot into a wall went through it).
+    /// The shattered copy is made, switched off, when the pane starts, its pieces' bodies and hulls made and parked:
+    /// the break switches that same copy on where the pane stood and makes no physics body; the pieces fly with the
+    /// blow and knock against each other.
     /// </summary>
     [Fact]
     public void APaneShattersIntoTheCopyMadeWhenItStartedAndItsPiecesCollide()
@@ -90,26 +94,60 @@ public class HousePropsTests
         Scene scene = World(t);
         (Destructible pane, Rigidbody ball) = PaneAndBall(scene, 8f);
         t.Frames(2);
+        PhysicsWorld world = scene.Physics!;
         GameObject ready = scene.RootList.Single(o => o.Name.StartsWith("Shards"));
         Assert.False(ready.ActiveSelf);
+        Assert.All(ready.GetComponentsInChildren<Rigidbody>(includeInactive: true), p => Assert.True(p.IsPrepared));
         MeshCollider[] hulls = ready.GetComponentsInChildren<MeshCollider>(includeInactive: true);
         var built = hulls.Select(h => h.cachedShape).ToArray();
         Assert.All(built, Assert.NotNull);
+        int bodies = world.BodiesCreated;
 
         ball.Velocity = new Vector3(0f, 0f, -8f);
-        for (int i = 0; i < 50 && !pane.GameObject.IsDestroyed; i++) t.Frames(1);
-        Assert.True(pane.GameObject.IsDestroyed);
-        t.Frames(1);
+        for (int i = 0; i < 50 && pane.GameObject.ActiveSelf; i++) t.Frames(1);
+        Assert.False(pane.GameObject.ActiveSelf);
+        t.Frames(2);
 
         Assert.Same(ready, pane.shards);
         Assert.True(ready.ActiveSelf);
+        Assert.Equal(bodies, world.BodiesCreated);
         Assert.Equal(1.5f, ready.Transform.Position.Y, 1);
         Rigidbody[] pieces = ready.GetComponentsInChildren<Rigidbody>();
         Assert.All(pieces, p => Assert.True(p.IsInWorld));
-        var bodies = pieces.Select(p => p.body!.Body).ToHashSet();
-        Assert.Contains(pieces, p => p.body!.Body.Contacts.Any(a => bodies.Contains(a.Body1) && bodies.Contains(a.Body2)));
+        var pieceBodies = pieces.Select(p => p.body!.Body).ToHashSet();
+        Assert.Contains(pieces, p => p.body!.Body.Contacts.Any(a => pieceBodies.Contains(a.Body1) && pieceBodies.Contains(a.Body2)));
         Assert.True(pieces.Average(p => p.Velocity.Z) < -0.1f, "the pieces did not fly with the blow");
         Assert.Equal(built, hulls.Select(h => h.shape).ToArray());
+    }
+
+    /// <summary>
+    /// A picture hanging on a wall, shot into the wall: its pieces stop at the wall and fall in front of it. (A blow
+    /// sends a shard 15 cm a step; without continuous collision they passed through the 16 cm wall.)
+    /// </summary>
+    [Fact]
+    public void ShotIntoTheWallBehindItAPicturesPiecesStayInFront()
+    {
+        var t = new TestEngine();
+        Scene scene = World(t);
+        var wall = new GameObject("Wall");
+        // As a house hangs one: a 0.16 m wall, the picture's 3 cm frame 5 mm in front of it.
+        wall.Transform.Position = new Vector3(0f, 1.5f, -0.02f - 0.08f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(3f, 3f, 0.16f);
+        scene.Add(wall);
+        var picture = new GameObject("Picture");
+        picture.Transform.Position = new Vector3(0f, 1.5f, 0f);
+        picture.AddComponent<BoxCollider>().Size = new Vector3(0.55f, 0.42f, 0.03f);
+        Destructible d = picture.AddComponent<Destructible>();
+        d.fracturedPrefab = InteractableModels.Shards(0.55f, 0.42f, 0.015f, HouseBuilder.GlassMaterial);
+        scene.Add(picture);
+        t.Frames(2);
+
+        d.Shot(new Vector3(0f, 0f, -1f));
+        t.Seconds(1);
+
+        Transform shards = d.shards!.Transform;
+        float[] z = Enumerable.Range(0, shards.ChildCount).Select(i => shards.GetChild(i).Position.Z).ToArray();
+        Assert.True(z.All(v => v > -0.02f), $"pieces in or behind the wall: {string.Join(", ", z.Where(v => v <= -0.02f).Select(v => v.ToString("0.00")))}");
     }
 
     [Fact]

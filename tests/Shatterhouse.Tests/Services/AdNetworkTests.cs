@@ -29,9 +29,11 @@ public class AdNetworkTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_shown_video_counts_down_and_grants_only_when_watched_to_the_end(bool watched)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void A_shown_video_counts_down_and_grants_only_when_watched_to_the_end(bool watched, bool byEscape)
     {
         using var rig = new AdRig();
         rig.CreateScene();
@@ -52,7 +54,14 @@ public class AdNetworkTests
         Assert.Equal(0f, rig.Engine.Clock.TimeScale);
 
         if (watched) rig.Seconds(0.6);
-        panel.CloseButton!.Press();
+        if (byEscape)
+        {
+            rig.Engine.Input.SetKey(Key.Escape, true);
+            rig.Frame();
+            rig.Engine.Input.SetKey(Key.Escape, false);
+            rig.Frame();
+        }
+        else panel.CloseButton!.Press();
         rig.Frames(2);
 
         Assert.Null(rig.Network.ShownPanel);
@@ -147,7 +156,7 @@ public class AdNetworkTests
             rig.Seconds(0.6);
             counting.Add(GC.GetAllocatedBytesForCurrentThread() - before);
             Assert.Equal("Reward earned: close the advert", panel.CountdownText);
-            Assert.Equal("Close", panel.CloseButton!.GetComponentInChildren<Text>()!.Value);
+            Assert.Equal("Close  [Esc]", panel.CloseButton!.GetComponentInChildren<Text>()!.Value);
             Vector2 at = panel.CloseButton.RectTransform.CanvasBounds.Center * panel.GameObject.GetComponent<Canvas>()!.ScaleFactor;
             rig.Engine.Input.SetMousePosition(at);
             rig.Frame();

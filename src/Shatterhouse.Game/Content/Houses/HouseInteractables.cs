@@ -135,6 +135,8 @@ public static class HouseInteractables
         box.Size = size;
         Rigidbody body = obj.AddComponent<Rigidbody>();
         body.Mass = mass;
+        // Light and flat: a blast sends it off faster than a step's worth of its own depth, and it must not slip into a wall.
+        body.ContinuousCollision = true;
         obj.AddComponent<Pickupable>();
     }
 

@@ -224,6 +224,8 @@ public static class InteractableModels
         r.Material = material;
         Rigidbody body = piece.AddComponent<Rigidbody>();
         body.Mass = 0.8f;
+        // A shard is a centimetre or two thick and a blow sends it 15 cm a step: without sweeps it passes the wall behind.
+        body.ContinuousCollision = true;
         MeshCollider hull = piece.AddComponent<MeshCollider>();
         hull.Points = [front[0], front[1], front[2], back[0], back[1], back[2]];
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shatterhouse.Platform.Input;
 using Shatterhouse.Platform.Rendering;
 using Shatterhouse.Platform.UI;
 
@@ -136,8 +137,8 @@ public sealed class AdPanel : Component
         panel.progress = fill;
         panel.progressFill = fill.RectTransform;
 
-        Button close = UiFactory.CreateButton(root, "Close", "Skip", new Vector2(220f, 84f), 40f);
-        close.RectTransform.Place(new Vector2(1f, 0f), new Vector2(220f, 84f), new Vector2(-48f, 44f));
+        Button close = UiFactory.CreateButton(root, "Close", "Skip  [Esc]", new Vector2(300f, 84f), 40f);
+        close.RectTransform.Place(new Vector2(1f, 0f), new Vector2(300f, 84f), new Vector2(-48f, 44f));
         if (close.TargetGraphic != null) close.TargetGraphic.Color = new Color(0f, 0f, 0f, 0.55f);
         close.OnClick.AddListener(panel.Close);
         panel.CloseButton = close;
@@ -185,6 +186,9 @@ public sealed class AdPanel : Component
     {
         // Whatever the screen below wants, the pointer belongs to the advert while it shows.
         Engine.Input.CursorLocked = false;
+        // Escape skips or closes it, as it backs out of every other screen. Read after the frame's updates, so the
+        // screen below, which stood covered all frame, does not take the same press for its own back key.
+        if (!closed && Engine.Input.GetKeyDown(Key.Escape)) Close();
     }
 
     private void OnBodyClicked()
@@ -208,7 +212,7 @@ public sealed class AdPanel : Component
             else if (rewarded) countdownText.Set($"Reward in {seconds} s");
             else countdownText.Set($"Advert: {seconds} s");
         }
-        if (closeLabel != null) closeLabel.Value = seconds > 0 ? "Skip" : "Close";
+        if (closeLabel != null) closeLabel.Value = seconds > 0 ? "Skip  [Esc]" : "Close  [Esc]";
     }
 
     /// <summary>Puts on the look of <paramref name="creative"/> and starts the countdown from the beginning.</summary>
