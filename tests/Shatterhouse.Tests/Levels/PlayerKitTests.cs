@@ -249,4 +249,39 @@ public class PlayerKitTests
         g.RunUntil(() => g.Engine.Clock.TimeScale == 1f, 3);
         Assert.Equal(0.02f, g.Engine.Clock.FixedDeltaTime, 4);
     }
+
+    /// <summary>
+    /// Slow motion begun again once the last one has ended, and a sprint let go of again and again, run as before
+    /// and make no objects: their routines and steps are started again rather than made.
+    /// </summary>
+    [Fact]
+    public void SlowMotionAgainAndASprintLetGoOfAgainAllocateNothing()
+    {
+        using GameplayFixture g = Playing();
+        FPSPlayer player = g.Ui.player!;
+        player.StartBulletTime(0.3f);
+        g.RunUntil(() => g.Engine.Clock.TimeScale == 1f && !player.bulletTimeActive, 5);
+        var touch = g.Touch;
+        touch.runBtnPressed();
+        touch.runBtnUnPressed();
+        g.Frames(20);
+
+        double start = g.Engine.Clock.TimeAsDouble;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        player.StartBulletTime(0.3f);
+        long slow = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(player.bulletTimeActive);
+        g.RunUntil(() => !player.bulletTimeActive, 5);
+        Assert.InRange(g.Engine.Clock.TimeAsDouble - start, 0.3, 0.45);
+
+        touch.runBtnPressed();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        touch.runBtnUnPressed();
+        long sprint = GC.GetAllocatedBytesForCurrentThread() - before;
+        InputControl input = player.GetComponent<InputControl>()!;
+        Assert.True(input.moveY is > 0f and < 1f, $"the forward input did not ease: {input.moveY}");
+        g.Frames(20);
+        Assert.Equal(0f, input.moveY);
+        Assert.True(slow == 0 && sprint == 0, $"slow motion {slow} B, a sprint let go of {sprint} B");
+    }
 }
