@@ -229,6 +229,7 @@ internal static class FrameBench
     private sealed class BenchMoment(char id, Engine engine)
     {
         private TargetItem[] toBreak = Array.Empty<TargetItem>();
+        private double[] breakMs = Array.Empty<double>();
         private PathWalker? walker;
         private GrenadeMoment? grenade;
         private BurglarFight? fight;
@@ -267,6 +268,7 @@ internal static class FrameBench
                     break;
                 case 'f':
                     toBreak = OpenWave();
+                    breakMs = new double[toBreak.Length];
                     break;
                 case 'g':
                     grenade?.Throw();
@@ -279,7 +281,12 @@ internal static class FrameBench
 
         public void BeforeFrame(int frame)
         {
-            if (id == 'f' && frame % FramesPerBreak == 0 && frame / FramesPerBreak < toBreak.Length) toBreak[frame / FramesPerBreak].Crushing();
+            if (id == 'f' && frame % FramesPerBreak == 0 && frame / FramesPerBreak < toBreak.Length)
+            {
+                long start = Stopwatch.GetTimestamp();
+                toBreak[frame / FramesPerBreak].Crushing();
+                breakMs[frame / FramesPerBreak] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
         }
 
         /// <summary>Between two frames: the harness's own moves and checks; true once the moment is over.</summary>
@@ -307,7 +314,7 @@ internal static class FrameBench
         /// <summary>What the moment did in frame <paramref name="frame"/>, for the list of the worst frames.</summary>
         public string WhatHappened(int frame) => id switch
         {
-            'f' when frame % FramesPerBreak == 0 && frame / FramesPerBreak < toBreak.Length => $" (break {frame / FramesPerBreak + 1})",
+            'f' when frame % FramesPerBreak == 0 && frame / FramesPerBreak < toBreak.Length => $" (break {frame / FramesPerBreak + 1}: {breakMs[frame / FramesPerBreak]:0.00} ms in the shot's break itself)",
             _ => "",
         };
 
