@@ -38,9 +38,71 @@ public static class CodeWarmup
         }
     }
 
-    private static void Prepare(MethodBase m)
+    /// <summary>
+    /// Compiles every method and constructor of every type the assemblies define, generic ones aside, until
+    /// <paramref name="cancel"/> is set; returns how many were compiled. Meant for a background thread at start-up:
+    /// play then never stops to compile code that runs for the first time (a grenade's first bounce, the first door
+    /// opened, a burglar's first shot).
+    /// </summary>
+    public static int CompileAssemblies(IEnumerable<Assembly> assemblies, CancellationToken cancel = default)
     {
-        if (m.IsAbstract || m.ContainsGenericParameters || m.GetMethodBody() == null) return;
+        ArgumentNullException.ThrowIfNull(assemblies);
+        return CompileTypes(assemblies.SelectMany(TypesOf), cancel);
+    }
+
+    /// <summary>
+    /// Compiles every method and constructor the types declare, until <paramref name="cancel"/> is set; returns how
+    /// many were compiled. Generic type definitions, interfaces and what the runtime will not prepare ahead are left
+    /// to their first call.
+    /// </summary>
+    public static int CompileTypes(IEnumerable<Type?> types, CancellationToken cancel = default)
+    {
+        ArgumentNullException.ThrowIfNull(types);
+        int compiled = 0;
+        foreach (Type? type in types)
+        {
+            if (type == null || type.ContainsGenericParameters || type.IsInterface) continue;
+            foreach (MethodInfo m in type.GetMethods(Declared))
+            {
+                if (cancel.IsCancellationRequested) return compiled;
+                if (TryPrepare(m)) compiled++;
+            }
+            foreach (ConstructorInfo c in type.GetConstructors(Declared))
+            {
+                if (TryPrepare(c)) compiled++;
+            }
+        }
+        return compiled;
+    }
+
+    private static Type?[] TypesOf(Assembly a)
+    {
+        try
+        {
+            return a.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return e.Types;
+        }
+    }
+
+    private static bool TryPrepare(MethodBase m)
+    {
+        try
+        {
+            return Prepare(m);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidProgramException or TypeLoadException or BadImageFormatException or MissingMethodException)
+        {
+            return false;
+        }
+    }
+
+    private static bool Prepare(MethodBase m)
+    {
+        if (m.IsAbstract || m.ContainsGenericParameters || m.GetMethodBody() == null) return false;
         RuntimeHelpers.PrepareMethod(m.MethodHandle);
+        return true;
     }
 }

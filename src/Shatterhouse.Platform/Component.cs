@@ -144,6 +144,13 @@ public abstract class Component
     /// </summary>
     public Routine StartCoroutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts <paramref name="routine"/> in <paramref name="reuse"/>, a routine of this component's that has ended,
+    /// instead of a new one (a new one when it is still running or not this component's): a routine started again
+    /// and again, a sprint's easing, then makes no objects. Only for a handle its holder alone keeps.
+    /// </summary>
+    public Routine StartCoroutine(IEnumerator routine, Routine? reuse) => Engine.Routines.Start(this, routine, reuse);
+
     public void StopCoroutine(Routine? routine) => routine?.Stop();
 
     public void StopAllCoroutines() => gameObject?.Scene?.Engine?.Routines.StopAll(this);

@@ -22,7 +22,22 @@ public sealed class Routine
     internal Func<bool>? Condition;
     internal Routine? Other;
 
+    // On the runner's list: a routine restarted before the list drops it stays on it once.
+    internal bool Listed;
+
     internal Routine(Component owner) => Owner = owner;
+
+    // Ready to run a new body from its start, its stack's room kept.
+    internal Routine Rewind()
+    {
+        Stack.Clear();
+        Kind = WaitKind.NextFrame;
+        WakeTime = 0.0;
+        ResumeFrame = 0;
+        Condition = null;
+        Other = null;
+        return this;
+    }
 
     public Component Owner { get; }
 

@@ -23,10 +23,10 @@ public sealed class RoutineRunner
         }
     }
 
-    internal Routine Start(Component owner, IEnumerator body)
+    internal Routine Start(Component owner, IEnumerator body, Routine? reuse = null)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var r = new Routine(owner);
+        Routine r = reuse is { IsRunning: false } old && old.Owner == owner ? old.Rewind() : new Routine(owner);
         GameObject go = owner.GameObject;
         string? why = go.IsDestroyed ? $"the game object '{go.Name}' is destroyed"
             : owner.IsDestroyed ? $"its {owner.GetType().Name} on '{go.Name}' is destroyed"
@@ -41,8 +41,9 @@ public sealed class RoutineRunner
         r.IsRunning = true;
         r.Stack.Push(body);
         Advance(r);
-        if (r.IsRunning)
+        if (r.IsRunning && !r.Listed)
         {
+            r.Listed = true;
             if (ticking) started.Add(r);
             else routines.Add(r);
         }
@@ -77,7 +78,14 @@ public sealed class RoutineRunner
         finally
         {
             ticking = false;
-            routines.RemoveAll(static r => !r.IsRunning);
+            int kept = 0;
+            for (int i = 0; i < routines.Count; i++)
+            {
+                Routine r = routines[i];
+                if (r.IsRunning) routines[kept++] = r;
+                else r.Listed = false;
+            }
+            routines.RemoveRange(kept, routines.Count - kept);
             if (started.Count > 0)
             {
                 routines.AddRange(started);

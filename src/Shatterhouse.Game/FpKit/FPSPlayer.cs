@@ -48,6 +48,11 @@ public class FPSPlayer : Component
         hitPoints = MathF.Min(hitPoints, maximumHitPoints);
         initialFixedStep = Time.FixedDeltaTime;
         ShowFlash(0f);
+        // The first slow motion takes a run and a routine made now: a run not yet begun ends at once, leaving its
+        // routine's handle to start again.
+        var first = new BulletTimeRun(this);
+        bulletTimeRuns.Add(first);
+        bulletTimeRoutine = StartCoroutine(first);
     }
 
     // The physics step is shared by the whole engine: leaving mid slow motion must not slow the next scene.
@@ -62,17 +67,76 @@ public class FPSPlayer : Component
     /// <summary>Slow motion for <paramref name="duration"/> seconds of game time; does not extend a slow motion already running.</summary>
     public IEnumerator ActivateBulletTime(float duration)
     {
-        if (bulletTimeActive) yield break;
-        bulletTimeActive = true;
-        int run = ++bulletTimeRun;
-        float started = Time.Time;
-        while (Time.Time - started < duration)
+        BulletTimeRun? free = null;
+        foreach (BulletTimeRun r in bulletTimeRuns)
         {
-            yield return BulletTimeCheck;
-            // Ended early (by death), and perhaps already started again: that slow motion is not this one's to end.
-            if (!bulletTimeActive || run != bulletTimeRun) yield break;
+            if (r.Done) free = r;
         }
-        bulletTimeActive = false;
+        if (free == null) bulletTimeRuns.Add(free = new BulletTimeRun(this));
+        return free.Begin(duration);
+    }
+
+    /// <summary>
+    /// Starts <see cref="ActivateBulletTime"/> as a routine on the player, in the routine of the last slow motion when
+    /// that one has ended: a kill's slow motion makes no objects. One already running is not extended, so none starts.
+    /// </summary>
+    public void StartBulletTime(float duration)
+    {
+        if (bulletTimeActive) return;
+        bulletTimeRoutine = StartCoroutine(ActivateBulletTime(duration), bulletTimeRoutine);
+    }
+
+    [NonSerialized] private Routine? bulletTimeRoutine;
+    [NonSerialized] private readonly List<BulletTimeRun> bulletTimeRuns = new();
+
+    // One slow motion, stepped by its routine: it ends at once if one is running; otherwise it sets the slow motion,
+    // notes the time and checks every 0.1 s of game time, ending early when the slow motion was ended (by death) or
+    // started again, and clearing it once the duration has passed. Kept and begun again once it has ended.
+    private sealed class BulletTimeRun(FPSPlayer owner) : IEnumerator
+    {
+        private float duration, started;
+        private int run;
+        private bool begun;
+
+        public bool Done { get; private set; } = true;
+
+        public object? Current => BulletTimeCheck;
+
+        public BulletTimeRun Begin(float seconds)
+        {
+            duration = seconds;
+            begun = false;
+            Done = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (Done) return false;
+            if (!begun)
+            {
+                begun = true;
+                if (owner.bulletTimeActive) return End();
+                owner.bulletTimeActive = true;
+                run = ++owner.bulletTimeRun;
+                started = owner.Time.Time;
+            }
+            else if (!owner.bulletTimeActive || run != owner.bulletTimeRun)
+            {
+                return End();
+            }
+            if (owner.Time.Time - started < duration) return true;
+            owner.bulletTimeActive = false;
+            return End();
+        }
+
+        private bool End()
+        {
+            Done = true;
+            return false;
+        }
+
+        public void Reset() { }
     }
 
     protected override void Update()

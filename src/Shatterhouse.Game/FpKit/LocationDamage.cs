@@ -48,7 +48,7 @@ public class LocationDamage : Component
         if (closeKill && wasAlive && Random.Value < killSlowMotionChance
             && LevelsController.instence?.ourPlayer?.GetComponent<FPSPlayer>() is { isDead: false, bulletTimeActive: false } fps)
         {
-            fps.StartCoroutine(fps.ActivateBulletTime(killSlowMotionTime));
+            fps.StartBulletTime(killSlowMotionTime);
         }
         if (isHead)
         {

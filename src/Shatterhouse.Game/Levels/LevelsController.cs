@@ -248,7 +248,7 @@ public class LevelsController : Component
                 return;
             }
             FPSPlayer? fps = _UIController?.player;
-            if (fps != null && fps.GameObject.ActiveInHierarchy) fps.StartCoroutine(fps.ActivateBulletTime(0.8f));
+            if (fps != null && fps.GameObject.ActiveInHierarchy) fps.StartBulletTime(0.8f);
             LevelComplete();
             return;
         }

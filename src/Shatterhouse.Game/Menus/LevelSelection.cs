@@ -59,7 +59,7 @@ public class LevelSelection : Component
         HideStars();
         if (PrefsManager.getLevelCompleteStatus(levelNo) == PrefsManager.completed)
         {
-            if (levelTimeText != null) levelTimeText.Value = PrefsManager.getLevelBestTime(levelNo).ToString(CultureInfo.InvariantCulture) + SecondsSuffix;
+            if (levelTimeText != null) levelTimeText.Set($"{PrefsManager.getLevelBestTime(levelNo)}{SecondsSuffix}");
             starPanel?.SetActive(true);
             int shown = Math.Clamp(PrefsManager.getLevelsStars(levelNo), 0, star.Length);
             for (int i = 0; i < shown; i++) star[i].SetActive(true);

@@ -51,17 +51,37 @@ public static class PrefKeys
     /// <summary>Stored by the gameplay scene when <see cref="TotalStarsForHints"/> is absent at start.</summary>
     public const int InitialHintStars = 10;
 
-    public static string LevelStars(int level) => Compose(LevelPrefix, level, LevelStarsSuffix);
+    public static string LevelStars(int level) => levelStars.For(level);
 
-    public static string LevelBestTime(int level) => Compose(LevelPrefix, level, LevelBestTimeSuffix);
+    public static string LevelBestTime(int level) => levelBestTime.For(level);
 
-    public static string LevelCompleteStatus(int level) => Compose(LevelPrefix, level, LevelCompleteStatusSuffix);
+    public static string LevelCompleteStatus(int level) => levelCompleteStatus.For(level);
 
-    public static string CurrentLevelStatus(int level) => Compose(CurrentLevelStatusPrefix, level, StatusSuffix);
+    public static string CurrentLevelStatus(int level) => currentLevelStatus.For(level);
 
-    public static string GunStatus(int gun) => Compose(GunStatusPrefix, gun, StatusSuffix);
+    public static string GunStatus(int gun) => gunStatus.For(gun);
 
-    public static string SecondaryStatus(int gun) => Compose(SecondaryStatusPrefix, gun, StatusSuffix);
+    public static string SecondaryStatus(int gun) => secondaryStatus.For(gun);
+
+    private static readonly IndexedKeys levelStars = new(LevelPrefix, LevelStarsSuffix);
+    private static readonly IndexedKeys levelBestTime = new(LevelPrefix, LevelBestTimeSuffix);
+    private static readonly IndexedKeys levelCompleteStatus = new(LevelPrefix, LevelCompleteStatusSuffix);
+    private static readonly IndexedKeys currentLevelStatus = new(CurrentLevelStatusPrefix, StatusSuffix);
+    private static readonly IndexedKeys gunStatus = new(GunStatusPrefix, StatusSuffix);
+    private static readonly IndexedKeys secondaryStatus = new(SecondaryStatusPrefix, StatusSuffix);
+
+    // The level grid and the store ask for every level's and gun's keys each time they open: each key is built once.
+    private sealed class IndexedKeys(string prefix, string suffix)
+    {
+        private readonly string?[] built = new string?[64];
+
+        public string For(int index)
+        {
+            if ((uint)index >= (uint)built.Length) return Compose(prefix, index, suffix);
+            // Two threads may both build a missing key; either copy is the same text.
+            return built[index] ??= Compose(prefix, index, suffix);
+        }
+    }
 
     // Invariant digits: a key must not change with the player's locale.
     private static string Compose(string prefix, int index, string suffix) =>

@@ -18,6 +18,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly Engine engine;
     private SceneRenderer? renderer;
     private DesktopServices? services;
+    private PlayCodeWarmup? warmup;
     private bool windowOpen;
     private bool fullscreen;
     private int windowedWidth, windowedHeight;
@@ -66,6 +67,7 @@ internal sealed class DesktopApp : IDisposable
         bool wantFullscreen = options.Fullscreen ?? settings.Fullscreen;
         if (wantFullscreen && options.ScreenshotPath == null && !options.Bench) ToggleFullscreen();
 
+        warmup = new PlayCodeWarmup(log);
         renderer = new SceneRenderer(log);
         renderer.RenderScale = options.RenderScale ?? settings.RenderScale ?? renderer.AutomaticRenderScale;
         if (options.AntiAliasing is { } aa) renderer.AntiAliasing = aa;
@@ -79,6 +81,9 @@ internal sealed class DesktopApp : IDisposable
         log.Info($"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, OpenGL renderer ready");
         return true;
     }
+
+    /// <summary>Waits until the code of play is compiled ahead (see <see cref="PlayCodeWarmup"/>).</summary>
+    public void WaitForCodeWarmup() => warmup?.Wait();
 
     public SceneRenderer Renderer => renderer ?? throw new InvalidOperationException("the window is not open");
 
@@ -187,6 +192,8 @@ internal sealed class DesktopApp : IDisposable
 
     public void Dispose()
     {
+        warmup?.Dispose();
+        warmup = null;
         services?.Dispose();
         services = null;
         renderer?.Dispose();

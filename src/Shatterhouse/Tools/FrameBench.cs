@@ -41,9 +41,14 @@ internal static class FrameBench
 
     public const string AllScenes = "abcdefgh";
 
+    /// <summary>The slowest frames of each moment listed with their phases.</summary>
+    private const int WorstFramesShown = 6;
+
     public static int Run(DesktopApp app, Engine engine, Log log, int frames, int? level = null, bool edgeOutline = false, string? moments = null)
     {
         int realLevel = level ?? DefaultLevel;
+        // A player reaches play after the first screens, by when the code of play is compiled: measure it so.
+        app.WaitForCodeWarmup();
         // The moments are the game's own gameplay scene, loaded through the scene list as the game loads it.
         SceneList.Register(engine, afterGameplay: scene =>
         {
@@ -78,6 +83,9 @@ internal static class FrameBench
             if (app.Renderer.AntiAliasing == AntiAliasing.Auto) app.Renderer.AntiAliasing = AntiAliasing.On;
             Console.WriteLine($"frame times at {w}x{h}, render scale {app.Renderer.RenderScale:0.##}, FXAA {(app.Renderer.FxaaActive ? "on" : "off")}, edge outline in play {(edgeOutline ? "on" : "off")}, {frames} frames each after {WarmupFrames} warm-up frames (d, g and h run to their end; g at most 8.5 s)");
             var times = new double[Math.Max(frames, MaxMomentFrames)];
+            var frameDraws = new (int Draws, int Triangles, int Doors)[times.Length];
+            // Methods compiled on this thread in each frame: code run for the first time in play pays for its compiling there.
+            var frameJit = new (long Methods, double Ms)[times.Length];
             for (int s = 0; s < scenes.Length; s++)
             {
                 char id = scenes[s].Id;
@@ -91,17 +99,22 @@ internal static class FrameBench
                 PrefsManager.setCurrentLevel(realLevel);
                 engine.Scenes.LoadImmediately(sceneName);
                 double drawMs = 0, swapMs = 0, waitMs = 0;
+                FramePhases phases = app.Renderer.Phases;
                 runner.AfterFrame = () =>
                 {
+                    phases.Mark(FramePhases.Phase.Update);
                     long t0 = Stopwatch.GetTimestamp();
                     Raylib.BeginDrawing();
                     app.Renderer.Render(engine.Rendering, w, h);
                     app.Services.DrawInterface(engine, w, h);
+                    phases.Mark(FramePhases.Phase.Overlay);
                     long t1 = Stopwatch.GetTimestamp();
                     Raylib.EndDrawing();
+                    phases.Mark(FramePhases.Phase.Swap);
                     long t2 = Stopwatch.GetTimestamp();
                     // Sounds are part of a frame of play, as in the game's own loop.
                     app.Services.AfterFrame(engine);
+                    phases.Mark(FramePhases.Phase.After);
                     waitMs += app.Renderer.LastWaitMilliseconds;
                     drawMs += (t1 - t0) * 1000.0 / Stopwatch.Frequency - app.Renderer.LastWaitMilliseconds;
                     swapMs += (t2 - t1) * 1000.0 / Stopwatch.Frequency;
@@ -113,20 +126,28 @@ internal static class FrameBench
                     runner.RunFrame();
                 }
                 drawMs = swapMs = waitMs = 0;
+                phases.Clear();
+                phases.KeepFrames(times.Length);
+                phases.Enabled = true;
                 moment.Start();
                 int count = moment.RunsToItsEnd ? moment.MaxFrames : frames;
                 int uploadsBefore = app.Renderer.MeshUploads;
                 // Read before the bytes: asking for the process makes an object.
                 TimeSpan cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
-                double threadCpuBefore = ThreadProcessorMilliseconds();
+                double threadCpuBefore = FramePhases.ThreadMilliseconds();
                 long bytesBefore = GC.GetAllocatedBytesForCurrentThread(), harnessBytes = 0;
                 long prev = Stopwatch.GetTimestamp();
                 int n = 0;
                 while (n < count)
                 {
+                    phases.StartFrame(n);
+                    long jitMethods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+                    TimeSpan jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
                     moment.BeforeFrame(n);
                     runner.RunFrame();
                     long now = Stopwatch.GetTimestamp();
+                    frameDraws[n] = (app.Renderer.Stats.DrawCalls, app.Renderer.Stats.Triangles, moment.Doors);
+                    frameJit[n] = (System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitMethods, (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitTime).TotalMilliseconds);
                     times[n++] = (now - prev) * 1000.0 / Stopwatch.Frequency;
                     // The harness's own work between frames counts in neither the next frame's time nor its bytes.
                     long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -139,7 +160,13 @@ internal static class FrameBench
                 // Processor time of every thread (the software renderer's among them): what a frame costs, however busy the machine is.
                 double cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / n;
                 // The calling thread's share: state changes, vertex work and binning run there, shading on the others.
-                double threadCpuPerFrame = (ThreadProcessorMilliseconds() - threadCpuBefore) / n;
+                double threadCpuPerFrame = (FramePhases.ThreadMilliseconds() - threadCpuBefore) / n;
+                phases.Enabled = false;
+                // The worst frames, in the order they came, before the times are sorted.
+                var order = new int[n];
+                for (int i = 0; i < n; i++) order[i] = i;
+                double[] byFrame = times[..n];
+                Array.Sort(byFrame.ToArray(), order);
                 Array.Sort(times, 0, n);
 
                 double median = times[n / 2];
@@ -150,7 +177,29 @@ internal static class FrameBench
                 medians[s] = median;
                 string what = moment.Describe();
                 string frameCount = moment.RunsToItsEnd ? $"{n} frames; " : "";
-                Console.WriteLine($"  ({scenes[s].Name}): {what}{frameCount}median {median:0.00} ms ({1000 / median:0} fps), p95 {p95:0.00}, p99 {p99:0.00}, worst {worst:0.00} ms, {slow} frames over 16.7 ms, {cpuPerFrame:0.0} ms of processor time a frame ({(threadCpuPerFrame >= 0 ? $"{threadCpuPerFrame:0.0}" : "?")} on the calling thread); {app.Renderer.Stats}; {app.Renderer.StaticBatchCount} static batches; mean {drawMs / n:0.00} ms issuing draws, {waitMs / n:0.00} ms waiting for the previous frame, {swapMs / n:0.00} ms in the swap; {(app.Renderer.MeshUploads - uploadsBefore) / (double)n:0.##} uploads and {bytesPerFrame:0} bytes allocated a frame");
+                Console.WriteLine($"  ({scenes[s].Name}): {what}{frameCount}median {median:0.00} ms ({1000 / median:0} fps), p95 {p95:0.00}, p99 {p99:0.00}, worst {worst:0.00} ms, {slow} frames over 16.7 ms, {cpuPerFrame:0.0} ms of processor time a frame ({(threadCpuPerFrame >= 0 ? $"{threadCpuPerFrame:0.0}" : "?")} on the calling thread); {app.Renderer.Stats}; {app.Renderer.StaticBatchCount} static batches; mean {drawMs / n:0.00} ms issuing draws, {waitMs / n:0.00} ms waiting for the previous frame, {swapMs / n:0.00} ms in the swap; {(app.Renderer.MeshUploads - uploadsBefore) / (double)n:0.##} uploads and {bytesPerFrame:0} bytes allocated a frame (exactly {bytesPerFrame * n:0} B over {n} frames)");
+                Console.WriteLine($"    calling thread a frame, ms wall (processor): {phases.Describe(n)}");
+                // The same for the frames that cost the calling thread most: on a busy machine the slowest frames
+                // are often the ones the scheduler took cores from, these are the ones that had the most to do.
+                var byCpu = new int[n];
+                var cpuOf = new double[n];
+                for (int i = 0; i < n; i++)
+                {
+                    byCpu[i] = i;
+                    cpuOf[i] = phases.FrameProcessorMilliseconds(i);
+                }
+                Array.Sort(cpuOf, byCpu);
+                for (int k = 0; k < Math.Min(n, WorstFramesShown); k++) Console.WriteLine(FrameLine("worst", order[n - 1 - k]));
+                for (int k = 0; k < Math.Min(n, WorstFramesShown); k++) Console.WriteLine(FrameLine("costliest", byCpu[n - 1 - k]));
+
+                string FrameLine(string label, int f)
+                {
+                    (int draws, int tris, int doors) = frameDraws[f];
+                    string before = f > 0 ? $" (before {frameDraws[f - 1].Draws}, {frameDraws[f - 1].Triangles})" : "";
+                    string doorNote = f > 0 && doors != frameDraws[f - 1].Doors ? ", a door opened" : "";
+                    string jitNote = frameJit[f].Methods > 0 ? $", {frameJit[f].Methods} methods compiled ({frameJit[f].Ms:0.00} ms)" : "";
+                    return $"    {label}: frame {f} {byFrame[f]:0.00} ms ({phases.FrameProcessorMilliseconds(f):0.00} on the calling thread){moment.WhatHappened(f)}{doorNote}{jitNote}, {draws} draws, {tris} triangles{before}: {phases.DescribeFrame(f)}";
+                }
             }
         }
         finally
@@ -161,31 +210,6 @@ internal static class FrameBench
         Console.WriteLine($"  ratio to the limit frame (c): {string.Join(", ", ratios)}");
         log.Info("frame-time harness finished");
         return 0;
-    }
-
-    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec time);
-
-    /// <summary>Processor time of the calling thread so far (Linux), or -1 where it cannot be read.</summary>
-    private static double ThreadProcessorMilliseconds()
-    {
-        const int ThreadCpuTimeClock = 3;
-        if (!OperatingSystem.IsLinux()) return -1;
-        try
-        {
-            return ClockGetTime(ThreadCpuTimeClock, out TimeSpec t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : -1;
-        }
-        catch (DllNotFoundException)
-        {
-            return -1;
-        }
     }
 
     private static double Percentile(double[] sorted, int n, double p) => sorted[Math.Clamp((int)Math.Ceiling(n * p) - 1, 0, n - 1)];
@@ -205,6 +229,7 @@ internal static class FrameBench
     private sealed class BenchMoment(char id, Engine engine)
     {
         private TargetItem[] toBreak = Array.Empty<TargetItem>();
+        private double[] breakMs = Array.Empty<double>();
         private PathWalker? walker;
         private GrenadeMoment? grenade;
         private BurglarFight? fight;
@@ -243,6 +268,7 @@ internal static class FrameBench
                     break;
                 case 'f':
                     toBreak = OpenWave();
+                    breakMs = new double[toBreak.Length];
                     break;
                 case 'g':
                     grenade?.Throw();
@@ -255,7 +281,12 @@ internal static class FrameBench
 
         public void BeforeFrame(int frame)
         {
-            if (id == 'f' && frame % FramesPerBreak == 0 && frame / FramesPerBreak < toBreak.Length) toBreak[frame / FramesPerBreak].Crushing();
+            if (id == 'f' && frame % FramesPerBreak == 0 && frame / FramesPerBreak < toBreak.Length)
+            {
+                long start = Stopwatch.GetTimestamp();
+                toBreak[frame / FramesPerBreak].Crushing();
+                breakMs[frame / FramesPerBreak] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
         }
 
         /// <summary>Between two frames: the harness's own moves and checks; true once the moment is over.</summary>
@@ -276,6 +307,16 @@ internal static class FrameBench
                     return false;
             }
         }
+
+        /// <summary>Doors the walk has opened so far.</summary>
+        public int Doors => walker?.DoorsOpened ?? 0;
+
+        /// <summary>What the moment did in frame <paramref name="frame"/>, for the list of the worst frames.</summary>
+        public string WhatHappened(int frame) => id switch
+        {
+            'f' when frame % FramesPerBreak == 0 && frame / FramesPerBreak < toBreak.Length => $" (break {frame / FramesPerBreak + 1}: {breakMs[frame / FramesPerBreak]:0.00} ms in the shot's break itself)",
+            _ => "",
+        };
 
         public string Describe() => id switch
         {

@@ -100,6 +100,73 @@ public class TimeTests
         Assert.Equal(1, c.Ticks);
     }
 
+    // Steps once a frame until it has counted to its limit; kept and begun again, as a game keeps a routine it restarts.
+    private sealed class Steps(int limit) : IEnumerator
+    {
+        public int Count;
+        private int left;
+
+        public Steps Begin()
+        {
+            left = limit;
+            return this;
+        }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (left == 0) return false;
+            left--;
+            Count++;
+            return true;
+        }
+
+        public void Reset() { }
+    }
+
+    /// <summary>
+    /// A routine started again in its own handle once it has ended is the same routine: it runs its new body once a
+    /// frame (stopped and restarted before the runner dropped it, it is not stepped twice) and allocates nothing;
+    /// a handle still running, or another component's, gets a new routine and the old one runs on.
+    /// </summary>
+    [Fact]
+    public void ARoutineStartedAgainInItsEndedHandleIsTheSameRoutineAndAllocatesNothing()
+    {
+        var t = new TestEngine();
+        var c = t.CreateScene().CreateObject("r").AddComponent<Ticker>();
+        var other = t.CreateScene().CreateObject("o").AddComponent<Ticker>();
+        var steps = new Steps(3);
+        Routine first = c.StartCoroutine(steps.Begin());
+        t.Frames(5);
+        Assert.False(first.IsRunning);
+        Assert.Equal(3, steps.Count);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Routine again = c.StartCoroutine(steps.Begin(), first);
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(first, again);
+        Assert.Equal(0, spent);
+        t.Frames(1);
+        Assert.Equal(5, steps.Count); // one step at the start, one in the frame
+
+        // Stopped and at once restarted, still on the runner's list: one step a frame all the same.
+        again.Stop();
+        Routine third = c.StartCoroutine(steps.Begin(), again);
+        Assert.Same(first, third);
+        int at = steps.Count;
+        t.Frames(2);
+        Assert.Equal(at + 2, steps.Count);
+        t.Frames(3);
+        Assert.False(third.IsRunning);
+
+        Routine running = c.StartCoroutine(new Steps(100).Begin());
+        Assert.NotSame(running, c.StartCoroutine(new Steps(1).Begin(), running));
+        Assert.NotSame(first, other.StartCoroutine(new Steps(1).Begin(), first));
+        t.Frames(2);
+        Assert.True(running.IsRunning);
+    }
+
     [Theory]
     [InlineData("inactive", "the game object 'sleeper' is inactive")]
     [InlineData("object destroyed", "the game object 'sleeper' is destroyed")]

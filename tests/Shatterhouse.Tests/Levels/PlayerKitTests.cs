@@ -249,4 +249,44 @@ public class PlayerKitTests
         g.RunUntil(() => g.Engine.Clock.TimeScale == 1f, 3);
         Assert.Equal(0.02f, g.Engine.Clock.FixedDeltaTime, 4);
     }
+
+    /// <summary>
+    /// The first slow motion of a level and the first sprint let go of run as before and make no routine or step:
+    /// those were made when the player started (the runtime's one set-up of a static on first use, 24 B, aside), and
+    /// later ones start them again rather than making new ones: nothing at all.
+    /// </summary>
+    [Fact]
+    public void SlowMotionAndASprintLetGoOfAllocateNothing()
+    {
+        using GameplayFixture g = Playing();
+        FPSPlayer player = g.Ui.player!;
+        var touch = g.Touch;
+
+        double start = g.Engine.Clock.TimeAsDouble;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        player.StartBulletTime(0.3f);
+        long slow = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(player.bulletTimeActive);
+        g.RunUntil(() => !player.bulletTimeActive, 5);
+        Assert.InRange(g.Engine.Clock.TimeAsDouble - start, 0.3, 0.45);
+
+        touch.runBtnPressed();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        touch.runBtnUnPressed();
+        long sprint = GC.GetAllocatedBytesForCurrentThread() - before;
+        InputControl input = player.GetComponent<InputControl>()!;
+        Assert.True(input.moveY is > 0f and < 1f, $"the forward input did not ease: {input.moveY}");
+        g.Frames(20);
+        Assert.Equal(0f, input.moveY);
+        // A routine, its stack and its step were 160-210 B each.
+        Assert.True(slow <= 32 && sprint <= 32, $"slow motion {slow} B, a sprint let go of {sprint} B");
+
+        // And again, from the routines those left.
+        before = GC.GetAllocatedBytesForCurrentThread();
+        player.StartBulletTime(0.3f);
+        touch.runBtnPressed();
+        touch.runBtnUnPressed();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        g.RunUntil(() => !player.bulletTimeActive, 5);
+    }
 }

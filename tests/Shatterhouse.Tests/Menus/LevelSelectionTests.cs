@@ -126,4 +126,37 @@ public sealed class LevelSelectionTests
         Assert.Equal(0, PrefsManager.getCurrentLevel());
         Assert.True(rig.Menu.loading!.ActiveSelf);
     }
+
+    /// <summary>
+    /// The level grid opened again, some levels played: reading every level's saved state and showing it builds no key
+    /// and no label text anew (2 KB at each opening before).
+    /// </summary>
+    [Fact]
+    public void OpeningTheLevelGridAgainAllocatesNothing()
+    {
+        var store = new MemoryPreferenceStore();
+        using var rig = new MenuRig(store);
+        for (int level = 0; level < 4; level++)
+        {
+            store.SetString(PrefKeys.CurrentLevelStatus(level), PrefsManager.unLocked);
+            store.SetString(PrefKeys.LevelCompleteStatus(level), PrefsManager.completed);
+            store.SetInt(PrefKeys.LevelStars(level), 1 + level % 3);
+            store.SetInt(PrefKeys.LevelBestTime(level), 30 + level);
+        }
+        Open(rig);
+        rig.Menu.OnClickBack();
+        rig.Frames(2);
+
+        rig.Menu.OnClickPlay();
+        // The grid's own opening: every level button reads its state and shows it (the tap's sound is queued apart).
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Menu.levelsSelection!.SetActive(true);
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        rig.Menu.OnClickGunSelectionPlay();
+
+        LevelSelection[] levels = rig.Levels();
+        Assert.Equal("33 sec", levels[3].levelTimeText!.Value);
+        Assert.Equal(1 + 3 % 3, StarsShown(levels[3]));
+        Assert.Equal(0, spent);
+    }
 }

@@ -55,6 +55,8 @@ public partial class MobleInputController : Component
         // Their first presses come in play.
         PrepareInvoke(nameof(stopReload));
         PrepareInvoke(nameof(disableSelectGrenade));
+        // A routine that ends at once: the first sprint let go of starts its easing in this handle.
+        easing = StartCoroutine(Enumerable.Empty<object>().GetEnumerator());
     }
 
     protected override void Update()
@@ -143,17 +145,30 @@ public partial class MobleInputController : Component
     {
         input!.sprintHold = false;
         if (easing is { IsRunning: true }) easing.Stop();
-        easing = StartCoroutine(decreaseRunInput());
+        // The easing and its routine are started again, not made anew: letting go of a sprint allocates nothing.
+        easing = StartCoroutine(decreaseRunInput(), easing);
     }
 
     /// <summary>Eases the forward input back to rest, at most <see cref="RunEaseRate"/> a second.</summary>
-    public IEnumerator decreaseRunInput()
+    public IEnumerator decreaseRunInput() => runEasing ??= new RunEasing(this);
+
+    [NonSerialized] private RunEasing? runEasing;
+
+    // Each step: while the forward input is not yet at rest, move it towards 0 and wait for the next frame. It keeps
+    // no state of its own, so one serves every run.
+    private sealed class RunEasing(MobleInputController owner) : IEnumerator
     {
-        while (input != null && input.moveY != 0f)
+        public object? Current => null;
+
+        public bool MoveNext()
         {
-            input.moveY = MathUtil.MoveTowards(input.moveY, 0f, RunEaseRate * Time.DeltaTime);
-            yield return null;
+            InputControl? input = owner.input;
+            if (input == null || input.moveY == 0f) return false;
+            input.moveY = MathUtil.MoveTowards(input.moveY, 0f, RunEaseRate * owner.Time.DeltaTime);
+            return true;
         }
+
+        public void Reset() { }
     }
 
     public void onFireBtnDown() => input!.fireHold = true;
