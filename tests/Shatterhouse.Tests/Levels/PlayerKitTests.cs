@@ -251,9 +251,8 @@ public class PlayerKitTests
     }
 
     /// <summary>
-    /// The first slow motion of a level and the first sprint let go of run as before and make no routine or step:
-    /// those were made when the player started (the runtime's one set-up of a static on first use, 24 B, aside), and
-    /// later ones start them again rather than making new ones: nothing at all.
+    /// The first slow motion of a level and the first sprint let go of run as before and allocate nothing: their
+    /// routines, steps and wait were made when the player started, and later ones start them again.
     /// </summary>
     [Fact]
     public void SlowMotionAndASprintLetGoOfAllocateNothing()
@@ -279,7 +278,7 @@ public class PlayerKitTests
         g.Frames(20);
         Assert.Equal(0f, input.moveY);
         // A routine, its stack and its step were 160-210 B each.
-        Assert.True(slow <= 32 && sprint <= 32, $"slow motion {slow} B, a sprint let go of {sprint} B");
+        Assert.True(slow == 0 && sprint == 0, $"slow motion {slow} B, a sprint let go of {sprint} B");
 
         // And again, from the routines those left.
         before = GC.GetAllocatedBytesForCurrentThread();

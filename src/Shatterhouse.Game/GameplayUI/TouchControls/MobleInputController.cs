@@ -55,7 +55,8 @@ public partial class MobleInputController : Component
         // Their first presses come in play.
         PrepareInvoke(nameof(stopReload));
         PrepareInvoke(nameof(disableSelectGrenade));
-        // A routine that ends at once: the first sprint let go of starts its easing in this handle.
+        // The easing's step, and a routine that ends at once: the first sprint let go of starts the easing in its handle.
+        runEasing = new RunEasing(this);
         easing = StartCoroutine(Enumerable.Empty<object>().GetEnumerator());
     }
 
