@@ -35,6 +35,17 @@ public sealed class AntiAliasingGovernorTests
         Assert.Equal(on, g.Active);
     }
 
+    [Theory]
+    [InlineData(3, false)] // every third frame stutters: the median is fast, the rate is not 60
+    [InlineData(6, true)]  // one frame in six: under a quarter
+    public void FrequentStuttersTurnItOffThoughTheMedianFrameIsFast(int every, bool on)
+    {
+        var g = new AntiAliasingGovernor();
+        long clock = Ticks(1000);
+        for (int i = 0; i < 3 * AntiAliasingGovernor.Window; i++) Run(g, ref clock, 1, i % every == 0 ? 26.0 : 12.0);
+        Assert.Equal(on, g.Active);
+    }
+
     [Fact]
     public void OneWindowDecidesOnceAndFastFramesAfterwardsDoNotTurnItBackOn()
     {

@@ -48,6 +48,11 @@ public class FPSPlayer : Component
         hitPoints = MathF.Min(hitPoints, maximumHitPoints);
         initialFixedStep = Time.FixedDeltaTime;
         ShowFlash(0f);
+        // The first slow motion takes a run and a routine made now: a run not yet begun ends at once, leaving its
+        // routine's handle to start again.
+        var first = new BulletTimeRun(this);
+        bulletTimeRuns.Add(first);
+        bulletTimeRoutine = StartCoroutine(first);
     }
 
     // The physics step is shared by the whole engine: leaving mid slow motion must not slow the next scene.
@@ -56,8 +61,9 @@ public class FPSPlayer : Component
         if (initialFixedStep > 0f) Time.FixedDeltaTime = initialFixedStep;
     }
 
-    // The slow motion's check interval: one wait serves every check of every run.
-    private static readonly WaitForSeconds BulletTimeCheck = new(0.1f);
+    // The slow motion's check interval: one wait serves every check of every run. The player's own, made with him: a
+    // shared one was made at the first slow motion of the game.
+    [NonSerialized] private readonly WaitForSeconds bulletTimeCheck = new(0.1f);
 
     /// <summary>Slow motion for <paramref name="duration"/> seconds of game time; does not extend a slow motion already running.</summary>
     public IEnumerator ActivateBulletTime(float duration)
@@ -95,7 +101,7 @@ public class FPSPlayer : Component
 
         public bool Done { get; private set; } = true;
 
-        public object? Current => BulletTimeCheck;
+        public object? Current => owner.bulletTimeCheck;
 
         public BulletTimeRun Begin(float seconds)
         {

@@ -190,7 +190,7 @@ public static partial class GameplayHud
     private static void BuildPauseDialog(Transform root, UIController ui, TouchControls.MobleInputController? touch)
     {
         Image overlay = Overlay(root, "Pause Dialog", Dim);
-        Image box = Dialog(overlay.Transform, "Panel", new Vector2(1040f, 560f));
+        Image box = Dialog(overlay.Transform, "Panel", new Vector2(1100f, 560f));
         Label(box.Transform, "Title", "PAUSED", 72f, new Vector2(900f, 110f), new Vector2(0f, 36f), Accent);
         Label(box.Transform, "Sensitivity Caption", "LOOK SENSITIVITY", 34f, new Vector2(700f, 50f), new Vector2(0f, 170f), Soft);
         Slider slider = UiFactory.CreateSlider(box.Transform, "Sensitivity", new Vector2(600f, 36f), 0.2f, 1f, 0.5f);
@@ -198,10 +198,10 @@ public static partial class GameplayHud
         if (touch != null) slider.OnValueChanged.AddListener(touch.onSensitivityValueChange);
         ui.sensitivitySlider = slider;
         ControlsLines(box.Transform, 296f);
-        Button resume = BottomButton(box, "Resume Button", "RESUME  [Esc]", 320f, 340f, GoColor);
+        Button resume = BottomButton(box, "Resume Button", "RESUME  [Esc]", 320f, 350f, GoColor);
         resume.OnClick.AddListener(ui.OnCLickUnPause);
-        BottomButton(box, "Replay Button", "RESTART", 300f, 0f).OnClick.AddListener(ui.OnCLickReplayFromPause);
-        BottomButton(box, "Home Button", "HOME", 300f, -330f).OnClick.AddListener(ui.OnCLickHomeFromPause);
+        BottomButton(box, "Replay Button", "RESTART", 320f, 0f).OnClick.AddListener(ui.OnCLickReplayFromPause);
+        BottomButton(box, "Home Button", "HOME", 320f, -350f).OnClick.AddListener(ui.OnCLickHomeFromPause);
         ui.pauseDialog = overlay.GameObject;
         overlay.GameObject.SetActive(false);
     }
@@ -231,7 +231,7 @@ public static partial class GameplayHud
     private static void BuildLevelComplete(Transform root, UIController ui)
     {
         Image overlay = Overlay(root, "Level Complete Dialog", Dim);
-        Image box = Dialog(overlay.Transform, "Panel", new Vector2(1020f, 800f));
+        Image box = Dialog(overlay.Transform, "Panel", new Vector2(1020f, 840f));
         // The panel rises into place, then its stars pop in one after another (on real time: play is frozen).
         SimpleMove rise = box.GameObject.AddComponent<SimpleMove>();
         rise.finalPosition = new Vector3(box.RectTransform.AnchoredPosition, 0f);

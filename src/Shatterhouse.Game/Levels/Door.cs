@@ -57,8 +57,8 @@ public class Door : Component, IUsable
 
     public AudioClip? openSound, closeSound, lockedSound;
 
-    // Doors are used on the main thread only, one at a time.
-    private static readonly List<Platform.Physics.Collider> nearby = new(16);
+    // Each door's own, made with it: a shared one was made at the first door's first swing (184 B in play).
+    [NonSerialized] private readonly List<Platform.Physics.Collider> nearby = new(16);
 
     [NonSerialized] private int openSide;
     [NonSerialized] private Animation? animation;

@@ -38,8 +38,9 @@ public sealed partial class PhysicsWorld
         rayPreFilter = RayPreFilter;
         sweepPreFilter = SweepPreFilter;
         motorRayFilter = SweepPreFilter;
-        // The runtime builds its comparer for long keys at the first lookup (88 B): done now, not when the player
-        // first walks into a trigger.
+        // The runtime builds its comparer for long keys at the first lookup in a filled table (88 B): done now, not
+        // when the player first walks into a trigger. An empty table answers without it.
+        triggerPairsByKey.EnsureCapacity(1);
         _ = triggerPairsByKey.ContainsKey(0);
     }
 
@@ -675,23 +676,6 @@ public sealed partial class PhysicsWorld
         c.shape = shape;
         pb.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         if (pb.Owner != null) pb.Body.SetMassInertia(pb.Owner.MassValue);
-    }
-
-    /// <summary>
-    /// Builds the shapes of a switched-off rigid body's colliders ahead, without a body: its first enable makes a new
-    /// body as always (meeting what it touches from its first step) but finds every shape, convex hulls included, made.
-    /// </summary>
-    internal void PrepareShapes(Rigidbody rb)
-    {
-        if (disposed || rb.body != null || rb.parked != null) return;
-        scratchColliders.Clear();
-        rb.GameObject.GetComponentsInChildren(scratchColliders, includeInactive: true);
-        foreach (Collider c in scratchColliders)
-        {
-            if (c is CharacterMotor || c.body != null || NearestRigidbody(c) != rb) continue;
-            BuildShape(c, rb.Transform);
-        }
-        scratchColliders.Clear();
     }
 
     private static RigidBodyShape BuildShape(Collider c, PhysicsBody pb) => BuildShape(c, pb.Transform);

@@ -279,12 +279,6 @@ public sealed class Rigidbody : Component
     /// </summary>
     public void Prepare() => PhysicsWorld.For(this).Prepare(this);
 
-    /// <summary>
-    /// Builds this switched-off body's collider shapes ahead (its object must be in a scene), but not the body: for
-    /// pieces that start pressed against each other, which a body made ahead would not meet in its first step.
-    /// </summary>
-    public void PrepareShapes() => PhysicsWorld.For(this).PrepareShapes(this);
-
     /// <summary>True while the body waits, made and out of the world, for its object to be switched on.</summary>
     public bool IsPrepared => parked != null;
 

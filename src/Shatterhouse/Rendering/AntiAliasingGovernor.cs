@@ -4,8 +4,10 @@ namespace Shatterhouse.Rendering;
 
 /// <summary>
 /// Decides whether FXAA runs. <see cref="AntiAliasing.Auto"/> starts with it on and watches the time between frames;
-/// when the median of a window of frames is over the goal (with a margin for vsync's jitter), FXAA goes off for the
-/// rest of the run. Pauses longer than a quarter second (loading, a dragged window) are not counted.
+/// when a quarter or more of a window of frames miss the goal (by more than a margin for vsync's jitter), frames
+/// no longer keep to 60 a second and FXAA goes off for the rest of the run. A steady rate judged by its median alone
+/// would keep it on while every third frame stutters. Pauses longer than a quarter second (loading, a dragged
+/// window) are not counted.
 /// </summary>
 internal sealed class AntiAliasingGovernor
 {
@@ -16,6 +18,9 @@ internal sealed class AntiAliasingGovernor
     public const int Window = 120;
 
     private const double Margin = 1.15;
+
+    /// <summary>Share of a window's frames that may miss the goal.</summary>
+    private const double MissedShare = 0.25;
     private const double LongestCounted = 250.0;
 
     private readonly double[] intervals = new double[Window];
@@ -39,8 +44,8 @@ internal sealed class AntiAliasingGovernor
     public bool Active { get; private set; } = true;
 
     /// <summary>
-    /// Records a frame starting at <paramref name="timestamp"/> (<see cref="Stopwatch"/> ticks); returns the median
-    /// frame time when this frame switched FXAA off, else null.
+    /// Records a frame starting at <paramref name="timestamp"/> (<see cref="Stopwatch"/> ticks); returns the frame time
+    /// a quarter of the window's frames exceeded when this frame switched FXAA off, else null.
     /// </summary>
     public double? Observe(long timestamp)
     {
@@ -54,9 +59,9 @@ internal sealed class AntiAliasingGovernor
         if (count < intervals.Length) return null;
         count = 0;
         Array.Sort(intervals);
-        double median = intervals[intervals.Length / 2];
-        if (median <= FrameGoalMs * Margin) return null;
+        double slowest = intervals[(int)(intervals.Length * (1 - MissedShare))];
+        if (slowest <= FrameGoalMs * Margin) return null;
         Active = false;
-        return median;
+        return slowest;
     }
 }

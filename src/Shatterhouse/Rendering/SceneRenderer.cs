@@ -22,7 +22,9 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly Shader flat;
     private readonly Shader depth;
     private readonly Shader fxaa;
+    private readonly Shader fxaaMark;
     private readonly int locFxaaTexel;
+    private readonly int locFxaaMarkTexel;
     private readonly int locDepthMvp;
     private Raylib_cs.Material litMaterial;
     private Raylib_cs.Material flatMaterial;
@@ -48,9 +50,11 @@ internal sealed partial class SceneRenderer : IDisposable
         for (int i = 0; i < lit.Length; i++) lit[i] = new LitShader(i % (RenderWorld.MaxPointLights + 1), fog: i <= RenderWorld.MaxPointLights);
         flat = Raylib.LoadShaderFromMemory(ShaderSources.FlatVertex, ShaderSources.FlatFragment);
         depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.FlatFragment);
-        fxaa = Raylib.LoadShaderFromMemory(null, ShaderSources.FxaaFragment);
-        if (!Raylib.IsShaderValid(flat) || !Raylib.IsShaderValid(depth) || !Raylib.IsShaderValid(fxaa)) throw new InvalidOperationException("the scene shaders did not compile (OpenGL 3.3 is needed)");
+        fxaa = Raylib.LoadShaderFromMemory(ShaderSources.FxaaFilterVertex, ShaderSources.FxaaFragment);
+        fxaaMark = Raylib.LoadShaderFromMemory(null, ShaderSources.FxaaMarkFragment);
+        if (!Raylib.IsShaderValid(flat) || !Raylib.IsShaderValid(depth) || !Raylib.IsShaderValid(fxaa) || !Raylib.IsShaderValid(fxaaMark)) throw new InvalidOperationException("the scene shaders did not compile (OpenGL 3.3 is needed)");
         locFxaaTexel = Raylib.GetShaderLocation(fxaa, "texel");
+        locFxaaMarkTexel = Raylib.GetShaderLocation(fxaaMark, "texel");
         locDepthMvp = Raylib.GetShaderLocation(depth, "mvp");
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit[0].Shader;
@@ -155,14 +159,8 @@ internal sealed partial class SceneRenderer : IDisposable
             if (!onScreen)
             {
                 Raylib.EndTextureMode();
-                if (fxaaPass)
-                {
-                    Raylib.BeginShaderMode(fxaa);
-                    Raylib.SetShaderValue(fxaa, locFxaaTexel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
-                    Stats.PostPasses++;
-                }
-                Raylib.DrawTexturePro(front!.Color, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, RlColor.White);
-                if (fxaaPass) Raylib.EndShaderMode();
+                if (fxaaPass) DrawSmoothed(w, h, screenWidth, screenHeight);
+                else Raylib.DrawTexturePro(front!.Color, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, RlColor.White);
                 Stats.DrawCalls++;
             }
             Phases.Mark(FramePhases.Phase.Resolve);
@@ -268,6 +266,7 @@ internal sealed partial class SceneRenderer : IDisposable
         Raylib.UnloadShader(flat);
         Raylib.UnloadShader(depth);
         Raylib.UnloadShader(fxaa);
+        Raylib.UnloadShader(fxaaMark);
     }
 
     private static RlColor ToRl(Platform.Rendering.Color c) =>

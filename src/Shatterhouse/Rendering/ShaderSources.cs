@@ -199,7 +199,13 @@ internal static class ShaderSources
     // contrast is high, blend along the edge's direction (found from the luma of four diagonal neighbours); flat
     // areas keep the scaled image. The neighbours are read as whole texels of the image, without filtering: on a
     // software OpenGL a filtered read costs several times a plain one, and the contrast test needs no more.
-    public const string FxaaFragment = """
+    //
+    // It runs as two passes. A software OpenGL runs both sides of a branch on every pixel, so the blend's four
+    // filtered reads would cost the whole screen though only edges want them; what it does skip is a block of
+    // pixels that all fail an early depth test. The first pass writes the scaled image and marks edge pixels in
+    // depth (nearer than the second pass's quad for the rest, farther for edges); the second, the full filter,
+    // then shades only blocks with an edge in them and writes what the one-pass filter would have written.
+    private const string FxaaContrast = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
@@ -218,8 +224,21 @@ internal static class ShaderSources
             float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            bool edge = hi - lo >= max(0.04, hi * 0.125);
+
+        """;
+
+    /// <summary>The first pass: the scaled image everywhere; edges at depth 0.75, the rest at 0, the filter's quad at 0.5.</summary>
+    public const string FxaaMarkFragment = FxaaContrast + """
+            finalColor = vec4(m, 1.0);
+            gl_FragDepth = edge ? 0.75 : 0.0;
+        }
+        """;
+
+    /// <summary>The filter itself: on its own it is the whole one-pass FXAA.</summary>
+    public const string FxaaFragment = FxaaContrast + """
             vec3 result = m;
-            if (hi - lo >= max(0.04, hi * 0.125))
+            if (edge)
             {
                 vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
                 float reduce = max((lnw + lne + lsw + lse) * (0.25 / 8.0), 1.0 / 128.0);
@@ -231,6 +250,21 @@ internal static class ShaderSources
                 result = (lb < lo || lb > hi) ? a : b;
             }
             finalColor = vec4(result, 1.0);
+        }
+        """;
+
+    /// <summary>raylib's 2D vertex shader with every vertex at depth 0.5, between the marking pass's two depths.</summary>
+    public const string FxaaFilterVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position.z = 0.0;
         }
         """;
 }

@@ -11,7 +11,7 @@ public class DialogLayoutTests
     // Canvas units between a line of text and the next thing below or above it.
     private const float Breathing = 24f;
 
-    public static TheoryData<string> Dialogs => new() { "start", "pause" };
+    public static TheoryData<string> Dialogs => new() { "start", "pause", "failed", "complete" };
 
     [Theory]
     [MemberData(nameof(Dialogs))]
@@ -19,7 +19,13 @@ public class DialogLayoutTests
     {
         using var g = new GameplayFixture(currentLevel: 0);
         g.Frames(2);
-        GameObject overlay = dialog == "start" ? g.Ui.levelsStartDialog! : g.Ui.pauseDialog!;
+        GameObject overlay = dialog switch
+        {
+            "start" => g.Ui.levelsStartDialog!,
+            "pause" => g.Ui.pauseDialog!,
+            "failed" => g.Ui.gameOverDialog!,
+            _ => g.Ui.levelCompleteDialog!,
+        };
         overlay.SetActive(true);
         g.Frames(1);
 
@@ -30,7 +36,13 @@ public class DialogLayoutTests
             if (t.GetComponentInParent<Button>() != null || t.GetComponentInParent<Slider>() != null) continue;
             parts.Add((t.GameObject.Name, t.RectTransform.CanvasBounds));
         }
-        Assert.Contains(parts, p => p.Name == "Controls 2");
+        if (dialog is "start" or "pause") Assert.Contains(parts, p => p.Name == "Controls 2");
+
+        // Buttons stand inside the panel, as far from its left edge as from its right.
+        Rect panel = overlay.Transform.Find("Panel")!.GameObject.GetComponent<RectTransform>()!.CanvasBounds;
+        var buttons = parts.Where(p => p.Name.Contains("Button")).Select(p => p.Box).ToList();
+        float left = buttons.Min(b => b.X) - panel.X, right = panel.X + panel.Width - buttons.Max(b => b.X + b.Width);
+        Assert.True(MathF.Min(left, right) >= 12f && MathF.Abs(left - right) < 2f, $"the buttons stand {left:0} and {right:0} in from the panel's sides");
 
         for (int i = 0; i < parts.Count; i++)
         {

@@ -251,20 +251,15 @@ public class PlayerKitTests
     }
 
     /// <summary>
-    /// Slow motion begun again once the last one has ended, and a sprint let go of again and again, run as before
-    /// and make no objects: their routines and steps are started again rather than made.
+    /// The first slow motion of a level and the first sprint let go of run as before and allocate nothing: their
+    /// routines, steps and wait were made when the player started, and later ones start them again.
     /// </summary>
     [Fact]
-    public void SlowMotionAgainAndASprintLetGoOfAgainAllocateNothing()
+    public void SlowMotionAndASprintLetGoOfAllocateNothing()
     {
         using GameplayFixture g = Playing();
         FPSPlayer player = g.Ui.player!;
-        player.StartBulletTime(0.3f);
-        g.RunUntil(() => g.Engine.Clock.TimeScale == 1f && !player.bulletTimeActive, 5);
         var touch = g.Touch;
-        touch.runBtnPressed();
-        touch.runBtnUnPressed();
-        g.Frames(20);
 
         double start = g.Engine.Clock.TimeAsDouble;
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -282,6 +277,15 @@ public class PlayerKitTests
         Assert.True(input.moveY is > 0f and < 1f, $"the forward input did not ease: {input.moveY}");
         g.Frames(20);
         Assert.Equal(0f, input.moveY);
+        // A routine, its stack and its step were 160-210 B each.
         Assert.True(slow == 0 && sprint == 0, $"slow motion {slow} B, a sprint let go of {sprint} B");
+
+        // And again, from the routines those left.
+        before = GC.GetAllocatedBytesForCurrentThread();
+        player.StartBulletTime(0.3f);
+        touch.runBtnPressed();
+        touch.runBtnUnPressed();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        g.RunUntil(() => !player.bulletTimeActive, 5);
     }
 }

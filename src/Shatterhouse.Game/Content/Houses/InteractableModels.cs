@@ -109,9 +109,11 @@ public static class InteractableModels
                     mass = 0.5f;
                     break;
                 default:
+                    // A cushion: a flat pad with a plumper middle and a button, in a fabric red that reads against wood.
                     size = new Vector3(0.42f, 0.12f, 0.42f);
-                    b.WithColor(Color.FromHex("#C98A3C")).Box(size);
-                    b.WithColor(Color.FromHex("#E0B060")).Box(new Vector3(0.2f, 0.125f, 0.2f));
+                    b.WithColor(Color.FromHex("#A94A44")).Box(new Vector3(0.42f, 0.07f, 0.42f), new Vector3(0f, -0.025f, 0f));
+                    b.WithColor(Color.FromHex("#BC5A52")).Box(new Vector3(0.34f, 0.05f, 0.34f), new Vector3(0f, 0.03f, 0f));
+                    b.WithColor(Color.FromHex("#7E3430")).Box(new Vector3(0.04f, 0.012f, 0.04f), new Vector3(0f, 0.056f, 0f));
                     mass = 0.4f;
                     break;
             }

@@ -55,6 +55,9 @@ public partial class MobleInputController : Component
         // Their first presses come in play.
         PrepareInvoke(nameof(stopReload));
         PrepareInvoke(nameof(disableSelectGrenade));
+        // The easing's step, and a routine that ends at once: the first sprint let go of starts the easing in its handle.
+        runEasing = new RunEasing(this);
+        easing = StartCoroutine(Enumerable.Empty<object>().GetEnumerator());
     }
 
     protected override void Update()
