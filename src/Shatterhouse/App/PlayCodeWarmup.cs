@@ -6,9 +6,10 @@ using Shatterhouse.Platform.Diagnostics;
 namespace Shatterhouse.App;
 
 /// <summary>
-/// Compiles the code of play (the game's, the engine's, the physics library's) on a background thread while the
-/// first screens show, so no frame of play stops for the compiler: measured in level 14, a grenade's blast frame
-/// compiled 12 methods (2.3 ms), its first bounce 10 (1.6 ms), a burglar's first shots 10 (1.2 ms).
+/// Compiles the code of play (the game's, the engine's, the physics library's and the program's own) on a
+/// background thread while the first screens show, so no frame of play stops for the compiler: measured in level
+/// 14, a grenade's blast frame compiled 12 methods (2.3 ms), its first bounce 10 (1.6 ms), a burglar's first shots
+/// 10 (1.2 ms). Generic code made for particular types is still compiled where it first runs.
 /// </summary>
 internal sealed class PlayCodeWarmup : IDisposable
 {
@@ -17,7 +18,7 @@ internal sealed class PlayCodeWarmup : IDisposable
 
     public PlayCodeWarmup(Log log)
     {
-        Assembly[] assemblies = [typeof(Engine).Assembly, typeof(Shatterhouse.Game.Levels.LevelsController).Assembly, typeof(Jitter2.World).Assembly];
+        Assembly[] assemblies = [typeof(Engine).Assembly, typeof(Shatterhouse.Game.Levels.LevelsController).Assembly, typeof(Jitter2.World).Assembly, typeof(PlayCodeWarmup).Assembly];
         thread = new Thread(() =>
         {
             long start = Stopwatch.GetTimestamp();

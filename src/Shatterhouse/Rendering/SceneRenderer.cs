@@ -100,6 +100,8 @@ internal sealed partial class SceneRenderer : IDisposable
         preloadScratch.Clear();
         foreach (Shatterhouse.Platform.Scene s in scenes) SceneMeshes.Collect(s, preloadScratch);
         foreach (Shatterhouse.Platform.Rendering.Mesh m in preloadScratch) meshes.Preload(m);
+        // The particles' puff goes up with them: the first blast or dust would otherwise upload it in its frame.
+        textures.Get(puffTexture);
         log.Debug($"{preloadScratch.Count} meshes ready on the GPU before their first draw");
         preloadScratch.Clear();
     }

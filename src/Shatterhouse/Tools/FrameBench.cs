@@ -178,7 +178,14 @@ internal static class FrameBench
                 string what = moment.Describe();
                 string frameCount = moment.RunsToItsEnd ? $"{n} frames; " : "";
                 Console.WriteLine($"  ({scenes[s].Name}): {what}{frameCount}median {median:0.00} ms ({1000 / median:0} fps), p95 {p95:0.00}, p99 {p99:0.00}, worst {worst:0.00} ms, {slow} frames over 16.7 ms, {cpuPerFrame:0.0} ms of processor time a frame ({(threadCpuPerFrame >= 0 ? $"{threadCpuPerFrame:0.0}" : "?")} on the calling thread); {app.Renderer.Stats}; {app.Renderer.StaticBatchCount} static batches; mean {drawMs / n:0.00} ms issuing draws, {waitMs / n:0.00} ms waiting for the previous frame, {swapMs / n:0.00} ms in the swap; {(app.Renderer.MeshUploads - uploadsBefore) / (double)n:0.##} uploads and {bytesPerFrame:0} bytes allocated a frame (exactly {bytesPerFrame * n:0} B over {n} frames)");
-                Console.WriteLine($"    calling thread a frame, ms wall (processor): {phases.Describe(n)}");
+                long jitTotal = 0;
+                double jitMs = 0;
+                for (int i = 0; i < n; i++)
+                {
+                    jitTotal += frameJit[i].Methods;
+                    jitMs += frameJit[i].Ms;
+                }
+                Console.WriteLine($"    calling thread a frame, ms wall (processor): {phases.Describe(n)}; {jitTotal} methods compiled in the moment's frames ({jitMs:0.0} ms)");
                 // The same for the frames that cost the calling thread most: on a busy machine the slowest frames
                 // are often the ones the scheduler took cores from, these are the ones that had the most to do.
                 var byCpu = new int[n];
