@@ -6,6 +6,8 @@ public sealed partial class Engine
     private readonly ComponentList updateList = new(ComponentList.Slot.Update);
     private readonly ComponentList lateList = new(ComponentList.Slot.LateUpdate);
     private readonly List<Component> pendingStarts = new();
+    private readonly Stack<List<Component>> componentSnapshots = new();
+    private readonly Stack<List<Transform>> childSnapshots = new();
 
     internal void OnHierarchyActivationChanged(GameObject obj, bool active) => Reconcile(obj);
 
@@ -192,18 +194,23 @@ public sealed partial class Engine
 
     private void DisableTree(GameObject obj)
     {
-        foreach (Component c in obj.ComponentList.ToArray())
+        List<Component> components = Snapshot(componentSnapshots, obj.ComponentList);
+        foreach (Component c in components)
         {
             if (c.IsEnabledInEngine) Disable(c);
         }
+        Return(componentSnapshots, components);
         Routines.StopAllOn(obj);
-        foreach (Transform child in obj.Transform.ChildList.ToArray()) DisableTree(child.GameObject);
+        List<Transform> children = Snapshot(childSnapshots, obj.Transform.ChildList);
+        foreach (Transform child in children) DisableTree(child.GameObject);
+        Return(childSnapshots, children);
     }
 
     private void DestroyTree(GameObject obj)
     {
         obj.IsDestroyed = true;
-        foreach (Component c in obj.ComponentList.ToArray())
+        List<Component> components = Snapshot(componentSnapshots, obj.ComponentList);
+        foreach (Component c in components)
         {
             if (c.IsDestroyed) continue;
             if ((c.flags & ComponentFlags.Awoken) != 0) Call(c, "OnDestroy", static x => x.CallOnDestroy());
@@ -211,6 +218,24 @@ public sealed partial class Engine
             c.flags |= ComponentFlags.Destroyed;
             Scheduler.RemoveAllFor(c);
         }
-        foreach (Transform child in obj.Transform.ChildList.ToArray()) DestroyTree(child.GameObject);
+        Return(componentSnapshots, components);
+        List<Transform> children = Snapshot(childSnapshots, obj.Transform.ChildList);
+        foreach (Transform child in children) DestroyTree(child.GameObject);
+        Return(childSnapshots, children);
+    }
+
+    // A destroy walks copies of the lists, as handlers may add or remove components and children meanwhile. The
+    // copies are kept (one per depth of the tree), so destroying an object in play allocates nothing for them.
+    private static List<T> Snapshot<T>(Stack<List<T>> pool, List<T> items)
+    {
+        List<T> copy = pool.Count > 0 ? pool.Pop() : new List<T>(Math.Max(4, items.Count));
+        copy.AddRange(items);
+        return copy;
+    }
+
+    private static void Return<T>(Stack<List<T>> pool, List<T> copy)
+    {
+        copy.Clear();
+        pool.Push(copy);
     }
 }

@@ -150,6 +150,43 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void DestroyingAnObjectTreeAllocatesNothingOnceWarmedAndEndsEveryComponent()
+    {
+        var t = new TestEngine();
+        Scene scene = t.CreateScene();
+        var ended = new List<Ending>();
+        GameObject Tree()
+        {
+            var root = new GameObject("root");
+            ended.Add(root.AddComponent<Ending>());
+            ended.Add(root.AddComponent<Ending>());
+            for (int i = 0; i < 3; i++)
+            {
+                var child = new GameObject("child");
+                ended.Add(child.AddComponent<Ending>());
+                new GameObject("grandchild").Transform.SetParent(child.Transform, false);
+                ended.Add(child.Transform.GetChild(0).GameObject.AddComponent<Ending>());
+                child.Transform.SetParent(root.Transform, false);
+            }
+            scene.Add(root);
+            return root;
+        }
+        t.Engine.Destroy(Tree());
+        GameObject tree = Tree();
+        t.Frames(2);
+
+        // Outside a frame the destroy is at once.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.Engine.Destroy(tree);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.True(tree.IsDestroyed);
+        Assert.All(ended, e => Assert.Equal((1, 1), (e.Disabled, e.Destroyed)));
+        Assert.Empty(scene.RootObjects);
+    }
+
+    [Fact]
     public void DelayedDestroyCountsGameTime()
     {
         var t = new TestEngine();
@@ -269,6 +306,13 @@ public class LifecycleTests
             Started = true;
             OnStart?.Invoke();
         }
+    }
+
+    internal sealed class Ending : Component
+    {
+        public int Disabled, Destroyed;
+        protected override void OnDisable() => Disabled++;
+        protected override void OnDestroy() => Destroyed++;
     }
 
     internal sealed class Switchable : Component

@@ -258,4 +258,53 @@ public class AdNetworkTests
         Assert.Equal(1, loaded);
         Assert.Contains(rig.Lines, l => l.StartsWith("[Error] an ad network event handler failed", StringComparison.Ordinal) && l.Contains("boom", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_prepared_units_load_allocates_nothing_on_the_main_thread_and_its_event_comes_on_another()
+    {
+        using var rig = new AdRig();
+        rig.CreateScene();
+        rig.Initialise();
+        var seen = Record(rig.Network.Rewarded);
+        rig.Network.Rewarded.Prepare(Unit);
+        rig.Network.Rewarded.Load("warm-up");
+        rig.Frame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Network.Rewarded.Load(Unit);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        rig.Frame();
+
+        Assert.Equal(0, bytes);
+        Assert.True(rig.Network.Rewarded.IsReady(Unit));
+        Assert.All(seen, s => Assert.NotEqual(rig.MainThreadId, s.Thread));
+    }
+
+    [Fact]
+    public void Events_come_one_at_a_time_in_due_order_never_early_including_those_posted_from_an_event()
+    {
+        var log = Shatterhouse.Platform.Diagnostics.Log.Silent();
+        using var queue = new AdCallbackQueue(log);
+        var order = new ConcurrentQueue<string>();
+        int running = 0, overlapped = 0;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        double late = double.NaN;
+        void Job(string name)
+        {
+            if (Interlocked.Increment(ref running) > 1) Interlocked.Increment(ref overlapped);
+            order.Enqueue(name);
+            Thread.Sleep(5);
+            Interlocked.Decrement(ref running);
+        }
+
+        queue.Post(() => { Job("late"); late = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds; }, 0.6);
+        queue.Post(() => Job("now"), 0);
+        queue.Post(() => { Job("soon"); queue.Post(() => Job("from an event"), 0); }, 0.3);
+        for (int i = 0; i < 20; i++) queue.Post(() => Job("burst"), 0);
+        Assert.True(queue.WaitIdle(TimeSpan.FromSeconds(30)));
+
+        Assert.Equal(["now", .. Enumerable.Repeat("burst", 20), "soon", "from an event", "late"], order);
+        Assert.Equal(0, overlapped);
+        Assert.True(late >= 0.6, $"a job due at 0.6 s ran at {late:0.000} s");
+    }
 }

@@ -109,6 +109,8 @@ public sealed partial class AdsManager : Component
         if (string.IsNullOrEmpty(PrivacyPolicyLink)) log.Error("-------------------------Ad Privacy policy from sheet");
 
         SubscribeRewarded(network.Rewarded);
+        network.Rewarded.Prepare(rewardedAdUnitId);
+        network.AppOpen.Prepare(AppOpenAdUnitId);
         network.AppOpen.Loaded += (unit, info) => OnMain(() => AppOpen_OnAdLoadedEvent(unit, info));
         pauseHandler = OnApplicationPause;
         AppFocus.Of(engine).PauseChanged += pauseHandler;

@@ -7,8 +7,8 @@ namespace Shatterhouse.Platform.Services.Ads;
 /// The desktop ad network: the stand-in for a phone's ad mediation SDK. It takes the consent flags and the SDK
 /// key, initialises, and keeps rewarded-video and app-open adverts (<see cref="Rewarded"/>, <see cref="AppOpen"/>)
 /// that load after a latency and show as a full-screen panel with a countdown. Like a phone SDK's bridge it raises
-/// every event on its own background thread, never on the main thread: a subscriber that touches the game must hand
-/// the work to the main thread. Calls into the network are made on the main thread.
+/// every event on a background thread, one at a time, never on the main thread: a subscriber that touches the game
+/// must hand the work to the main thread. Calls into the network are made on the main thread.
 /// </summary>
 public sealed partial class AdNetwork
 {
@@ -16,7 +16,7 @@ public sealed partial class AdNetwork
     private static readonly Regex keyShape = new("^[A-Za-z0-9_]{86}$", RegexOptions.CultureInvariant);
 
     private readonly Engine engine;
-    private readonly AdCallbackThread callbacks;
+    private readonly AdCallbackQueue callbacks;
     private AdNetworkSettings settings = new();
     private string sdkKey = "";
     private volatile bool initialised;
@@ -26,7 +26,7 @@ public sealed partial class AdNetwork
     {
         this.engine = engine;
         Log = engine.Log;
-        callbacks = new AdCallbackThread(Log);
+        callbacks = new AdCallbackQueue(Log);
         Rewarded = new AdUnits(this, AdFormat.RewardedVideo);
         AppOpen = new AdUnits(this, AdFormat.AppOpen);
     }

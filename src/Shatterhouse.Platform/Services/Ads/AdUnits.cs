@@ -10,6 +10,9 @@ public sealed class AdUnits
     {
         public bool Loading;
         public AdInfo? Ready;
+
+        /// <summary>The load's end, made once: a load in play allocates nothing.</summary>
+        public required Action FinishLoad;
     }
 
     private static readonly string[] creatives = ["glazier", "boxes", "lamps"];
@@ -58,10 +61,12 @@ public sealed class AdUnits
     {
         adUnitId ??= "";
         AdInfo? already;
+        Action finishLoad;
         lock (gate)
         {
             Unit u = UnitOf(adUnitId);
             if (u.Loading) return;
+            finishLoad = u.FinishLoad;
             already = u.Ready;
             if (already == null)
             {
@@ -69,12 +74,20 @@ public sealed class AdUnits
                 loadRequests++;
             }
         }
-        if (already != null)
-        {
-            network.Raise(() => Loaded?.Invoke(adUnitId, already));
-            return;
-        }
-        network.Raise(() => FinishLoad(adUnitId), network.Settings.LoadLatencySeconds);
+        if (already != null) RaiseLoadedAgain(adUnitId, already);
+        else network.Raise(finishLoad, network.Settings.LoadLatencySeconds);
+    }
+
+    // Apart from Load, whose captured locals would otherwise be allocated at every call.
+    private void RaiseLoadedAgain(string adUnitId, AdInfo info) => network.Raise(() => Loaded?.Invoke(adUnitId, info));
+
+    /// <summary>
+    /// Makes the book-keeping of <paramref name="adUnitId"/> now (a game does it while loading), so that its first
+    /// load, which may come in play, allocates nothing.
+    /// </summary>
+    public void Prepare(string adUnitId)
+    {
+        lock (gate) UnitOf(adUnitId ?? "");
     }
 
     private void FinishLoad(string adUnitId)
@@ -160,9 +173,12 @@ public sealed class AdUnits
     {
         if (!units.TryGetValue(adUnitId, out Unit? u))
         {
-            u = new Unit();
+            u = NewUnit(adUnitId);
             units[adUnitId] = u;
         }
         return u;
     }
+
+    // Apart from UnitOf, whose captured id would otherwise be allocated at every lookup.
+    private Unit NewUnit(string adUnitId) => new() { FinishLoad = () => FinishLoad(adUnitId) };
 }
