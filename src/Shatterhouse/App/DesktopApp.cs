@@ -75,7 +75,7 @@ internal sealed class DesktopApp : IDisposable
         services.Start(engine, settings);
         engine.Scenes.SceneLoaded += _ =>
         {
-            renderer.Preload(engine.Scenes.LoadedScenes);
+            renderer.Preload(engine.Scenes.LoadedScenes, engine.Rendering);
             services.Preload(engine);
         };
         log.Info($"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, OpenGL renderer ready");

@@ -12,6 +12,7 @@ internal sealed class PostEffectLibrary : IDisposable
     private readonly Dictionary<string, PostShader> shaders = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
     private readonly List<Shader> loaded = new();
+    private readonly List<PostShader> entries = new();
     private readonly Log log;
 
     public PostEffectLibrary(Log log)
@@ -26,9 +27,13 @@ internal sealed class PostEffectLibrary : IDisposable
         loaded.Add(sobel);
         var entry = new PostShader(SobelOutline, sobel, wantsDepth: true);
         shaders[SobelOutline] = entry;
+        entries.Add(entry);
         // The name the game's scenes use for the same effect.
         shaders["Ravaz-Avozad/SobelOutline"] = entry;
     }
+
+    /// <summary>Every shader once, whatever names it goes by.</summary>
+    public IReadOnlyList<PostShader> Shaders => entries;
 
     /// <summary>The shader named <paramref name="name"/>; an unknown name is logged once and gives null.</summary>
     public PostShader? Find(string name)
@@ -43,5 +48,6 @@ internal sealed class PostEffectLibrary : IDisposable
         foreach (Shader s in loaded) Raylib.UnloadShader(s);
         loaded.Clear();
         shaders.Clear();
+        entries.Clear();
     }
 }

@@ -238,9 +238,7 @@ internal sealed partial class SceneRenderer
         int batchCount = SortFrontToBack(visible.OccludingBatches, ref sortedOccludingBatches, eye, batchBounds);
         int rendererCount = SortFrontToBack(visible.OccludingRenderers, ref sortedOccludingRenderers, eye, rendererBounds);
         if (batchCount + rendererCount == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.EnableShader(depth.Id);
+        BeginDepthOnly();
         for (int i = 0; i < batchCount; i++)
         {
             StaticBatch b = sortedOccludingBatches[i];
@@ -274,8 +272,7 @@ internal sealed partial class SceneRenderer
                 }
             }
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.ColorMask(true, true, true, true);
+        EndDepthOnly();
         Array.Clear(sortedOccludingRenderers, 0, rendererCount);
         Array.Clear(sortedOccludingBatches, 0, batchCount);
     }

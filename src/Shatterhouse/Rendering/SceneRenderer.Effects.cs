@@ -27,12 +27,10 @@ internal sealed partial class SceneRenderer
             blobShadowsCurrent = true;
         }
         if (blobShadows.Count == 0 || shadowCapacity == 0 || (cam.CullingMask & blobShadows.LayerMask) == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
+        BeginDepthReadOnly();
         Raylib.DrawMesh(shadowGpu, shadowMaterial, Matrix4x4.Identity);
         Stats.DrawCalls++;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
+        EndDepthReadOnly();
         Stats.BlobShadows += blobShadows.Count;
     }
 
@@ -78,18 +76,25 @@ internal sealed partial class SceneRenderer
         if (shadowCapacity > 0) Raylib.UnloadMesh(shadowGpu);
         int capacity = Math.Min(ushort.MaxValue, Math.Max(vertices * 2, 33 * 32));
         int indexCapacity = Math.Max(indexCount * 2, 16 * 9 * 32);
-        var mesh = new Raylib_cs.Mesh(capacity, indexCapacity / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocColors();
-        mesh.AllocIndices();
-        mesh.NormalsAs<Vector3>().Fill(Vector3.UnitY);
+        Raylib_cs.Mesh mesh = NewShadowMesh(capacity, indexCapacity / 3);
         Raylib.UploadMesh(ref mesh, true);
         shadowGpu = mesh;
         shadowCapacity = capacity;
         shadowColors = new byte[capacity * 4];
         shadowIndices = new ushort[indexCapacity];
         shadowUploads++;
+    }
+
+    /// <summary>The shadow discs' vertex layout (positions, normals, colours; no texture coordinates), not yet uploaded.</summary>
+    private static Raylib_cs.Mesh NewShadowMesh(int vertices, int triangles)
+    {
+        var mesh = new Raylib_cs.Mesh(vertices, triangles);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        mesh.NormalsAs<Vector3>().Fill(Vector3.UnitY);
+        return mesh;
     }
 
     private void ReleaseShadowBuffers()
@@ -112,8 +117,7 @@ internal sealed partial class SceneRenderer
             if (p.AliveCount == 0 || !cam.SeesLayer(p.GameObject.Layer)) continue;
             if (!any)
             {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableDepthMask();
+                BeginDepthReadOnly();
                 any = true;
             }
             Texture2D puff = textures.Get(puffTexture);
@@ -123,8 +127,8 @@ internal sealed partial class SceneRenderer
             }
             Stats.Particles += p.AliveCount;
         }
-        Rlgl.DrawRenderBatchActive();
-        if (any) Rlgl.EnableDepthMask();
+        if (any) EndDepthReadOnly();
+        else Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>A disc that fades out to its rim, shaded like a ball lit from the upper left.</summary>
@@ -160,8 +164,7 @@ internal sealed partial class SceneRenderer
     {
         IReadOnlyList<Outline> outlines = world.Outlines;
         if (outlines.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetCullFace(0); // cull front faces
+        BeginOutlines();
         float pixelToWorldAtUnitDistance = 2f * MathF.Tan(cam.FieldOfView * 0.5f * Platform.MathUtil.Deg2Rad) / 1080f;
         for (int i = 0; i < outlines.Count; i++)
         {
@@ -190,7 +193,7 @@ internal sealed partial class SceneRenderer
                 }
             }
         }
-        Rlgl.SetCullFace(1);
+        EndOutlines();
     }
 
     /// <summary>The part's matrix with its mesh grown about the mesh's centre by <paramref name="worldWidth"/> on every side.</summary>

@@ -91,9 +91,10 @@ internal sealed partial class SceneRenderer : IDisposable
 
     /// <summary>
     /// Uploads every mesh the loaded scenes may draw, hidden pieces included, and keeps them while those scenes
-    /// last; what an earlier scene alone needed may go again. Call after a scene has loaded.
+    /// last; what an earlier scene alone needed may go again; then compiles ahead the shader states they can draw
+    /// with (see <see cref="Warm"/>). Call after a scene has loaded.
     /// </summary>
-    public void Preload(IReadOnlyList<Shatterhouse.Platform.Scene> scenes)
+    public void Preload(IReadOnlyList<Shatterhouse.Platform.Scene> scenes, RenderWorld world)
     {
         meshes.UnpinAll();
         PinStaticBatches();
@@ -104,6 +105,7 @@ internal sealed partial class SceneRenderer : IDisposable
         textures.Get(puffTexture);
         log.Debug($"{preloadScratch.Count} meshes ready on the GPU before their first draw");
         preloadScratch.Clear();
+        Warm(scenes, world);
     }
 
     /// <summary>Draws the scene onto the screen; call between BeginDrawing and the interface.</summary>
@@ -257,6 +259,7 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         meshes.Clear();
         ReleaseShadowBuffers();
+        ReleaseWarmups();
         textures.Dispose();
         postEffects.Dispose();
         front?.Dispose();
