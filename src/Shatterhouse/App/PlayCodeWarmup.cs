@@ -16,22 +16,43 @@ internal sealed class PlayCodeWarmup : IDisposable
     private readonly CancellationTokenSource cancel = new();
     private readonly Thread thread;
 
-    public PlayCodeWarmup(Log log)
+    public PlayCodeWarmup(Log log) : this(log, CompilePlay)
     {
-        Assembly[] assemblies = [typeof(Engine).Assembly, typeof(Shatterhouse.Game.Levels.LevelsController).Assembly, typeof(Jitter2.World).Assembly, typeof(PlayCodeWarmup).Assembly];
-        thread = new Thread(() =>
-        {
-            long start = Stopwatch.GetTimestamp();
-            int count = CodeWarmup.CompileAssemblies(assemblies, cancel.Token);
-            BindNativeEntryPoints(cancel.Token);
-            log.Info($"{count} methods of play compiled ahead in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms");
-        })
+    }
+
+    /// <summary>Runs <paramref name="work"/> (compiling, returning how many methods) on the warm-up thread.</summary>
+    internal PlayCodeWarmup(Log log, Func<CancellationToken, int> work)
+    {
+        thread = new Thread(() => Run(log, work))
         {
             IsBackground = true,
             Name = "code warm-up",
             Priority = ThreadPriority.BelowNormal,
         };
         thread.Start();
+    }
+
+    private void Run(Log log, Func<CancellationToken, int> work)
+    {
+        long start = Stopwatch.GetTimestamp();
+        try
+        {
+            int count = work(cancel.Token);
+            log.Info($"{count} methods of play compiled ahead in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms");
+        }
+        catch (Exception e)
+        {
+            // A head start only: whatever it did not reach compiles and binds at its first call, as it would without it.
+            log.Warning($"compiling the code of play ahead stopped after {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms ({e.GetType().Name}: {e.Message}); the rest compiles at its first call");
+        }
+    }
+
+    private static int CompilePlay(CancellationToken cancel)
+    {
+        Assembly[] assemblies = [typeof(Engine).Assembly, typeof(Shatterhouse.Game.Levels.LevelsController).Assembly, typeof(Jitter2.World).Assembly, typeof(PlayCodeWarmup).Assembly];
+        int count = CodeWarmup.CompileAssemblies(assemblies, cancel);
+        BindNativeEntryPoints(cancel);
+        return count;
     }
 
     // The drawing library's native functions are looked up ahead as well: the first call of each binds it, and
