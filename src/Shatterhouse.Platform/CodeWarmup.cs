@@ -61,6 +61,7 @@ public static class CodeWarmup
         int compiled = 0;
         foreach (Type? type in types)
         {
+            if (cancel.IsCancellationRequested) return compiled;
             if (type == null || type.ContainsGenericParameters || type.IsInterface) continue;
             foreach (MethodInfo m in type.GetMethods(Declared))
             {

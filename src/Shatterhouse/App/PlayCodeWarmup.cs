@@ -23,6 +23,7 @@ internal sealed class PlayCodeWarmup : IDisposable
         {
             long start = Stopwatch.GetTimestamp();
             int count = CodeWarmup.CompileAssemblies(assemblies, cancel.Token);
+            BindNativeEntryPoints(cancel.Token);
             log.Info($"{count} methods of play compiled ahead in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms");
         })
         {
@@ -31,6 +32,28 @@ internal sealed class PlayCodeWarmup : IDisposable
             Priority = ThreadPriority.BelowNormal,
         };
         thread.Start();
+    }
+
+    // The drawing library's native functions are looked up ahead as well: the first call of each binds it, and
+    // allocated 40 B in the frame of play that first needed it (a first particle, a first mesh let go).
+    private static void BindNativeEntryPoints(CancellationToken cancel)
+    {
+        foreach (Type type in (Type[])[typeof(Raylib_cs.Raylib), typeof(Raylib_cs.Rlgl)])
+        {
+            foreach (MethodInfo m in type.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
+            {
+                if (cancel.IsCancellationRequested) return;
+                if ((m.Attributes & MethodAttributes.PinvokeImpl) == 0) continue;
+                try
+                {
+                    System.Runtime.InteropServices.Marshal.Prelink(m);
+                }
+                catch (EntryPointNotFoundException)
+                {
+                    // Not in this build of the native library: a call would fail the same way later.
+                }
+            }
+        }
     }
 
     /// <summary>Waits until everything is compiled (the frame-time harness measures after it).</summary>

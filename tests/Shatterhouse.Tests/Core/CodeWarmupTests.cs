@@ -47,11 +47,18 @@ public sealed class CodeWarmupTests
         Assert.True(cold > 0, "a method never called before is compiled at its first call");
     }
 
+    private sealed class OnlyMade
+    {
+        public readonly int Value = 3;
+    }
+
     [Fact]
     public void ACancelledWarmupStops()
     {
         using var cancel = new CancellationTokenSource();
         cancel.Cancel();
         Assert.Equal(0, CodeWarmup.CompileAssemblies([typeof(Engine).Assembly], cancel.Token));
+        // A type with a constructor and no methods compiles nothing either.
+        Assert.Equal(0, CodeWarmup.CompileTypes([typeof(OnlyMade)], cancel.Token));
     }
 }

@@ -1,5 +1,8 @@
 using Shatterhouse.Game.Economy.Ads;
 using Shatterhouse.Game.Scenes;
+using Shatterhouse.Game.Shell.Loading;
+using Shatterhouse.Platform;
+using Shatterhouse.Platform.Input;
 using Shatterhouse.Platform.Services;
 using Shatterhouse.Platform.Services.Ads;
 
@@ -75,6 +78,35 @@ public class AppOpenAdTests
         game.Rig.Frames(2);
         Assert.Equal(0, m.adcounter);
         Assert.False(m.showingAd);
+    }
+
+    /// <summary>
+    /// An advert over the start panel skipped by Escape: the release that follows is not the player's answer to the
+    /// panel beneath, which stays until Escape is pressed on it.
+    /// </summary>
+    [Fact]
+    public void Escape_that_skips_an_advert_over_the_start_panel_leaves_the_panel()
+    {
+        LoadingGame_Manager.isDisplayed = false;
+        using AdsGame game = AtMenu();
+        GameObject start = game.Engine.FindObjectOfType<LoadingGame_Manager>(includeInactive: true)!.GameObject;
+        Assert.True(start.ActiveSelf);
+        for (int i = 0; i < 3; i++) Return(game);
+        Assert.NotNull(game.Rig.Network.ShownPanel);
+
+        InputState input = game.Engine.Input;
+        input.SetKey(Key.Escape, true);
+        game.Rig.Frame();
+        input.SetKey(Key.Escape, false);
+        game.Rig.Frames(2);
+        Assert.Null(game.Rig.Network.ShownPanel);
+        Assert.True(start.ActiveSelf, "the start panel went with the advert");
+
+        input.SetKey(Key.Escape, true);
+        game.Rig.Frame();
+        input.SetKey(Key.Escape, false);
+        game.Rig.Frame();
+        Assert.False(start.ActiveSelf);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Shatterhouse.Game.Menus;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Input;
 using Shatterhouse.Platform.Services.Urls;
@@ -6,7 +7,8 @@ namespace Shatterhouse.Game.Shell.Loading;
 
 /// <summary>
 /// The start panel: shown the first time in a run that a scene holding it starts, hidden on every later start.
-/// Play, a link button or releasing Escape hides it.
+/// Play, a link button or releasing Escape hides it: an Escape pressed while the panel had the keys, not one that
+/// skipped an advert or closed a message over it.
 /// </summary>
 public class LoadingGame_Manager : Component
 {
@@ -24,9 +26,16 @@ public class LoadingGame_Manager : Component
         isDisplayed = true;
     }
 
+    // The press the next release answers: seen with nothing over the panel.
+    [NonSerialized] private bool escapePressed;
+
     protected override void Update()
     {
-        if (Engine.Input.GetKeyUp(Key.Escape)) btnPlayClick();
+        InputState input = Engine.Input;
+        if (input.GetKeyDown(Key.Escape)) escapePressed = !KeyShortcuts.Covered(Engine);
+        if (!input.GetKeyUp(Key.Escape) || !escapePressed) return;
+        escapePressed = false;
+        btnPlayClick();
     }
 
     public void btnPlayClick() => Panel.SetActive(false);
