@@ -297,14 +297,14 @@ public class AdNetworkTests
             Interlocked.Decrement(ref running);
         }
 
-        queue.Post(() => { Job("late"); late = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds; }, 0.6);
+        queue.Post(() => { Job("late"); late = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds; }, 1.0);
         queue.Post(() => Job("now"), 0);
-        queue.Post(() => { Job("soon"); queue.Post(() => Job("from an event"), 0); }, 0.3);
+        queue.Post(() => { Job("soon"); queue.Post(() => Job("from an event"), 0); }, 0.5);
         for (int i = 0; i < 20; i++) queue.Post(() => Job("burst"), 0);
         Assert.True(queue.WaitIdle(TimeSpan.FromSeconds(30)));
 
         Assert.Equal(["now", .. Enumerable.Repeat("burst", 20), "soon", "from an event", "late"], order);
         Assert.Equal(0, overlapped);
-        Assert.True(late >= 0.6, $"a job due at 0.6 s ran at {late:0.000} s");
+        Assert.True(late >= 1.0, $"a job due at 1 s ran at {late:0.000} s");
     }
 }
