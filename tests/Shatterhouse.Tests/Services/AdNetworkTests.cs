@@ -286,12 +286,14 @@ public class AdNetworkTests
         var log = Shatterhouse.Platform.Diagnostics.Log.Silent();
         using var queue = new AdCallbackQueue(log);
         var order = new ConcurrentQueue<string>();
-        int running = 0, overlapped = 0;
+        int running = 0, overlapped = 0, ownThreads = 0;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         double late = double.NaN;
         void Job(string name)
         {
             if (Interlocked.Increment(ref running) > 1) Interlocked.Increment(ref overlapped);
+            // No thread is started for the network's events: they borrow the pool's.
+            if (!Thread.CurrentThread.IsThreadPoolThread) Interlocked.Increment(ref ownThreads);
             order.Enqueue(name);
             Thread.Sleep(5);
             Interlocked.Decrement(ref running);
@@ -304,7 +306,7 @@ public class AdNetworkTests
         Assert.True(queue.WaitIdle(TimeSpan.FromSeconds(30)));
 
         Assert.Equal(["now", .. Enumerable.Repeat("burst", 20), "soon", "from an event", "late"], order);
-        Assert.Equal(0, overlapped);
+        Assert.Equal((0, 0), (overlapped, ownThreads));
         Assert.True(late >= 1.0, $"a job due at 1 s ran at {late:0.000} s");
     }
 }
