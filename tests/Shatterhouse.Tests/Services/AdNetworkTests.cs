@@ -305,7 +305,11 @@ public class AdNetworkTests
         for (int i = 0; i < 20; i++) queue.Post(() => Job("burst"), 0);
         Assert.True(queue.WaitIdle(TimeSpan.FromSeconds(30)));
 
-        Assert.Equal(["now", .. Enumerable.Repeat("burst", 20), "soon", "from an event", "late"], order);
+        // The job posted from an event is due when it is posted: after "soon", and before "late" only when "soon"
+        // ran on time, which a busy machine does not promise.
+        string[] ran = order.ToArray();
+        Assert.Equal(["now", .. Enumerable.Repeat("burst", 20), "soon", "late"], ran.Where(n => n != "from an event"));
+        Assert.True(Array.IndexOf(ran, "from an event") > Array.IndexOf(ran, "soon"), string.Join(", ", ran));
         Assert.Equal((0, 0), (overlapped, ownThreads));
         Assert.True(late >= 1.0, $"a job due at 1 s ran at {late:0.000} s");
     }
