@@ -59,6 +59,16 @@ internal sealed class UiFonts : IDisposable
         return font;
     }
 
+    /// <summary>Adds the glyph atlas of every size rasterised so far.</summary>
+    public void CollectTextures(List<Texture2D> into)
+    {
+        foreach (Font? f in loaded)
+        {
+            if (f is Font font) into.Add(font.Texture);
+        }
+        if (Locate() == null) into.Add(Raylib.GetFontDefault().Texture);
+    }
+
     private string? Locate()
     {
         if (located) return path;

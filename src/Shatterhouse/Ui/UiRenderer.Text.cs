@@ -108,6 +108,7 @@ internal sealed partial class UiRenderer
         }
         preloadTexts.Clear();
         ReadySprites(engine);
+        textureStatesPending = true;
     }
 
     private readonly unsafe struct RaylibMeasure(Font font, float pixelSize, float spacing) : ITextMeasure

@@ -46,6 +46,7 @@ internal sealed partial class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        if (textureStatesPending) WarmTextureStates();
         for (int c = 0; c < canvases.Count; c++)
         {
             Canvas canvas = canvases[c];
@@ -105,6 +106,41 @@ internal sealed partial class UiRenderer : IDisposable
         Vertex(Vector2.Transform(new Vector2(area.X + area.Width, area.Y), toScreen), new Vector2(uv.X + uv.Width, uv.Y));
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private bool textureStatesPending;
+    private readonly HashSet<(PixelFormat Format, bool Mipmapped, bool PowerOfTwoWidth, bool PowerOfTwoHeight)> warmKinds = new();
+    private readonly List<Texture2D> warmScratch = new();
+
+    /// <summary>
+    /// Software OpenGL compiles a draw's code anew for each kind of texture (format, mip chain, power-of-two sides)
+    /// the first time one is drawn with it, for tens of milliseconds: after a load, one invisible quad with each new
+    /// kind among the sprites and glyph atlases makes a popup or icon shown later in play find its code compiled.
+    /// </summary>
+    private void WarmTextureStates()
+    {
+        textureStatesPending = false;
+        warmScratch.Clear();
+        foreach (Texture2D t in textures.Values)
+        {
+            if (Raylib.IsTextureValid(t)) warmScratch.Add(t);
+        }
+        fonts.CollectTextures(warmScratch);
+        foreach (Texture2D t in warmScratch)
+        {
+            if (!warmKinds.Add((t.Format, t.Mipmaps > 1, System.Numerics.BitOperations.IsPow2(t.Width), System.Numerics.BitOperations.IsPow2(t.Height)))) continue;
+            Rlgl.SetTexture(t.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(0, 0, 0, 0);
+            Vertex(Vector2.Zero, Vector2.Zero);
+            Vertex(new Vector2(0f, 1f), new Vector2(0f, 1f));
+            Vertex(Vector2.One, Vector2.One);
+            Vertex(new Vector2(1f, 0f), new Vector2(1f, 0f));
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        warmScratch.Clear();
+        Rlgl.DrawRenderBatchActive();
     }
 
     private static void Vertex(Vector2 p, Vector2 uv)
