@@ -102,9 +102,11 @@ public sealed partial class Engine
     /// <summary>The first component of type <typeparamref name="T"/> on an active object of the loaded scenes.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (Scene s in Scenes.LoadedScenes)
+        // By index: a foreach over the read-only list would allocate its enumerator at every search.
+        IReadOnlyList<Scene> scenes = Scenes.LoadedScenes;
+        for (int i = 0; i < scenes.Count; i++)
         {
-            foreach (GameObject root in s.RootList)
+            foreach (GameObject root in scenes[i].RootList)
             {
                 T? found = root.GetComponentInChildren<T>(includeInactive);
                 if (found != null) return found;

@@ -215,6 +215,24 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void FindingAnObjectOfATypeLooksThroughEveryLoadedSceneWithoutAllocating()
+    {
+        var t = new TestEngine();
+        t.CreateScene("first").Add(new GameObject("empty"));
+        var holder = new GameObject("holder");
+        new GameObject("leaf").Transform.SetParent(holder.Transform);
+        Switchable wanted = holder.Transform.GetChild(0).GameObject.AddComponent<Switchable>();
+        t.CreateScene("second").Add(holder);
+        Assert.Same(wanted, t.Engine.FindObjectOfType<Switchable>());
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Switchable? found = t.Engine.FindObjectOfType<Switchable>();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(wanted, found);
+        Assert.Null(t.Engine.FindObjectOfType<Probe>());
+    }
+
+    [Fact]
     public void LookupsSearchChildrenAndParents()
     {
         var root = new GameObject("root");

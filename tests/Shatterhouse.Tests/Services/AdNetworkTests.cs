@@ -286,20 +286,22 @@ public class AdNetworkTests
         var log = Shatterhouse.Platform.Diagnostics.Log.Silent();
         using var queue = new AdCallbackQueue(log);
         var order = new ConcurrentQueue<string>();
-        int running = 0, overlapped = 0;
+        int running = 0, overlapped = 0, ownThreads = 0;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         double late = double.NaN;
         void Job(string name)
         {
             if (Interlocked.Increment(ref running) > 1) Interlocked.Increment(ref overlapped);
+            // No thread is started for the network's events: they borrow the pool's.
+            if (!Thread.CurrentThread.IsThreadPoolThread) Interlocked.Increment(ref ownThreads);
             order.Enqueue(name);
             Thread.Sleep(5);
             Interlocked.Decrement(ref running);
         }
 
-        queue.Post(() => { Job("late"); late = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds; }, 0.6);
+        queue.Post(() => { Job("late"); late = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds; }, 1.0);
         queue.Post(() => Job("now"), 0);
-        queue.Post(() => { Job("soon"); queue.Post(() => Job("from an event"), 0); }, 0.3);
+        queue.Post(() => { Job("soon"); queue.Post(() => Job("from an event"), 0); }, 0.5);
         for (int i = 0; i < 20; i++) queue.Post(() => Job("burst"), 0);
         Assert.True(queue.WaitIdle(TimeSpan.FromSeconds(30)));
 
@@ -308,7 +310,7 @@ public class AdNetworkTests
         string[] ran = order.ToArray();
         Assert.Equal(["now", .. Enumerable.Repeat("burst", 20), "soon", "late"], ran.Where(n => n != "from an event"));
         Assert.True(Array.IndexOf(ran, "from an event") > Array.IndexOf(ran, "soon"), string.Join(", ", ran));
-        Assert.Equal(0, overlapped);
-        Assert.True(late >= 0.6, $"a job due at 0.6 s ran at {late:0.000} s");
+        Assert.Equal((0, 0), (overlapped, ownThreads));
+        Assert.True(late >= 1.0, $"a job due at 1 s ran at {late:0.000} s");
     }
 }
