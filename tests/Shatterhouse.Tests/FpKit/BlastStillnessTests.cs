@@ -2,7 +2,6 @@ using System.Numerics;
 using Shatterhouse.Game.FpKit;
 using Shatterhouse.Game.Levels;
 using Shatterhouse.Platform;
-using Shatterhouse.Platform.Input;
 using Shatterhouse.Platform.Physics;
 using Shatterhouse.Tests.Levels;
 
@@ -43,18 +42,11 @@ public class BlastStillnessTests
         }
 
         // The real throw with G; the grenade is then set down where this blast is to be.
-        g.Engine.Input.SetKey(Key.G, true);
-        g.Seconds(0.3);
-        g.Engine.Input.SetKey(Key.G, false);
-        g.Frames(1);
-        Grenade grenade = g.Engine.FindObjectsOfType<Grenade>().Single();
+        g.ThrowGrenade();
         Vector3 feet = player.Transform.Position;
-        grenade.Transform.Position = blast == Blast.AtTheFeet
+        Grenade grenade = g.SetDownThrownGrenade(blast == Blast.AtTheFeet
             ? feet + new Vector3(0.15f, 0.06f, 0.1f)
-            : item + toItem * 0.4f + Vector3.UnitY * 0.06f;
-        Rigidbody body = grenade.GetComponent<Rigidbody>()!;
-        body.Velocity = Vector3.Zero;
-        body.AngularVelocity = Vector3.Zero;
+            : item + toItem * 0.4f + Vector3.UnitY * 0.06f);
         // The pieces' case is about the pieces: the player is spared so the blast's damage cannot end the level.
         if (blast == Blast.AmongPieces) grenade.playerDamage = 0f;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Shatterhouse.Game.FpKit;
 using Shatterhouse.Platform;
-using Shatterhouse.Platform.Input;
 using Shatterhouse.Platform.Physics;
 using Shatterhouse.Tests.Levels;
 
@@ -25,15 +24,8 @@ public class GrenadePushTests
         Rigidbody prop = g.Engine.FindObjectsOfType<Rigidbody>().First(b => b.GameObject.Name == "Cushion");
         Vector3 start = prop.Position;
 
-        g.Engine.Input.SetKey(Key.G, true);
-        g.Seconds(0.3);
-        g.Engine.Input.SetKey(Key.G, false);
-        g.Frames(1);
-        Grenade grenade = g.Engine.FindObjectsOfType<Grenade>().Single();
-        grenade.Transform.Position = start with { X = start.X + dx, Y = 0.06f, Z = start.Z + dz };
-        Rigidbody body = grenade.GetComponent<Rigidbody>()!;
-        body.Velocity = Vector3.Zero;
-        body.AngularVelocity = Vector3.Zero;
+        g.ThrowGrenade();
+        Grenade grenade = g.SetDownThrownGrenade(start with { X = start.X + dx, Y = 0.06f, Z = start.Z + dz });
         g.RunUntil(() => grenade.HasExploded, 4);
         g.Seconds(2.5);
 

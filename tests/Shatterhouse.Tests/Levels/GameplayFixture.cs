@@ -1,4 +1,6 @@
+using System.Numerics;
 using Shatterhouse.Game;
+using Shatterhouse.Game.FpKit;
 using Shatterhouse.Game.Content.Levels;
 using Shatterhouse.Game.GameplayUI;
 using Shatterhouse.Game.Levels;
@@ -6,6 +8,8 @@ using Shatterhouse.Game.Progress;
 using Shatterhouse.Game.Scenes;
 using Shatterhouse.Platform;
 using Shatterhouse.Platform.Diagnostics;
+using Shatterhouse.Platform.Input;
+using Shatterhouse.Platform.Physics;
 using Shatterhouse.Platform.Storage;
 
 namespace Shatterhouse.Tests.Levels;
@@ -71,6 +75,26 @@ internal sealed class GameplayFixture : IDisposable
         Frames(1);
         Ui.ItemsDialogueClose(Ui.ItemsList);
         Frames(1);
+    }
+
+    /// <summary>Holds G for 0.3 s and lets go, as a player throws a grenade, then runs the frame of the throw.</summary>
+    public void ThrowGrenade()
+    {
+        Engine.Input.SetKey(Key.G, true);
+        Seconds(0.3);
+        Engine.Input.SetKey(Key.G, false);
+        Frames(1);
+    }
+
+    /// <summary>The one grenade in flight, set down at rest at <paramref name="at"/> so its blast is where a case wants it.</summary>
+    public Grenade SetDownThrownGrenade(Vector3 at)
+    {
+        Grenade grenade = Engine.Scenes.ActiveScene!.RootObjects.Where(o => o.ActiveSelf).Select(o => o.GetComponent<Grenade>()).OfType<Grenade>().Single();
+        grenade.Transform.Position = at;
+        Rigidbody body = grenade.GetComponent<Rigidbody>()!;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        return grenade;
     }
 
     public TargetItem[] ItemsOfWave(int wave) =>

@@ -4,7 +4,6 @@ using Shatterhouse.Game.FpKit;
 using Shatterhouse.Game.Levels;
 using Shatterhouse.Game.Progress;
 using Shatterhouse.Platform.Diagnostics;
-using Shatterhouse.Platform.Input;
 using Shatterhouse.Platform.Storage;
 using Shatterhouse.Tests.Storage;
 using static Shatterhouse.Game.Constants;
@@ -24,14 +23,6 @@ public sealed class GrenadeSaveTests : IDisposable
     {
         Prefs.Store = new MemoryPreferenceStore();
         folder.Dispose();
-    }
-
-    private static void HoldAndRelease(GameplayFixture g)
-    {
-        g.Engine.Input.SetKey(Key.G, true);
-        g.Seconds(0.3);
-        g.Engine.Input.SetKey(Key.G, false);
-        g.Frames(1);
     }
 
     private int StockOnDisk()
@@ -55,13 +46,13 @@ public sealed class GrenadeSaveTests : IDisposable
             g.Seconds(0.5);
             GrenadeThrower thrower = g.Controller.ourPlayer!.GetComponent<GrenadeThrower>()!;
 
-            HoldAndRelease(g);
+            g.ThrowGrenade();
             store.WaitForBackgroundSaves();
             int foreground = store.ForegroundCommits;
             int background = store.BackgroundCommits;
             g.Seconds(thrower.cooldown + 0.1);
 
-            HoldAndRelease(g);
+            g.ThrowGrenade();
             Assert.Equal(3, PrefsManager.getGrenadesAmount());
             Assert.Equal("3", g.Touch.grenadeText!.Value);
             Assert.Equal(foreground, store.ForegroundCommits);
@@ -79,7 +70,7 @@ public sealed class GrenadeSaveTests : IDisposable
 
             // Closing the game in the frame after a throw, as quitting does: the store's disposal writes it.
             g.Seconds(thrower.cooldown + 0.1);
-            HoldAndRelease(g);
+            g.ThrowGrenade();
             store.Dispose();
         }
         Assert.Equal(2, StockOnDisk());

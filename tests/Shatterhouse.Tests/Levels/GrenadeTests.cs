@@ -41,23 +41,11 @@ public class GrenadeTests
 
     private static GrenadeThrower Thrower(GameplayFixture g) => g.Controller.ourPlayer!.GetComponent<GrenadeThrower>()!;
 
-    private static void HoldAndRelease(GameplayFixture g)
-    {
-        g.Engine.Input.SetKey(Key.G, true);
-        g.Seconds(0.3);
-        g.Engine.Input.SetKey(Key.G, false);
-        g.Frames(1);
-    }
-
     /// <summary>Throws one grenade with G, moves it to <paramref name="at"/> at rest and waits for its blast.</summary>
     private static Grenade BlastAt(GameplayFixture g, Vector3 at)
     {
-        HoldAndRelease(g);
-        Grenade grenade = Grenades(g).Single();
-        grenade.Transform.Position = at;
-        Rigidbody body = grenade.GetComponent<Rigidbody>()!;
-        body.Velocity = Vector3.Zero;
-        body.AngularVelocity = Vector3.Zero;
+        g.ThrowGrenade();
+        Grenade grenade = g.SetDownThrownGrenade(at);
         g.RunUntil(() => grenade.HasExploded, 3);
         return grenade;
     }
@@ -108,7 +96,7 @@ public class GrenadeTests
         using GameplayFixture g = Playing([FarBottle], stock: 10);
         int roots = g.Engine.Scenes.ActiveScene!.RootObjects.Count();
 
-        HoldAndRelease(g);
+        g.ThrowGrenade();
         Grenade first = Grenades(g).Single();
         Rigidbody firstBody = first.GetComponent<Rigidbody>()!;
         // Its physics body was made with it, when play opened, and is the one it flies on every time.
@@ -121,7 +109,7 @@ public class GrenadeTests
         var thrown = new List<Grenade>();
         for (int i = 0; i < GrenadeThrower.ReadyPerType + 1; i++)
         {
-            HoldAndRelease(g);
+            g.ThrowGrenade();
             g.Seconds(0.3);
             thrown.Add(Grenades(g).Except(thrown).Single());
             // Four blasts a few metres off would kill the thrower and freeze the clock.
@@ -147,8 +135,8 @@ public class GrenadeTests
         using GameplayFixture g = Playing([FarBottle], stock: 0);
         AudioSystem audio = g.Engine.Audio;
         audio.ClearRequests();
-        HoldAndRelease(g);
-        HoldAndRelease(g);
+        g.ThrowGrenade();
+        g.ThrowGrenade();
         Assert.Empty(Grenades(g));
         Assert.Equal(0, PrefsManager.getGrenadesAmount());
         Assert.Equal("0", g.Touch.grenadeText!.Value);
@@ -186,7 +174,7 @@ public class GrenadeTests
         var blast = new Vector3(5.2f, 0.05f, 1.5f);
         using GameplayFixture g = Playing([new(ItemId.bottle, new Vector3(4f, 0f, 1.5f))]);
         TargetItem bottle = g.ItemsOfWave(0).Single();
-        HoldAndRelease(g);
+        g.ThrowGrenade();
         Grenade grenade = Grenades(g).Single();
         grenade.Transform.Position = blast;
         grenade.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
